@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Minare.Engine;
+
+/// <summary>
+/// The persistent key-value store of ints and strings, kept as one JSON object in a file.
+/// Reads and writes happen in memory; <see cref="Flush"/> writes the file atomically.
+/// </summary>
+public sealed class PrefsStore
+{
+    private readonly string _filePath;
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private bool _dirty;
+
+    /// <summary>Loads the file now. An unreadable file is set aside and reported once through <paramref name="warn"/>.</summary>
+    public PrefsStore(string filePath, Action<string>? warn = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        _filePath = Path.GetFullPath(filePath);
+        Load(warn);
+    }
+
+    public bool IsDirty
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
+    /// <summary>The stored int, or 0 when the key is absent or holds a string.</summary>
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var v) && v is int i ? i : 0;
+    }
+
+    /// <summary>The stored string, or "" when the key is absent or holds an int.</summary>
+    public string GetString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : "";
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Set(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, value);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>Removes the key; an absent key is left alone.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the file when something changed: a temporary file in the same folder, then a rename over
+    /// the old one, so a crash mid-write never leaves a torn prefs file. An I/O failure is thrown and the
+    /// store stays dirty, so a later flush tries again.
+    /// </summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            var folder = Path.GetDirectoryName(_filePath)!;
+            Directory.CreateDirectory(folder);
+            var temp = Path.Combine(folder, Path.GetFileName(_filePath) + ".tmp-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions
+                    {
+                        Indented = true,
+                        // Keeps Turkish letters readable in the file.
+                        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+                    }))
+                    {
+                        writer.WriteStartObject();
+                        foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+                        {
+                            switch (_values[key])
+                            {
+                                case int i: writer.WriteNumber(key, i); break;
+                                case string s: writer.WriteString(key, s); break;
+                            }
+                        }
+                        writer.WriteEndObject();
+                    }
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, _filePath, overwrite: true);
+                _dirty = false;
+            }
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    private void Load(Action<string>? warn)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(_filePath)) return;
+            bytes = File.ReadAllBytes(_filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is there but cannot be read: start empty, and leave it where it is.
+            warn?.Invoke($"prefs: cannot read {_filePath} ({e.Message}); starting with no preferences");
+            return;
+        }
+
+        var problem = Parse(bytes, _values);
+        if (problem == null) return;
+
+        _values.Clear();
+        var setAside = SetAside();
+        warn?.Invoke(setAside != null
+            ? $"prefs: {_filePath} is unreadable ({problem}); set aside as {Path.GetFileName(setAside)}, starting with no preferences"
+            : $"prefs: {_filePath} is unreadable ({problem}); starting with no preferences");
+    }
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the file is bad, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return "not a JSON object";
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                switch (member.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        into[member.Name] = member.Value.GetString()!;
+                        break;
+                    case JsonValueKind.Number when member.Value.TryGetInt32(out var i):
+                        into[member.Name] = i;
+                        break;
+                    default:
+                        return $"member \"{member.Name}\" is neither an int nor a string";
+                }
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return "bad JSON: " + e.Message;
+        }
+    }
+
+    /// <summary>Renames the bad file out of the way so that it can be inspected and is not overwritten.</summary>
+    private string? SetAside()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            var target = _filePath + ".corrupt-" + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(_filePath, target);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Lost a race for that name; try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
