@@ -320,6 +320,7 @@ public static class JsonMapper
     {
         public readonly Type ElementType = elementType;
         public Converter Element = null!;
+        private readonly Type _listType = typeof(List<>).MakeGenericType(elementType);
 
         public override object? Read(JsonElement e)
         {
@@ -327,8 +328,7 @@ public static class JsonMapper
             if (e.ValueKind != JsonValueKind.Array) throw Mismatch("an array", e);
 
             var count = e.GetArrayLength();
-            var list = asArray ? (IList)Array.CreateInstance(ElementType, count) : (IList)Activator.CreateInstance(
-                typeof(List<>).MakeGenericType(ElementType), count)!;
+            var list = asArray ? (IList)Array.CreateInstance(ElementType, count) : (IList)Activator.CreateInstance(_listType, count)!;
             var i = 0;
             foreach (var item in e.EnumerateArray())
             {
@@ -350,7 +350,7 @@ public static class JsonMapper
 
         public override object? Zero() => asArray
             ? Array.CreateInstance(ElementType, 0)
-            : Activator.CreateInstance(typeof(List<>).MakeGenericType(ElementType));
+            : Activator.CreateInstance(_listType);
     }
 
     private sealed class RecordConverter(Type type) : Converter

@@ -12,10 +12,11 @@ public sealed class WebRequest
 {
     // One client for the whole process so that connections to the server are pooled and reused.
     // The client's own default timeout is left as it is: the game sets no limit of its own.
+    // No decompression and no cookies, so a request carries no header beyond the ones it is given.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.All,
+        AutomaticDecompression = DecompressionMethods.None,
         UseCookies = false,
     });
 
@@ -203,6 +204,6 @@ public sealed class WebRequest
         // HttpClient wraps the socket error; the innermost message names the cause ("Connection refused").
         var inner = e;
         while (inner.InnerException != null) inner = inner.InnerException;
-        return ReferenceEquals(inner, e) || string.IsNullOrEmpty(inner.Message) ? e.Message : $"{e.Message} ({inner.Message})";
+        return e.Message.Contains(inner.Message, StringComparison.Ordinal) ? e.Message : $"{e.Message} ({inner.Message})";
     }
 }
