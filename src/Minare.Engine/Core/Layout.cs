@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Minare.Engine;
+
+/// <summary>Lays out the whole tree top-down on the 1080 × 1920 canvas; runs at the end of every frame.</summary>
+public static class Layout
+{
+    public const float CanvasWidth = 1080f, CanvasHeight = 1920f;
+    public static readonly RectF Canvas = new(0, 0, CanvasWidth, CanvasHeight);
+
+    public static void Run(Runtime rt)
+    {
+        foreach (var root in rt.roots)
+            Arrange(root, Canvas, Vector2.One, Vector2.Zero, null);
+    }
+
+    internal static void Arrange(GameObject o, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, RectF? clip)
+    {
+        var rt = o.Rect;
+        var aMin = new Vector2(parentLocal.X + rt.AnchorMin.X * parentLocal.Width, parentLocal.Y + rt.AnchorMin.Y * parentLocal.Height);
+        var aMax = new Vector2(parentLocal.X + rt.AnchorMax.X * parentLocal.Width, parentLocal.Y + rt.AnchorMax.Y * parentLocal.Height);
+        var size = aMax - aMin + rt.SizeDelta;
+        var pivotPos = aMin + (aMax - aMin) * rt.Pivot + rt.AnchoredPosition + new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y);
+        if (rt.drivenY is { } h)
+        {
+            // a layout group owns the vertical placement: fill the slot exactly
+            size.Y = h;
+            pivotPos.Y = parentLocal.Y + h * rt.Pivot.Y + rt.LocalPosition.Y;
+        }
+        var min = pivotPos - size * rt.Pivot;
+        var local = new RectF(min.X, min.Y, Math.Max(0, size.X), Math.Max(0, size.Y));
+        rt.LocalRect = local;
+
+        // own transform: scale about the pivot, then the parent's transform
+        var s = rt.LocalScale;
+        var scale = s * parentScale;
+        var offset = (pivotPos * (Vector2.One - s)) * parentScale + parentOffset;
+        rt.WorldScale = scale;
+        rt.WorldOffset = offset;
+        var wMin = local.Min * scale + offset;
+        var wMax = local.Max * scale + offset;
+        rt.WorldRect = new RectF(Math.Min(wMin.X, wMax.X), Math.Min(wMin.Y, wMax.Y), Math.Abs(wMax.X - wMin.X), Math.Abs(wMax.Y - wMin.Y));
+        rt.Clip = clip;
+
+        if (!o.ActiveSelf || o.children.Count == 0) return;
+        var childClip = clip;
+        if (o.GetComponent<ScrollView>() is { Enabled: true })
+            childClip = clip is { } c ? c.Intersect(rt.WorldRect) : rt.WorldRect;
+
+        var group = o.GetComponent<VerticalLayoutGroup>();
+        if (group is { Enabled: true }) group.Arrange(local, scale, offset, childClip);
+        else
+            foreach (var child in o.children)
+                Arrange(child, local, scale, offset, childClip);
+    }
+}

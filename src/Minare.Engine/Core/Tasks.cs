@@ -1,0 +1,194 @@
+using System.Collections;
+
+namespace Minare.Engine;
+
+/// <summary>What a stepped task may yield besides null (next frame), a <see cref="WebRequest"/>, another task or an IEnumerator.</summary>
+public abstract class WaitInstruction { }
+
+/// <summary>Waits N seconds of game time: frozen while the time scale is 0.</summary>
+public sealed class WaitSeconds(float seconds) : WaitInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits N seconds of real time.</summary>
+public sealed class WaitRealSeconds(float seconds) : WaitInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+public sealed class WaitFrames(int frames) : WaitInstruction
+{
+    public int Frames { get; } = frames;
+}
+
+public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+public static class Wait
+{
+    public static WaitSeconds Seconds(float s) => new(s);
+    public static WaitRealSeconds RealSeconds(float s) => new(s);
+    public static WaitFrames Frames(int n) => new(n);
+    public static WaitUntil Until(Func<bool> c) => new(c);
+}
+
+/// <summary>Handle of a running stepped task.</summary>
+public sealed class TaskHandle
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly Component owner;
+    internal object? waitingOn;
+    internal double resumeAtGame = double.NaN, resumeAtReal = double.NaN;
+    internal long resumeAtFrame;
+    internal bool stopRequested, finished, inStep;
+
+    internal TaskHandle(Component owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        stack.Push(routine);
+    }
+
+    public Component Owner => owner;
+    public bool IsRunning => !finished;
+
+    /// <summary>Stops the task. A task that stops itself finishes its current step first.</summary>
+    public void Stop()
+    {
+        if (finished) return;
+        stopRequested = true;
+        if (!inStep) Finish();
+    }
+
+    internal void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        while (stack.Count > 0)
+            if (stack.Pop() is IDisposable d) d.Dispose();
+        waitingOn = null;
+    }
+}
+
+/// <summary>Runs stepped tasks: each task phase resumes only the tasks that were due when it began.</summary>
+public sealed class TaskScheduler
+{
+    private readonly Runtime rt;
+    private readonly List<TaskHandle> tasks = new();
+
+    internal TaskScheduler(Runtime rt) => this.rt = rt;
+
+    public int Count => tasks.Count;
+
+    internal TaskHandle Start(Component owner, IEnumerator routine)
+    {
+        var h = new TaskHandle(owner, routine);
+        if (owner.destroyed || owner.GameObject is { destroyed: true }) { h.Finish(); return h; }
+        tasks.Add(h);
+        Step(h);
+        return h;
+    }
+
+    /// <summary>True when some task waits on a web request that has not finished.</summary>
+    public bool AnyWaitingOnRequest => tasks.Any(t => !t.finished && t.waitingOn is WebRequest { IsDone: false });
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var t in tasks.ToArray())
+            if (t.owner == owner) t.Stop();
+    }
+
+    internal void StopOwnedBy(Func<Component, bool> predicate)
+    {
+        foreach (var t in tasks.ToArray())
+            if (predicate(t.owner)) t.Finish();
+        tasks.RemoveAll(t => t.finished);
+    }
+
+    internal void Run()
+    {
+        var due = new List<TaskHandle>();
+        foreach (var t in tasks)
+            if (!t.finished && IsDue(t)) due.Add(t);
+        foreach (var t in due)
+        {
+            if (t.finished) continue;
+            if (!t.owner.IsActiveAndEnabled) continue; // an inactive owner's tasks wait, as a disabled object does
+            Step(t);
+        }
+        tasks.RemoveAll(t => t.finished);
+    }
+
+    private bool IsDue(TaskHandle t) => t.waitingOn switch
+    {
+        null => true,
+        WebRequest r => r.IsDone,
+        TaskHandle inner => !inner.IsRunning,
+        WaitSeconds => rt.Clock.GameTime >= t.resumeAtGame,
+        WaitRealSeconds => rt.Clock.RealTime >= t.resumeAtReal,
+        WaitFrames => rt.Clock.FrameCount >= t.resumeAtFrame,
+        WaitUntil u => u.Condition(),
+        _ => true,
+    };
+
+    private void Step(TaskHandle t)
+    {
+        while (true)
+        {
+            if (t.stack.Count == 0) { t.Finish(); return; }
+            var top = t.stack.Peek();
+            bool moved;
+            t.inStep = true;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                t.inStep = false;
+                Log.Error(ex.GetType().Name + ": " + ex.Message);
+                t.Finish();
+                return;
+            }
+            t.inStep = false;
+            if (t.stopRequested) { t.Finish(); return; }
+            if (!moved)
+            {
+                if (t.stack.Pop() is IDisposable d) d.Dispose();
+                if (t.stack.Count == 0) { t.Finish(); return; }
+                continue; // the parent routine resumes at once when its child ends
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    t.stack.Push(nested);
+                    continue;
+                case WebRequest req:
+                    req.Send();
+                    t.waitingOn = req;
+                    return;
+                case TaskHandle other:
+                    t.waitingOn = other;
+                    return;
+                case WaitSeconds ws:
+                    t.waitingOn = ws;
+                    t.resumeAtGame = rt.Clock.GameTime + ws.Seconds;
+                    return;
+                case WaitRealSeconds wr:
+                    t.waitingOn = wr;
+                    t.resumeAtReal = rt.Clock.RealTime + wr.Seconds;
+                    return;
+                case WaitFrames wf:
+                    t.waitingOn = wf;
+                    t.resumeAtFrame = rt.Clock.FrameCount + Math.Max(1, wf.Frames);
+                    return;
+                default:
+                    t.waitingOn = y;
+                    return;
+            }
+        }
+    }
+}

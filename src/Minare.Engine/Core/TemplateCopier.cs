@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Minare.Engine;
+
+/// <summary>
+/// Deep copy of an object tree. Fields of the copied components that point into the template's
+/// tree (objects, components, their arrays and lists) are pointed at the matching parts of the copy.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static GameObject Copy(GameObject template, GameObject? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(template, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Component && dst is Component dc) Remap(dc, map);
+        // attach last so that hooks see a finished copy
+        if (parent != null) copy.SetParent(parent);
+        else if (Runtime.Current is { } rt) { rt.AddRoot(copy); }
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
+    {
+        var dst = new GameObject(src.Name, DetachedParent, src.ActiveSelf) { Tag = src.Tag };
+        DetachedParent.children.Remove(dst);
+        typeof(GameObject).GetProperty(nameof(GameObject.Parent))!.SetValue(dst, null);
+        dst.Rect.CopyFrom(src.Rect);
+        map[src] = dst;
+        map[src.Rect] = dst.Rect;
+        foreach (var c in src.components)
+        {
+            if (c.destroyed) continue;
+            var cc = c.CloneRaw();
+            cc.GameObject = dst;
+            dst.components.Add(cc);
+            map[c] = cc;
+        }
+        foreach (var child in src.children)
+        {
+            if (child.destroyed) continue;
+            var cc = CopyTree(child, map);
+            dst.AdoptChild(cc);
+        }
+        return dst;
+    }
+
+    // A parent that is never live, so the constructor neither attaches nor roots the new object.
+    private static readonly GameObject DetachedParent = CreateDetached();
+
+    private static GameObject CreateDetached()
+    {
+        var saved = Runtime.Current;
+        Runtime.Current = null;
+        try { return new GameObject("<detached>"); }
+        finally { Runtime.Current = saved; }
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v == null) continue;
+            if (v is GameObject or Component or RectTransform)
+            {
+                if (map.TryGetValue(v, out var m)) f.SetValue(c, m);
+            }
+            else if (v is Array arr && IsRefElement(arr.GetType().GetElementType()))
+            {
+                var copy = (Array)arr.Clone();
+                for (var i = 0; i < copy.Length; i++)
+                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                f.SetValue(c, copy);
+            }
+            else if (v is IList list && v.GetType().IsGenericType && IsRefElement(v.GetType().GetGenericArguments()[0]))
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType())!;
+                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+                f.SetValue(c, copy);
+            }
+        }
+    }
+
+    private static bool IsRefElement(Type? t) =>
+        t != null && (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t == typeof(RectTransform) || t == typeof(object));
+
+    private static FieldInfo[] Fields(Type t)
+    {
+        lock (fieldCache)
+        {
+            if (fieldCache.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var type = t; type != null && type != typeof(Component); type = type.BaseType)
+                list.AddRange(type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            fs = list.ToArray();
+            fieldCache[t] = fs;
+            return fs;
+        }
+    }
+}
