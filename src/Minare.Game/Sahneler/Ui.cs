@@ -1,0 +1,95 @@
+using System.Numerics;
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>The game's look and the small builders every scene uses for its widgets.</summary>
+public static class Ui
+{
+    // A calm palette: deep green, gold and cream, like a mosque's tiles.
+    public static readonly Color Background = Color.Html("#0F3D3E");
+    public static readonly Color BackgroundDark = Color.Html("#0A2B2C");
+    public static readonly Color Panel = Color.Html("#F6F1E4");
+    public static readonly Color PanelShade = new(0, 0, 0, 0.55f);
+    public static readonly Color Gold = Color.Html("#D4A935");
+    public static readonly Color GoldDark = Color.Html("#9C7A1F");
+    public static readonly Color Ink = Color.Html("#1E2A2A");
+    public static readonly Color Cream = Color.Html("#FFF9EA");
+    public static readonly Color ButtonGreen = Color.Html("#1F7A5C");
+    public static readonly Color ButtonRed = Color.Html("#B23A3A");
+    public static readonly Color ButtonBlue = Color.Html("#2D5F8B");
+    public static readonly Color OptionFace = Color.Html("#FFFDF6");
+    public static readonly Color Muted = Color.Html("#7A8A86");
+
+    public const float Radius = 28;
+
+    /// <summary>An empty object laid out by the given action (no graphic, lets the pointer through).</summary>
+    public static GameObject Group(string name, GameObject? parent, Action<RectTransform>? place = null, bool active = true)
+    {
+        var o = new GameObject(name, parent, active);
+        if (place != null) place(o.Rect); else o.Rect.Stretch();
+        return o;
+    }
+
+    /// <summary>A coloured rectangle (a panel's face or a shade); it catches the pointer.</summary>
+    public static Image Box(string name, GameObject? parent, Color color, Action<RectTransform>? place = null, float radius = 0, bool active = true)
+    {
+        var o = Group(name, parent, place, active);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        return img;
+    }
+
+    /// <summary>A modal panel: a full-screen shade that stops the pointer, and a face in the middle.</summary>
+    public static (GameObject Panel, GameObject Face) Modal(string name, GameObject parent, float width = 900, float height = 900, bool active = false)
+    {
+        var shade = Box(name, parent, PanelShade, r => r.Stretch(), 0, active).GameObject;
+        var face = Box("face", shade, Panel, r => r.Place(0.5f, 0.5f, width, height), Radius).GameObject;
+        face.GetComponent<Image>()!.BorderWidth = 6;
+        face.GetComponent<Image>()!.BorderColor = Gold;
+        return (shade, face);
+    }
+
+    public static Label Text(string name, GameObject parent, string text, float size = 48, Color? color = null,
+        Action<RectTransform>? place = null, TextAlign align = TextAlign.Center, bool rich = false, bool bold = false)
+    {
+        var o = Group(name, parent, place);
+        var l = o.AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = color ?? Ink;
+        l.Align = align;
+        l.Rich = rich;
+        l.Bold = bold;
+        return l;
+    }
+
+    /// <summary>A rounded button with a centred caption (the caption object is named "Text").</summary>
+    public static Button Button(string name, GameObject parent, string caption, Action onClick, Action<RectTransform> place,
+        Color? face = null, Color? textColor = null, float textSize = 46)
+    {
+        var img = Box(name, parent, face ?? ButtonGreen, place, Radius);
+        var b = img.GameObject.AddComponent<Button>();
+        b.OnClick(onClick);
+        var t = Text("Text", img.GameObject, caption, textSize, textColor ?? Cream, r => r.Stretch(16, 8, 16, 8), bold: true);
+        t.BestFit = true;
+        return b;
+    }
+
+    /// <summary>A horizontal bar; its fill image is the child "Fill".</summary>
+    public static Slider Bar(string name, GameObject parent, Action<RectTransform> place, Color back, Color fill, float min = 0, float max = 1, float value = 1)
+    {
+        var bg = Box(name, parent, back, place, 14);
+        var f = Box("Fill", bg.GameObject, fill, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 1); r.SizeDelta = Vector2.Zero; r.AnchoredPosition = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f); }, 14);
+        f.PointerTarget = false;
+        var s = bg.GameObject.AddComponent<Slider>();
+        s.Fill = f.GameObject;
+        s.Interactable = false;
+        s.Min = min; s.Max = max; s.Value = value;
+        return s;
+    }
+
+    /// <summary>Full-screen background of a scene.</summary>
+    public static Image Backdrop(GameObject parent, Color? color = null) => Box("Backdrop", parent, color ?? Background, r => r.Stretch());
+}
