@@ -2,10 +2,12 @@ using Minare.Engine;
 
 namespace Minare.Game;
 
-/// <summary>Pictures and sounds made by code at start-up.</summary>
+/// <summary>Pictures and sounds made by code, registered under their resource paths.</summary>
 public static class GameResources
 {
     public static void Register(ResourceStore resources)
     {
+        SesUretici.Register(resources);
+        KatResimUretici.Register(resources);
     }
 }
