@@ -1,2 +1,1 @@
-var app = WebApplication.CreateBuilder(args).Build();
-app.Run();
+return await Minare.Server.Operator.Cli.RunAsync(args);

@@ -1,0 +1,72 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Extensions.Options;
+
+namespace Minare.Server.Accounts;
+
+/// <summary>
+/// Digests of login codes under the server key. Only digests are stored, so a copy of the database
+/// does not reveal a live code.
+/// </summary>
+public sealed class CodeHasher
+{
+    private const string KeyFileName = "server.key";
+    private readonly byte[] _key;
+
+    public CodeHasher(IOptions<CodeOptions> options, DataFolder data)
+    {
+        _key = options.Value.ServerKey is { Length: > 0 } configured ? Decode(configured) : LoadOrCreate(data.Path);
+    }
+
+    private static byte[] Decode(string text)
+    {
+        Span<byte> buffer = stackalloc byte[text.Length];
+        return Convert.TryFromBase64String(text, buffer, out var n) && n >= 16
+            ? buffer[..n].ToArray()
+            : Encoding.UTF8.GetBytes(text);
+    }
+
+    private static byte[] LoadOrCreate(string folder)
+    {
+        var path = Path.Combine(folder, KeyFileName);
+        if (File.Exists(path)) return Decode(File.ReadAllText(path).Trim());
+        var key = RandomNumberGenerator.GetBytes(32);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            using var stream = new FileStream(path, options);
+            stream.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(key)));
+            return key;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another process made the key first; use that one.
+            return Decode(File.ReadAllText(path).Trim());
+        }
+    }
+
+    public static string NewCode() => RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+
+    public string Digest(string emailKey, string code)
+    {
+        var message = Encoding.UTF8.GetBytes(emailKey + "\n" + code);
+        return Convert.ToHexString(HMACSHA256.HashData(_key, message));
+    }
+
+    /// <summary>Constant-time comparison of a stored digest with the digest of an offered code.</summary>
+    public bool Matches(string storedDigest, string emailKey, string offeredCode)
+    {
+        byte[] stored;
+        try
+        {
+            stored = Convert.FromHexString(storedDigest);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+        var offered = HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(emailKey + "\n" + offeredCode));
+        return CryptographicOperations.FixedTimeEquals(stored, offered);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Threading.RateLimiting;
+using Microsoft.Extensions.Options;
+
+namespace Minare.Server.Accounts;
+
+/// <summary>Fixed-window limits on code mails and code checks, per address and per client.</summary>
+public sealed class RateLimits : IDisposable
+{
+    private readonly PartitionedRateLimiter<string> _emailPerAddress;
+    private readonly PartitionedRateLimiter<string> _emailPerClient;
+    private readonly PartitionedRateLimiter<string> _codePerAddress;
+    private readonly PartitionedRateLimiter<string> _codePerClient;
+
+    public RateLimits(IOptions<RateLimitOptions> options)
+    {
+        var o = options.Value;
+        var window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds));
+        _emailPerAddress = Create(o.EmailPerAddress, window);
+        _emailPerClient = Create(o.EmailPerClient, window);
+        _codePerAddress = Create(o.CodePerAddress, window);
+        _codePerClient = Create(o.CodePerClient, window);
+    }
+
+    private static PartitionedRateLimiter<string> Create(int permits, TimeSpan window) =>
+        PartitionedRateLimiter.Create<string, string>(key => permits <= 0
+            ? RateLimitPartition.GetNoLimiter(key)
+            : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = permits,
+                Window = window,
+                QueueLimit = 0,
+                AutoReplenishment = true,
+            }));
+
+    private static bool Both(PartitionedRateLimiter<string> perClient, string client, PartitionedRateLimiter<string> perAddress, string address)
+    {
+        using var a = perClient.AttemptAcquire(client);
+        if (!a.IsAcquired) return false;
+        using var b = perAddress.AttemptAcquire(address);
+        return b.IsAcquired;
+    }
+
+    public bool AllowEmail(string client, string emailKey) => Both(_emailPerClient, client, _emailPerAddress, emailKey);
+
+    public bool AllowCodeCheck(string client, string emailKey) => Both(_codePerClient, client, _codePerAddress, emailKey);
+
+    public void Dispose()
+    {
+        _emailPerAddress.Dispose();
+        _emailPerClient.Dispose();
+        _codePerAddress.Dispose();
+        _codePerClient.Dispose();
+    }
+}

@@ -1,0 +1,62 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using Minare.Server.Storage;
+
+namespace Minare.Server.Content;
+
+/// <summary>Every change of the question bank, the guess questions and the sayings goes through here.</summary>
+public sealed class ContentAdmin(IMinareStore store, ContentCache cache, IConfiguration configuration, ILogger<ContentAdmin> log)
+{
+    private const string SeededKey = "seed_yuklendi";
+
+    public string SeedPath => SeedFolder(configuration);
+
+    public static string SeedFolder(IConfiguration configuration) =>
+        configuration["Seed:Path"] is { Length: > 0 } path ? Path.GetFullPath(path) : Path.Combine(AppContext.BaseDirectory, "Seed");
+
+    public async Task<int> ImportFileAsync(string path, ContentKind kind, CancellationToken ct = default)
+    {
+        var added = await SeedFiles.ImportFileAsync(store, path, kind, ct);
+        if (added > 0) cache.Invalidate();
+        return added;
+    }
+
+    /// <summary>Imports every content file of a folder. A file that breaks its format is skipped with a warning.</summary>
+    public async Task<int> ImportFolderAsync(string folder, CancellationToken ct = default)
+    {
+        var added = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            if (SeedFiles.KindOf(file) is not { } kind) continue;
+            try
+            {
+                added += await ImportFileAsync(file, kind, ct);
+            }
+            catch (ContentFormatException e)
+            {
+                log.LogWarning("İçerik dosyası atlandı: {Message}", e.Message);
+            }
+        }
+        return added;
+    }
+
+    /// <summary>Loads the seed folder into a database that has never been seeded. A missing folder is not an error.</summary>
+    public async Task SeedIfNewAsync(CancellationToken ct = default)
+    {
+        if (await store.GetSettingAsync(SeededKey, ct) is not null) return;
+        var folder = SeedPath;
+        if (!Directory.Exists(folder)) return;
+        await ImportFolderAsync(folder, ct);
+        await store.SetSettingAsync(SeededKey, DateTimeOffset.UtcNow.ToString("O"), ct);
+    }
+
+    public async Task<bool> ApproveAsync(long id, string zorluk, CancellationToken ct = default)
+    {
+        if (!Difficulty.IsValid(zorluk)) throw new ArgumentException("Zorluk BASIT, ORTA ya da ZOR olmalı.", nameof(zorluk));
+        var done = await store.ApproveSubmissionAsync(id, zorluk, ct);
+        if (done) cache.Invalidate();
+        return done;
+    }
+
+    public Task<bool> RejectAsync(long id, CancellationToken ct = default) => store.RejectSubmissionAsync(id, ct);
+}

@@ -1,0 +1,130 @@
+using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Options;
+using Minare.Server.Accounts;
+using Minare.Server.Mail;
+using Minare.Server.Storage;
+
+namespace Minare.Server.Protocol;
+
+/// <summary>Sign-up, the e-mail code login and question submissions.</summary>
+public sealed partial class AccountOperations(
+    IMinareStore store,
+    CodeHasher hasher,
+    RateLimits rateLimits,
+    MailQueue mail,
+    TimeProvider time,
+    IOptions<GameOptions> game,
+    IOptions<CodeOptions> codes,
+    IOptions<SmtpOptions> smtp,
+    IOptions<LimitOptions> limits)
+{
+    public const int NickMin = 5;
+    /// <summary>The login by code takes any answer of at most 20 characters for a nickname, so none may be longer.</summary>
+    public const int NickMax = 20;
+
+    [GeneratedRegex("^[a-zA-Z0-9._]+$")]
+    private static partial Regex NickPattern();
+
+    [GeneratedRegex(@"^[A-Za-z0-9._+\-]{1,64}@(?:[A-Za-z0-9](?:[A-Za-z0-9\-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$")]
+    private static partial Regex EmailPattern();
+
+    public static bool IsValidEmail(string email) => email.Length <= 254 && EmailPattern().IsMatch(email);
+
+    public async Task KayitOl(HttpContext context, Fields fields)
+    {
+        var nick = fields.Require("kullanici_adi");
+        var email = fields.Require("email");
+        var refusal =
+            nick.Length == 0 || email.Length == 0 ? Texts.EmptyField :
+            nick.Length < NickMin ? Texts.NickTooShort :
+            nick.Length > NickMax ? Texts.NickTooLong :
+            !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
+            !IsValidEmail(email) ? Texts.EmailInvalid :
+            null;
+        if (refusal is not null)
+        {
+            // Refusals are answered with 200: the sign-up panel shows the text of a successful answer only.
+            await RequestHandler.WriteAsync(context, 200, refusal);
+            return;
+        }
+        var result = await store.RegisterAsync(nick, email, Math.Max(0, game.Value.StartJokers), context.RequestAborted);
+        await RequestHandler.WriteAsync(context, 200, result switch
+        {
+            RegisterResult.Created => Texts.Registered,
+            RegisterResult.NickTaken => Texts.NickTaken,
+            _ => Texts.EmailTaken,
+        });
+    }
+
+    private static string Client(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "?";
+
+    /// <summary>Sends a fresh code to a registered address; the answer is the same for any address.</summary>
+    public async Task EmailGonder(HttpContext context, Fields fields)
+    {
+        var email = fields.Require("email");
+        var emailKey = Keys.Email(email);
+        if (!rateLimits.AllowEmail(Client(context), emailKey))
+        {
+            await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
+            return;
+        }
+        if (IsValidEmail(email.Trim()) && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
+        {
+            var player = await store.GetPlayerAsync(nick, context.RequestAborted);
+            var code = CodeHasher.NewCode();
+            var minutes = codes.Value.LifetimeMinutes;
+            var expires = time.GetUtcNow().AddMinutes(minutes).ToUnixTimeSeconds();
+            await store.SaveCodeAsync(emailKey, hasher.Digest(emailKey, code), expires, context.RequestAborted);
+            mail.Enqueue(LoginMail.Create(smtp.Value.From, player?.Email ?? email.Trim(), nick, code, minutes));
+        }
+        await RequestHandler.WriteAsync(context, 200, Texts.CodeSent);
+    }
+
+    /// <summary>The nickname for a matching live code, which is then used up; a refusal longer than 20 characters otherwise.</summary>
+    public async Task KodDogrula(HttpContext context, Fields fields)
+    {
+        var email = fields.Require("email");
+        var code = fields.Require("code").Trim();
+        var emailKey = Keys.Email(email);
+        if (!rateLimits.AllowCodeCheck(Client(context), emailKey))
+        {
+            await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
+            return;
+        }
+        var now = time.GetUtcNow().ToUnixTimeSeconds();
+        var stored = await store.TakeCodeAttemptAsync(emailKey, now, codes.Value.MaxAttempts, context.RequestAborted);
+        if (stored is not null && hasher.Matches(stored, emailKey, code)
+            && await store.UseCodeAsync(emailKey, stored, context.RequestAborted)
+            && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
+        {
+            await RequestHandler.WriteAsync(context, 200, nick);
+            return;
+        }
+        await RequestHandler.WriteAsync(context, 200, Texts.CodeRefused);
+    }
+
+    /// <summary>Stores a player's question for review. Refusals come as 200 so that the form shows them.</summary>
+    public async Task SoruGonder(HttpContext context, Fields fields)
+    {
+        var soru = fields.Require("soruYazisi");
+        var a = fields.Require("aCevabi");
+        var b = fields.Require("bCevabi");
+        var c = fields.Require("cCevabi");
+        var d = fields.Require("dCevabi");
+        var dogru = fields.Require("dogruCevab");
+        var l = limits.Value;
+        string[] answers = [a, b, c, d];
+        var refusal =
+            soru.Length == 0 || answers.Any(x => x.Length == 0) ? Texts.SubmissionIncomplete :
+            soru.Length > l.MaxQuestionChars ? Texts.SubmissionQuestionTooLong(l.MaxQuestionChars) :
+            answers.Any(x => x.Length > l.MaxAnswerChars) ? Texts.SubmissionAnswerTooLong(l.MaxAnswerChars) :
+            dogru is not ("1" or "2" or "3" or "4") ? Texts.SubmissionBadAnswer :
+            null;
+        if (refusal is null)
+        {
+            await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0'), context.RequestAborted);
+        }
+        await RequestHandler.WriteAsync(context, 200, refusal ?? Texts.SubmissionThanks);
+    }
+}

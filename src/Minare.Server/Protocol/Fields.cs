@@ -1,0 +1,134 @@
+using System.Buffers;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace Minare.Server.Protocol;
+
+/// <summary>Bad input; answered with 400 and <see cref="Exception.Message"/> as the body.</summary>
+public sealed class BadRequestException(string message) : Exception(message);
+
+/// <summary>The named values of one request, from its query, form or JSON body.</summary>
+public sealed class Fields
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public string? this[string name] => _values.TryGetValue(name, out var v) ? v : null;
+
+    public string Require(string name) => this[name] ?? throw new BadRequestException(Texts.MissingField(name));
+
+    public bool Has(string name) => _values.ContainsKey(name);
+
+    /// <summary>Text with a NUL or a broken surrogate pair can be stored by no engine and is refused at the door.</summary>
+    private void Set(string key, string value)
+    {
+        if (!IsStorable(key) || !IsStorable(value)) throw new BadRequestException(Texts.Malformed);
+        _values[key] = value;
+    }
+
+    private static bool IsStorable(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch == '\0') return false;
+            if (char.IsHighSurrogate(ch))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])) return false;
+                i++;
+            }
+            else if (char.IsLowSurrogate(ch))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public static async Task<Fields> ReadAsync(HttpContext context, long maxBodyBytes)
+    {
+        var fields = new Fields();
+        var request = context.Request;
+        foreach (var (key, value) in request.Query)
+        {
+            if (value.Count > 0 && value[0] is { } first) fields.Set(key, first);
+        }
+
+        if (request.ContentLength is > 0 && request.ContentLength > maxBodyBytes)
+            throw new BadRequestException(Texts.TooLarge);
+        if (request.ContentLength == 0 || HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
+            return fields;
+
+        if (request.HasFormContentType)
+        {
+            IFormCollection form;
+            try
+            {
+                form = await request.ReadFormAsync(context.RequestAborted);
+            }
+            catch (InvalidDataException)
+            {
+                throw new BadRequestException(Texts.TooLarge);
+            }
+            foreach (var (key, value) in form)
+            {
+                if (value.Count > 0 && value[0] is { } first) fields.Set(key, first);
+            }
+            return fields;
+        }
+
+        var body = await ReadBodyAsync(context, maxBodyBytes);
+        if (body.Length == 0) return fields;
+        if (!IsJson(request.ContentType)) throw new BadRequestException(Texts.Malformed);
+        fields.AddJson(body);
+        return fields;
+    }
+
+    private static bool IsJson(string? contentType) =>
+        contentType is null || contentType.StartsWith("application/json", StringComparison.OrdinalIgnoreCase)
+                            || contentType.StartsWith("text/json", StringComparison.OrdinalIgnoreCase);
+
+    private static async Task<byte[]> ReadBodyAsync(HttpContext context, long max)
+    {
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        var body = context.Request.Body;
+        while (true)
+        {
+            var memory = buffer.GetMemory(4096);
+            var n = await body.ReadAsync(memory, context.RequestAborted);
+            if (n == 0) break;
+            buffer.Advance(n);
+            if (buffer.WrittenCount > max) throw new BadRequestException(Texts.TooLarge);
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void AddJson(byte[] body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 4 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new BadRequestException(Texts.Malformed);
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                switch (member.Value.ValueKind)
+                {
+                    case JsonValueKind.String:
+                        Set(member.Name, member.Value.GetString()!);
+                        break;
+                    case JsonValueKind.Number:
+                        Set(member.Name, member.Value.GetRawText());
+                        break;
+                    case JsonValueKind.Null:
+                        _values.Remove(member.Name);
+                        break;
+                    default:
+                        throw new BadRequestException(Texts.Malformed);
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            throw new BadRequestException(Texts.Malformed);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Options;
+using Minare.Server.Content;
+using Minare.Server.Storage;
+
+namespace Minare.Server.Protocol;
+
+/// <summary>Counts, floors, jokers and the two rankings.</summary>
+public sealed class PlayerOperations(IMinareStore store, ContentCache content, IOptions<GameOptions> game)
+{
+    private readonly GameOptions _game = game.Value;
+
+    /// <summary>Answer "count:floor"; the floor is reported as one digit, since the client reads only one.</summary>
+    public async Task KullaniciKatDurum(HttpContext context, Fields fields)
+    {
+        var nick = fields.Require("kullanici_adi");
+        var player = await store.GetPlayerAsync(nick, context.RequestAborted);
+        if (player is null)
+        {
+            await RequestHandler.WriteAsync(context, 200, "0:0");
+            return;
+        }
+        var snapshot = await content.GetAsync(context.RequestAborted);
+        var floor = Math.Min(9, snapshot.FloorOf(player.DogruSayisi));
+        await RequestHandler.WriteAsync(context, 200, string.Create(CultureInfo.InvariantCulture, $"{player.DogruSayisi}:{floor}"));
+    }
+
+    public async Task BireyselGuncelle(HttpContext context, Fields fields)
+    {
+        var nick = fields.Require("kullanici_adi");
+        var count = WholeNumber(fields, "yeniDogruSayisi") ?? throw new BadRequestException(Texts.MissingField("yeniDogruSayisi"));
+        var snapshot = await content.GetAsync(context.RequestAborted);
+        if (count > snapshot.QuestionCount) throw new BadRequestException(Texts.CountAboveBank);
+        var found = await store.RaiseCountAsync(nick, count, context.RequestAborted);
+        await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
+    }
+
+    /// <summary>Answer "answer:fifty:pass:twentyfive:adFree".</summary>
+    public async Task Varliklarim(HttpContext context, Fields fields)
+    {
+        var nick = fields.Require("kullanici_adi");
+        var p = await store.GetPlayerAsync(nick, context.RequestAborted);
+        var text = p is null
+            ? "0:0:0:0:0"
+            : string.Create(CultureInfo.InvariantCulture,
+                $"{p.AnswerQuantity}:{p.FiftyPercentQuantity}:{p.PassQuantity}:{p.TwentyFivePercentQuantity}:{(p.Reklamsiz ? 1 : 0)}");
+        await RequestHandler.WriteAsync(context, 200, text);
+    }
+
+    /// <summary>
+    /// The joker usage report. Only "minus" is taken here: jokers are granted by the operator commands,
+    /// never by a request a player could forge.
+    /// </summary>
+    public async Task ItemGuncelle(HttpContext context, Fields fields)
+    {
+        var operation = fields.Require("operation");
+        var nick = fields.Require("kullanici_adi");
+        if (operation != "minus") throw new BadRequestException(Texts.UnknownOperation);
+        var amounts = new JokerAmounts(
+            WholeNumber(fields, "answer_quantity") ?? 0,
+            WholeNumber(fields, "fifty_percent_quantity") ?? 0,
+            WholeNumber(fields, "pass_quantity") ?? 0,
+            WholeNumber(fields, "twentyfive_percent_quantity") ?? 0);
+        var found = await store.ReduceJokersAsync(nick, amounts, context.RequestAborted);
+        await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
+    }
+
+    public async Task Seviyeler(HttpContext context, Fields fields)
+    {
+        var top = await store.TopPlayersAsync(Math.Max(0, _game.SeviyelerLimit), context.RequestAborted);
+        var snapshot = await content.GetAsync(context.RequestAborted);
+        var json = ContentSnapshot.Write(w =>
+        {
+            w.WriteStartArray("seviyeler");
+            foreach (var p in top)
+            {
+                w.WriteStartObject();
+                w.WriteString("kisiNick", p.Nick);
+                w.WriteNumber("kacSoruCozmus", p.DogruSayisi);
+                w.WriteNumber("kat", snapshot.FloorOf(p.DogruSayisi));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
+        await RequestHandler.WriteJsonAsync(context, json);
+    }
+
+    /// <summary>One line per place, each followed by ";": "1. nick - 57 Doğru".</summary>
+    public async Task YuksekSkorListesi(HttpContext context, Fields fields)
+    {
+        var top = await store.TopPlayersAsync(Math.Max(0, _game.HighScoreCount), context.RequestAborted);
+        var text = new StringBuilder();
+        for (var i = 0; i < top.Count; i++)
+            text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {top[i].Nick} - {top[i].DogruSayisi} Doğru;");
+        await RequestHandler.WriteAsync(context, 200, text.ToString());
+    }
+
+    /// <summary>A non-negative whole number in decimal digits; null when the field is absent.</summary>
+    internal static int? WholeNumber(Fields fields, string name)
+    {
+        var text = fields[name];
+        if (text is null) return null;
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new BadRequestException(Texts.BadField(name));
+    }
+}

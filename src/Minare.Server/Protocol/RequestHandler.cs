@@ -1,0 +1,112 @@
+using System.Data.Common;
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Minare.Server.Content;
+
+namespace Minare.Server.Protocol;
+
+/// <summary>
+/// The game's one endpoint: query GETs, form POSTs and JSON PUTs, dispatched on the field "Mekta".
+/// </summary>
+public sealed partial class RequestHandler
+{
+    private const string TextType = "text/plain; charset=utf-8";
+    private const string JsonType = "application/json; charset=utf-8";
+
+    private delegate Task Operation(HttpContext context, Fields fields);
+
+    private readonly Dictionary<string, Operation> _operations;
+    private readonly ContentCache _content;
+    private readonly LimitOptions _limits;
+    private readonly ILogger<RequestHandler> _log;
+
+    public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
+        PlayerOperations players, AccountOperations accounts)
+    {
+        _content = content;
+        _limits = limits.Value;
+        _log = log;
+        _operations = new Dictionary<string, Operation>(StringComparer.Ordinal)
+        {
+            ["Sorular"] = Sorular,
+            ["TahminModu"] = (c, _) => ContentAnswer(c, s => s.TahminModu, JsonType),
+            ["AyetHadis"] = (c, _) => ContentAnswer(c, s => s.AyetHadis, TextType),
+            ["YeniVarmi"] = (c, _) => ContentAnswer(c, s => s.YeniVarmi, TextType),
+            ["KullaniciKatDurum"] = players.KullaniciKatDurum,
+            ["BireyselGuncelle"] = players.BireyselGuncelle,
+            ["Varliklarim"] = players.Varliklarim,
+            ["ItemGuncelle"] = players.ItemGuncelle,
+            ["Seviyeler"] = players.Seviyeler,
+            ["YuksekSkorListesi"] = players.YuksekSkorListesi,
+            ["KayitOl"] = accounts.KayitOl,
+            ["EmailGonder"] = accounts.EmailGonder,
+            ["KodDogrula"] = accounts.KodDogrula,
+            ["SoruGonder"] = accounts.SoruGonder,
+        };
+    }
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        try
+        {
+            // The question list is the hottest request: answer it before any other parsing.
+            var query = context.Request.Query;
+            if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] == "Sorular" && query["typeFilter"] == "ALL")
+            {
+                await ContentAnswer(context, s => s.SorularAll, JsonType);
+                return;
+            }
+            var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
+            var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));
+            if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
+            await operation(context, fields);
+        }
+        catch (BadRequestException e)
+        {
+            await WriteAsync(context, 400, e.Message);
+        }
+        catch (BadHttpRequestException e)
+        {
+            await WriteAsync(context, 400, e.StatusCode == StatusCodes.Status413PayloadTooLarge ? Texts.TooLarge : Texts.Malformed);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+        }
+        catch (Exception e) when (e is DbException or TimeoutException)
+        {
+            _log.LogError("Veritabanına ulaşılamadı: {Message}", e.Message);
+            await WriteAsync(context, 503, Texts.Unavailable);
+        }
+    }
+
+    private Task Sorular(HttpContext context, Fields fields)
+    {
+        var filter = fields.Require("typeFilter");
+        return filter == "ALL"
+            ? ContentAnswer(context, s => s.SorularAll, JsonType)
+            : ContentAnswer(context, s => s.Training(filter), JsonType);
+    }
+
+    private async Task ContentAnswer(HttpContext context, Func<ContentSnapshot, byte[]> pick, string contentType)
+    {
+        var snapshot = await _content.GetAsync(context.RequestAborted);
+        await WriteAsync(context, 200, pick(snapshot), contentType);
+    }
+
+    public static Task WriteAsync(HttpContext context, int status, string text) =>
+        WriteAsync(context, status, Encoding.UTF8.GetBytes(text), TextType);
+
+    public static Task WriteJsonAsync(HttpContext context, byte[] json) => WriteAsync(context, 200, json, JsonType);
+
+    public static Task WriteAsync(HttpContext context, int status, byte[] body, string contentType)
+    {
+        var response = context.Response;
+        if (response.HasStarted) return Task.CompletedTask;
+        response.StatusCode = status;
+        response.ContentType = contentType;
+        response.ContentLength = body.Length;
+        return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+    }
+}

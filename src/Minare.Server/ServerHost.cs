@@ -1,0 +1,184 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Minare.Server.Accounts;
+using Minare.Server.Content;
+using Minare.Server.Mail;
+using Minare.Server.Protocol;
+using Minare.Server.Storage;
+
+namespace Minare.Server;
+
+/// <summary>How a server is hosted: standalone (reads appsettings.json, the environment and the command line) or embedded.</summary>
+public sealed record ServerHostSettings
+{
+    public string[] Args { get; init; } = [];
+    public string? DataDir { get; init; }
+    public IReadOnlyDictionary<string, string?>? Settings { get; init; }
+    /// <summary>Embedded: only the given settings count, it listens on 127.0.0.1 at a free port and logs warnings only.</summary>
+    public bool Embedded { get; init; }
+}
+
+public static class ServerHost
+{
+    private static readonly Dictionary<string, string?> Defaults = new()
+    {
+        ["Logging:LogLevel:Default"] = "Information",
+        ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+        ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+    };
+
+    /// <summary>Configuration for the operator commands and the server alike.</summary>
+    public static IConfigurationBuilder AddMinareConfiguration(this IConfigurationBuilder builder, ServerHostSettings s)
+    {
+        if (!s.Embedded)
+        {
+            builder.AddJsonFile("appsettings.json", optional: true)
+                .AddEnvironmentVariables()
+                .AddCommandLine(s.Args);
+        }
+        if (s.Settings is not null) builder.AddInMemoryCollection(s.Settings);
+        if (s.DataDir is not null) builder.AddInMemoryCollection(new Dictionary<string, string?> { ["Data:Path"] = s.DataDir });
+        return builder;
+    }
+
+    public static WebApplication Build(ServerHostSettings s)
+    {
+        WebApplicationBuilder builder;
+        if (s.Embedded)
+        {
+            builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+            builder.WebHost.UseKestrelCore();
+            builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Default"] = "Warning",
+            });
+            builder.Configuration.AddMinareConfiguration(s);
+            builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
+            // The game's standard output carries its own lines: warnings go to standard error.
+            builder.Logging.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        }
+        else
+        {
+            builder = WebApplication.CreateBuilder(new WebApplicationOptions
+            {
+                Args = s.Args,
+                ContentRootPath = Directory.GetCurrentDirectory(),
+            });
+            builder.Configuration.Sources.Insert(0, new Microsoft.Extensions.Configuration.Memory.MemoryConfigurationSource { InitialData = Defaults });
+            if (s.Settings is not null) builder.Configuration.AddInMemoryCollection(s.Settings);
+            if (s.DataDir is not null) builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Data:Path"] = s.DataDir });
+            if (builder.Configuration["urls"] is { Length: > 0 } urls) builder.WebHost.UseUrls(urls.Split(';'));
+        }
+
+        AddMinareServices(builder.Services, builder.Configuration);
+
+        var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
+            k.Limits.MaxRequestLineSize = limits.MaxRequestLineBytes;
+            k.Limits.MaxRequestHeadersTotalSize = Math.Max(32 * 1024, limits.MaxRequestLineBytes + 16 * 1024);
+        });
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.ValueLengthLimit = (int)Math.Min(int.MaxValue, limits.MaxBodyBytes);
+            f.KeyLengthLimit = 1024;
+            f.ValueCountLimit = 64;
+        });
+
+        var app = builder.Build();
+        MapRoutes(app);
+        return app;
+    }
+
+    /// <summary>The services shared by the server and the operator commands.</summary>
+    public static void AddMinareServices(IServiceCollection services, IConfiguration configuration)
+    {
+        services.Configure<GameOptions>(configuration.GetSection(GameOptions.Section));
+        services.Configure<CodeOptions>(configuration.GetSection(CodeOptions.Section));
+        services.Configure<SmtpOptions>(configuration.GetSection(SmtpOptions.Section));
+        services.Configure<RateLimitOptions>(configuration.GetSection(RateLimitOptions.Section));
+        services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
+        services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
+
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(_ => new DataFolder(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"));
+        services.AddSingleton<SqlDialect>(sp =>
+        {
+            var storage = sp.GetRequiredService<IOptions<StorageOptions>>().Value;
+            if (string.Equals(storage.Provider, "Postgres", StringComparison.OrdinalIgnoreCase))
+            {
+                var cs = configuration.GetConnectionString("Minare");
+                if (string.IsNullOrWhiteSpace(cs))
+                    throw new InvalidOperationException("Storage:Provider Postgres için ConnectionStrings:Minare gerekli.");
+                return new PostgresDialect(cs);
+            }
+            return new SqliteDialect(sp.GetRequiredService<DataFolder>().DatabaseFile);
+        });
+        services.AddSingleton<IMinareStore, SqlStore>();
+        services.AddSingleton<ContentCache>();
+        services.AddSingleton<ContentAdmin>();
+        services.AddSingleton<VersionFile>();
+        services.AddSingleton<CodeHasher>();
+        services.AddSingleton<RateLimits>();
+        services.AddSingleton<MailQueue>();
+        services.AddSingleton<IMailTransport>(sp =>
+            string.IsNullOrWhiteSpace(sp.GetRequiredService<IOptions<SmtpOptions>>().Value.Host)
+                ? new PickupFolderTransport(sp.GetRequiredService<DataFolder>())
+                : new SmtpTransport(sp.GetRequiredService<IOptions<SmtpOptions>>()));
+        services.AddHostedService<MailDispatcher>();
+        services.AddHostedService<ContentWatcher>();
+        services.AddSingleton<PlayerOperations>();
+        services.AddSingleton<AccountOperations>();
+        services.AddSingleton<RequestHandler>();
+    }
+
+    /// <summary>Migrates the database, seeds it on first start and loads the content answers.</summary>
+    public static async Task InitializeAsync(IServiceProvider services, CancellationToken ct = default)
+    {
+        var store = services.GetRequiredService<IMinareStore>();
+        await store.MigrateAsync(ct);
+        await services.GetRequiredService<ContentAdmin>().SeedIfNewAsync(ct);
+        await services.GetRequiredService<ContentCache>().GetAsync(ct);
+        services.GetRequiredService<CodeHasher>();
+    }
+
+    private static void MapRoutes(WebApplication app)
+    {
+        var handler = app.Services.GetRequiredService<RequestHandler>();
+        var version = app.Services.GetRequiredService<VersionFile>();
+        var store = app.Services.GetRequiredService<IMinareStore>();
+        var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
+        app.Run(context => context.Request.Path.Value switch
+        {
+            "/RequestHandler.php" => handler.HandleAsync(context),
+            "/Ek/versiyon.json" => RequestHandler.WriteJsonAsync(context, version.Bytes),
+            "/Ek/internetKontrol.txt" => RequestHandler.WriteAsync(context, 200, connectivity),
+            "/healthz" => Health(context, store),
+            _ => RequestHandler.WriteAsync(context, 404, Texts.NotFound),
+        });
+    }
+
+    private static async Task Health(HttpContext context, IMinareStore store)
+    {
+        var ok = await store.PingAsync(context.RequestAborted);
+        await RequestHandler.WriteAsync(context, ok ? 200 : 503, ok ? "OK" : Texts.Unavailable);
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Minare.Server.Storage;
+
+/// <summary>
+/// The server's persistent state. Updates of one player's count and jokers are single statements,
+/// so concurrent requests for the same player never lose an update.
+/// </summary>
+public interface IMinareStore
+{
+    string EngineName { get; }
+
+    Task MigrateAsync(CancellationToken ct = default);
+    Task<bool> PingAsync(CancellationToken ct = default);
+
+    // players
+    Task<RegisterResult> RegisterAsync(string nick, string email, int startJokers, CancellationToken ct = default);
+    Task<Player?> GetPlayerAsync(string nick, CancellationToken ct = default);
+    Task<string?> FindNickByEmailAsync(string email, CancellationToken ct = default);
+    /// <summary>Stores the larger of the held and the given count. False when the nickname is unknown.</summary>
+    Task<bool> RaiseCountAsync(string nick, int count, CancellationToken ct = default);
+    /// <summary>Lowers each quantity by the given amount, never below 0. False when the nickname is unknown.</summary>
+    Task<bool> ReduceJokersAsync(string nick, JokerAmounts amounts, CancellationToken ct = default);
+    Task<bool> GrantJokersAsync(string nick, JokerAmounts amounts, CancellationToken ct = default);
+    Task<bool> SetAdFreeAsync(string nick, bool adFree, CancellationToken ct = default);
+    /// <summary>Players by count, highest first; ties by sign-up order.</summary>
+    Task<IReadOnlyList<RankedPlayer>> TopPlayersAsync(int limit, CancellationToken ct = default);
+    Task<IReadOnlyList<Player>> ListPlayersAsync(int offset, int limit, CancellationToken ct = default);
+
+    // content
+    Task<long> GetContentVersionAsync(CancellationToken ct = default);
+    Task<ContentSet> LoadContentAsync(CancellationToken ct = default);
+    Task<int> ImportQuestionsAsync(IEnumerable<NewQuestion> items, CancellationToken ct = default);
+    Task<int> ImportGuessQuestionsAsync(IEnumerable<NewGuessQuestion> items, CancellationToken ct = default);
+    Task<int> ImportSayingsAsync(IEnumerable<NewSaying> items, CancellationToken ct = default);
+    Task<string?> GetSettingAsync(string key, CancellationToken ct = default);
+    Task SetSettingAsync(string key, string value, CancellationToken ct = default);
+
+    // submissions
+    Task<long> AddSubmissionAsync(NewSubmission submission, CancellationToken ct = default);
+    Task<IReadOnlyList<Submission>> ListSubmissionsAsync(string? status, CancellationToken ct = default);
+    /// <summary>Moves a pending submission into the bank. False when it is not pending.</summary>
+    Task<bool> ApproveSubmissionAsync(long id, string zorluk, CancellationToken ct = default);
+    Task<bool> RejectSubmissionAsync(long id, CancellationToken ct = default);
+
+    // login codes
+    /// <summary>Stores a fresh code for the address, replacing any earlier one with its attempts.</summary>
+    Task SaveCodeAsync(string emailKey, string kodOzeti, long bitisZamani, CancellationToken ct = default);
+    /// <summary>
+    /// Spends one attempt on the address's code when it is unused, unexpired and has attempts left,
+    /// and returns its stored digest; null when no attempt could be spent.
+    /// </summary>
+    Task<string?> TakeCodeAttemptAsync(string emailKey, long now, int maxAttempts, CancellationToken ct = default);
+    /// <summary>Marks the code used. True only for the one caller that did so.</summary>
+    Task<bool> UseCodeAsync(string emailKey, string kodOzeti, CancellationToken ct = default);
+
+    Task<StoreCounts> CountsAsync(CancellationToken ct = default);
+}
