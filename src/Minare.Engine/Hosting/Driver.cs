@@ -52,8 +52,9 @@ public sealed class Driver
         if (obj.GetComponent<Button>() is { Interactable: false }) return $"{name} is not interactable";
         var center = obj.Rect.WorldRect.Center;
         var handler = PointerRouter.HandlerOf(obj) ?? obj;
-        var hit = PointerRouter.HandlerOf(Runtime.Pointer.HitTest(center));
-        if (hit != handler) return hit == null ? $"{name} cannot be clicked" : $"{name} is covered by {hit.Path}";
+        var rawHit = Runtime.Pointer.HitTest(center);
+        if (rawHit == null) return $"{name} cannot be clicked";
+        if (PointerRouter.HandlerOf(rawHit) != handler) return $"{name} is covered by {rawHit.Path}";
         Input.Pointer = center;
         Input.PressPointer();
         Frame();
