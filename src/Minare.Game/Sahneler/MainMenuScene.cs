@@ -1,14 +1,178 @@
+using System.Numerics;
 using Minare.Engine;
 
 namespace Minare.Game;
 
-/// <summary>Scene 0, the main menu.</summary>
+/// <summary>Scene 0, the main menu: the hub every screen starts from and returns to.</summary>
 public static class MainMenuScene
 {
     public static void Build()
     {
-        var canvas = new GameObject("Canvas");
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var menu = camera.AddComponent<OyunuBaslat>();
+        MusicObject();
+
+        var canvas = Ui.Group("Canvas", null);
         Ui.Backdrop(canvas);
-        Ui.Text("title", canvas, "Minare", 120, Ui.Gold, r => r.Row(1, 200, -300), bold: true);
+        Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 520, 0));
+        Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -70), bold: true);
+        Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -250));
+
+        var status = StatusCard(canvas);
+        camera.AddComponent<BireyselGosterim>().Assign(status);
+
+        var fade = FadeObject();
+        var gecis = fade.GetComponent<SahneGecis>()!;
+
+        var column = Ui.Group("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 900, 0, -880));
+        var group = column.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 28;
+        Ui.Button("oyna_B", column, "OYNA", menu.modSecimiAc, r => r.Row(1, 170), Ui.Gold, Ui.Ink, 72);
+
+        var panels = Ui.Group("panels", canvas);
+        var katSistemi = FloorSystemPanel(panels);
+        var katGorselleri = FloorPicturesPanel(panels);
+        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi.SetActive(true), r => r.Row(1, 130));
+        Ui.Button("katGorselleri_B", column, "Kat Görselleri", katGorselleri.GetComponent<KatAnimasyon>()!.Ac, r => r.Row(1, 130));
+        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 130), Ui.ButtonBlue);
+        var apps = Ui.Group("uygulamalar", column, r => r.Row(1, 130));
+        Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, r => { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.485f, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
+        Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, r => { r.AnchorMin = new(0.515f, 0); r.AnchorMax = new(1, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
+
+        var bottom = Ui.Group("altSira", canvas, r => r.Row(0, 150, 150, 90, 90));
+        var muzik = camera.AddComponent<MuzikManager>();
+        muzik.muzikAc = Ui.Button("muzikAc", bottom, "Müzik: Açık", muzik.muzigiAc, Left, Ui.ButtonGreen, textSize: 40).GameObject;
+        muzik.muzikKapa = Ui.Button("muzikKapa", bottom, "Müzik: Kapalı", muzik.muzigiKapat, Left, Ui.Muted, textSize: 40).GameObject;
+        muzik.muzikKapa.SetActive(false);
+        var sesKapali = Ui.Button("sesKapali", bottom, "Efekt: Kapalı", () => muzik.ac_kapa(0), Middle, Ui.Muted, textSize: 40).GameObject;
+        var sesAcik = Ui.Button("sesAcik", bottom, "Efekt: Açık", () => muzik.ac_kapa(1), Middle, Ui.ButtonGreen, textSize: 40).GameObject;
+        sesKapali.SetActive(false);
+        muzik.Ses_Butonlari = new GameObject?[] { sesKapali, sesAcik };
+        Ui.Button("cikis_B", bottom, "Çıkış", () => menu.Cikis_B(-1), Right, Ui.ButtonRed, textSize: 40);
+
+        menu.katSistemi_P = katSistemi;
+        menu.katGorselleri_P = katGorselleri;
+        menu.modlar_P = ModePanel(panels, gecis);
+        menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
+        menu.login_P = Ui.Modal("login_P", panels).Panel;
+        menu.exit_P = ExitPanel(panels, menu);
+    }
+
+    private static void Left(RectTransform r) { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.32f, 1); r.SizeDelta = Vector2.Zero; }
+    private static void Middle(RectTransform r) { r.AnchorMin = new(0.34f, 0); r.AnchorMax = new(0.66f, 1); r.SizeDelta = Vector2.Zero; }
+    private static void Right(RectTransform r) { r.AnchorMin = new(0.68f, 0); r.AnchorMax = new(1, 1); r.SizeDelta = Vector2.Zero; }
+
+    /// <summary>The persistent music object; a second copy removes itself when the menu is visited again.</summary>
+    public static GameObject MusicObject()
+    {
+        var o = new GameObject("SesManager");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = Resources.Clip("Ses/muzik");
+        source.Loop = true;
+        o.AddComponent<SesManager>();
+        return o;
+    }
+
+    private static (Label Nick, Label Kat, Image Resim) StatusCard(GameObject canvas)
+    {
+        var card = Ui.Box("bireyselDurum_P", canvas, Ui.Panel, r => r.Place(0.5f, 1, 940, 300, 0, -560), Ui.Radius).GameObject;
+        var resim = Ui.Box("bireselKatResim", card, Color.White, r => r.Place(0, 0.5f, 230, 230, 40, 10));
+        resim.Sprite = Resources.Sprite("KatResimler/0");
+        resim.Fit = ImageFit.PreserveAspect;
+        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 36, Ui.GoldDark, r => r.Row(0, 50, -30), bold: true);
+        baslik.GameObject.Rect.Pivot = new Vector2(0.5f, 1);
+        var nick = Ui.Text("nick_T", card, "Misafir Oyuncu", 56, Ui.Ink, r => r.Place(0, 1, 600, 90, 300, -50), TextAlign.Left, bold: true);
+        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.Muted, r => r.Place(0, 1, 600, 130, 300, -140), TextAlign.Left);
+        return (nick, kat, resim);
+    }
+
+    private static void Assign(this BireyselGosterim b, (Label Nick, Label Kat, Image Resim) s)
+    {
+        b.nick_T = s.Nick;
+        b.kat_T = s.Kat;
+        b.bireselKatResim = s.Resim;
+    }
+
+    /// <summary>The full-screen fade that carries the scene switch; it lets the pointer through.</summary>
+    private static GameObject FadeObject()
+    {
+        var fade = Ui.Box("SahneGecis", null, Color.Black.WithAlpha(0), r => r.Stretch());
+        fade.PointerTarget = false;
+        var anim = fade.GameObject.AddComponent<Animator>();
+        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = 0.6f, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
+            .Tween(fade.GameObject, TweenProperty.Alpha, Vector4.Zero, Vector4.One, ease: Easing.InOutSine));
+        fade.GameObject.AddComponent<SahneGecis>();
+        return fade.GameObject;
+    }
+
+    private static GameObject ModePanel(GameObject parent, SahneGecis gecis)
+    {
+        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 760);
+        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -70), bold: true);
+        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 160, 0, -260), Ui.Gold, Ui.Ink, 60);
+        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 40, Ui.Muted, r => r.Place(0.5f, 1, 760, 140, 0, -420));
+        var anim = panel.AddComponent<Animator>();
+        anim.Clips.Add(new AnimationClip { Name = "Ac", Flag = "isModeOpen", Value = true, Length = 0.3f, RealTime = true, StartEvent = nameof(ModAnimEvent.modSecimiAc) }
+            .Tween(face, TweenProperty.Scale, new Vector4(0.6f, 0.6f, 0, 0), new Vector4(1, 1, 0, 0), ease: Easing.OutBack));
+        anim.Clips.Add(new AnimationClip { Name = "Kapa", Flag = "isModeOpen", Value = false, Length = 0.2f, RealTime = true, EndEvent = nameof(ModAnimEvent.modSecimiKapa) }
+            .Tween(face, TweenProperty.Scale, new Vector4(1, 1, 0, 0), new Vector4(0.6f, 0.6f, 0, 0)));
+        panel.AddComponent<ModAnimEvent>();
+        Ui.Button("modKapat_B", face, "Kapat", () => anim.SetFlag("isModeOpen", false), r => r.Place(0.5f, 0, 420, 120, 0, 60), Ui.ButtonRed);
+        return panel;
+    }
+
+    private static GameObject ExitPanel(GameObject parent, OyunuBaslat menu)
+    {
+        var (panel, face) = Ui.Modal("exit_P", parent, 860, 520);
+        Ui.Text("soru", face, "Oyundan çıkmak istediğinize emin misiniz?", 54, Ui.Ink, r => r.Row(1, 220, -60));
+        Ui.Button("evet_B", face, "Evet", () => menu.Cikis_B(1), r => r.Place(0.27f, 0, 330, 130, 0, 60), Ui.ButtonRed);
+        Ui.Button("hayir_B", face, "Hayır", () => menu.Cikis_B(0), r => r.Place(0.73f, 0, 330, 130, 0, 60), Ui.ButtonGreen);
+        return panel;
+    }
+
+    private static GameObject FloorSystemPanel(GameObject parent)
+    {
+        var (panel, face) = Ui.Modal("katSistemi_P", parent, 940, 1500);
+        Ui.Text("baslik", face, "Kat Sistemi", 66, Ui.Ink, r => r.Row(1, 110, -60), bold: true);
+        var text = "Normal modda doğru bildiğiniz her soru sizi binanın bir üst basamağına taşır. " +
+                   "Bir katın bütün sorularını bildiğinizde bir kat çıkar ve yeni bir unvan kazanırsınız.\n\n";
+        for (var k = 0; k < 10; k++)
+            text += (k == 0 ? "Zemin Kat" : "Kat " + k) + ": <color=#9C7A1F>" + Kats.SeviyeAdVer(k) + "</color>\n";
+        var body = Ui.Text("aciklama", face, text, 42, Ui.Ink, r => r.Stretch(60, 200, 60, 190), TextAlign.TopLeft, rich: true);
+        body.LineSpacing = 1.25f;
+        Ui.Button("kapat_B", face, "Kapat", () => panel.SetActive(false), r => r.Place(0.5f, 0, 420, 120, 0, 50), Ui.ButtonRed);
+        return panel;
+    }
+
+    private static GameObject FloorPicturesPanel(GameObject parent)
+    {
+        var panel = Ui.Box("katGorselleri_P", parent, Ui.PanelShade, r => r.Stretch()).GameObject;
+        var face = Ui.Box("face", panel, Ui.Panel, r => r.Place(0.5f, 0.5f, 960, 1640), Ui.Radius).GameObject;
+        Ui.Text("baslik", face, "Kat Görselleri", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
+        var view = Ui.Box("liste", face, Color.Html("#EFE7D2"), r => r.Stretch(40, 190, 40, 180), 20).GameObject;
+        var scroll = view.AddComponent<ScrollView>();
+        var content = Ui.Group("content", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 2600); });
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.PaddingTop = 24; layout.Spacing = 20; layout.PaddingBottom = 24; layout.FitContent = true;
+        scroll.Content = content;
+        for (var k = 9; k >= 0; k--)
+        {
+            var row = Ui.Box("kat" + k, content, Color.White, r => r.Row(1, 240, 0, 24, 24), 18).GameObject;
+            var img = Ui.Box("resim", row, Color.White, r => r.Place(0, 0.5f, 210, 210, 20, 0));
+            img.Sprite = Resources.Sprite("KatResimler/" + k);
+            img.PointerTarget = false;
+            Ui.Text("ad", row, (k == 0 ? "Zemin Kat" : "Kat " + k) + "\n<color=#9C7A1F>" + Kats.SeviyeAdVer(k) + "</color>", 50, Ui.Ink,
+                r => r.Stretch(260, 10, 20, 10), TextAlign.Left, rich: true);
+        }
+        var kapat = Ui.Button("kapat_B", face, "Kapat", () => { }, r => r.Place(0.5f, 0, 420, 120, 0, 40), Ui.ButtonRed);
+        var anim = panel.AddComponent<Animator>();
+        anim.Clips.Add(new AnimationClip { Name = "Ac", Flag = "durum", Value = true, Length = 0.3f, RealTime = true }
+            .Tween(panel, TweenProperty.Scale, new Vector4(0, 0, 0, 0), new Vector4(1, 1, 0, 0), ease: Easing.OutBack));
+        anim.Clips.Add(new AnimationClip { Name = "Kapat", Flag = "durum", Value = false, Length = 0.2f, RealTime = true }
+            .Tween(panel, TweenProperty.Scale, new Vector4(1, 1, 0, 0), new Vector4(0, 0, 0, 0)));
+        var switcher = panel.AddComponent<KatAnimasyon>();
+        kapat.OnClick(switcher.Kapat);
+        panel.Rect.LocalScale = Vector2.Zero; // closed until its flag opens it
+        return panel;
     }
 }
