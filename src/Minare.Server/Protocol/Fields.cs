@@ -126,8 +126,9 @@ public sealed class Fields
                 }
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a string escape that is no valid UTF-16, such as a lone surrogate.
             throw new BadRequestException(Texts.Malformed);
         }
     }

@@ -79,6 +79,11 @@ public sealed partial class RequestHandler
             _log.LogError("Veritabanına ulaşılamadı: {Message}", e.Message);
             await WriteAsync(context, 503, Texts.Unavailable);
         }
+        catch (Exception e)
+        {
+            _log.LogError(e, "İstek işlenemedi");
+            await WriteAsync(context, 500, Texts.ServerError);
+        }
     }
 
     private Task Sorular(HttpContext context, Fields fields)

@@ -1,0 +1,158 @@
+using System.Net;
+using System.Text;
+using Microsoft.Extensions.DependencyInjection;
+using Minare.Server.Content;
+using Minare.Server.Storage;
+using Npgsql;
+
+namespace Minare.Server.Tests;
+
+/// <summary>
+/// A real server on Kestrel at 127.0.0.1, on a fresh SQLite folder or a fresh PostgreSQL database,
+/// with a client that speaks the game's request shapes.
+/// </summary>
+public sealed class ServerUnderTest : IAsyncDisposable
+{
+    public const string Sqlite = "Sqlite";
+    public const string Postgres = "Postgres";
+    public const string PostgresVariable = "MINARE_TEST_POSTGRES";
+
+    /// <summary>Both engines; the PostgreSQL cases skip themselves when no server is configured.</summary>
+    public static TheoryData<string> Engines => new() { Sqlite, Postgres };
+
+    public static string TestSeed => Path.Combine(AppContext.BaseDirectory, "TestSeed");
+
+    private readonly string? _database;
+    private readonly string _adminConnection;
+    private readonly Dictionary<string, string?> _settings;
+
+    public EmbeddedServer Server { get; private set; }
+    public string DataDir { get; }
+    public HttpClient Http { get; private set; }
+
+    private ServerUnderTest(EmbeddedServer server, string dataDir, string? database, string adminConnection,
+        Dictionary<string, string?> settings)
+    {
+        Server = server;
+        DataDir = dataDir;
+        _database = database;
+        _adminConnection = adminConnection;
+        _settings = settings;
+        Http = new HttpClient { BaseAddress = new Uri(server.BaseUrl + "/") };
+    }
+
+    /// <summary>Stops the server and starts a new one on the same data.</summary>
+    public async Task RestartAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        Server = await EmbeddedServer.StartAsync(DataDir, _settings);
+        Http = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
+    }
+
+    public IMinareStore Store => Server.Services.GetRequiredService<IMinareStore>();
+    public ContentAdmin Content => Server.Services.GetRequiredService<ContentAdmin>();
+
+    public static async Task<ServerUnderTest> StartAsync(string engine, IDictionary<string, string?>? settings = null)
+    {
+        var all = new Dictionary<string, string?>
+        {
+            ["Seed:Path"] = TestSeed,
+            ["RateLimits:EmailPerAddress"] = "0",
+            ["RateLimits:EmailPerClient"] = "0",
+            ["RateLimits:CodePerAddress"] = "0",
+            ["RateLimits:CodePerClient"] = "0",
+        };
+        if (settings is not null)
+            foreach (var (k, v) in settings) all[k] = v;
+        var dataDir = Directory.CreateTempSubdirectory("minare-test-").FullName;
+
+        string? database = null;
+        var admin = "";
+        if (engine == Postgres)
+        {
+            admin = Environment.GetEnvironmentVariable(PostgresVariable) ?? "";
+            Skip.If(string.IsNullOrWhiteSpace(admin), $"{PostgresVariable} is not set: PostgreSQL case skipped");
+            database = "minare_t_" + Guid.NewGuid().ToString("N")[..16];
+            await using (var c = new NpgsqlConnection(admin))
+            {
+                await c.OpenAsync();
+                await using var cmd = new NpgsqlCommand($"CREATE DATABASE {database}", c);
+                await cmd.ExecuteNonQueryAsync();
+            }
+            all["Storage:Provider"] = Postgres;
+            all["ConnectionStrings:Minare"] = new NpgsqlConnectionStringBuilder(admin) { Database = database }.ToString();
+        }
+
+        var server = await EmbeddedServer.StartAsync(dataDir, all);
+        return new ServerUnderTest(server, dataDir, database, admin, all);
+    }
+
+    // ---- request shapes ----
+
+    public async Task<(HttpStatusCode Status, string Body)> GetAsync(string operation, params (string Key, string Value)[] parameters)
+    {
+        var query = new StringBuilder("RequestHandler.php?Mekta=").Append(operation);
+        foreach (var (k, v) in parameters) query.Append('&').Append(k).Append('=').Append(Uri.EscapeDataString(v));
+        return await Read(await Http.GetAsync(query.ToString()));
+    }
+
+    public async Task<(HttpStatusCode Status, string Body)> PostFormAsync(string operation, params (string Key, string Value)[] fields)
+    {
+        var form = new FormUrlEncodedContent([new("Mekta", operation), .. fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value))]);
+        return await Read(await Http.PostAsync("RequestHandler.php", form));
+    }
+
+    public async Task<(HttpStatusCode Status, string Body)> PutJsonAsync(string json)
+    {
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(json));
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
+        return await Read(await Http.PutAsync("RequestHandler.php", content));
+    }
+
+    public static string JsonString(string s) => System.Text.Json.JsonSerializer.Serialize(s);
+
+    public Task<(HttpStatusCode Status, string Body)> ReportCountAsync(string nick, int count) =>
+        PutJsonAsync($"{{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":{JsonString(nick)},\"yeniDogruSayisi\":\"{count}\"}}");
+
+    public Task<(HttpStatusCode Status, string Body)> ReportJokersAsync(string nick, string payload, string operation = "minus") =>
+        PutJsonAsync($"{{\"Mekta\":\"ItemGuncelle\",\"operation\":\"{operation}\",\"kullanici_adi\":{JsonString(nick)},{payload}}}");
+
+    public Task<(HttpStatusCode Status, string Body)> RegisterAsync(string nick, string email) =>
+        PostFormAsync("KayitOl", ("kullanici_adi", nick), ("email", email));
+
+    /// <summary>Signs a fresh player up and returns the nickname.</summary>
+    public async Task<string> NewPlayerAsync(string prefix = "oyuncu")
+    {
+        var nick = prefix + "_" + Guid.NewGuid().ToString("N")[..8];
+        var (status, body) = await RegisterAsync(nick, nick + "@example.com");
+        Assert.Equal((HttpStatusCode.OK, "Kaydınız Oldu"), (status, body));
+        return nick;
+    }
+
+    private static async Task<(HttpStatusCode, string)> Read(HttpResponseMessage response)
+    {
+        using (response) return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.DisposeAsync();
+        if (_database is not null)
+        {
+            NpgsqlConnection.ClearAllPools();
+            await using var c = new NpgsqlConnection(_adminConnection);
+            await c.OpenAsync();
+            await using var cmd = new NpgsqlCommand($"DROP DATABASE IF EXISTS {_database} WITH (FORCE)", c);
+            await cmd.ExecuteNonQueryAsync();
+        }
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
