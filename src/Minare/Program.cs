@@ -1,1 +1,3 @@
-return 0;
+using Minare;
+
+return MinareCommandLine.Create(options => Launcher.Run(options)).Parse(args).Invoke();

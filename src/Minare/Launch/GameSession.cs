@@ -1,0 +1,95 @@
+using Minare.Engine;
+using Minare.Game;
+using Minare.Server;
+
+namespace Minare;
+
+/// <summary>Choices the program makes for itself that tests may change.</summary>
+public sealed record SessionOptions
+{
+    /// <summary>The folder of the program's own minare.json.</summary>
+    public string ProgramDir { get; init; } = AppContext.BaseDirectory;
+    /// <summary>Scene builders instead of the game's.</summary>
+    public IReadOnlyDictionary<int, Action>? Scenes { get; init; }
+    /// <summary>Configuration keys for the embedded server over those of the settings files.</summary>
+    public IReadOnlyDictionary<string, string?>? ServerSettings { get; init; }
+}
+
+/// <summary>
+/// Everything a run of the game needs before its host: the data folder, the settings, the server
+/// (the embedded one unless an address was given), the game's configuration and the prefs.
+/// </summary>
+public sealed class GameSession : IAsyncDisposable
+{
+    private readonly SessionOptions options;
+
+    private GameSession(SessionOptions options, string dataDir, MinareSettings settings, GameSettings game, EmbeddedServer? server, PrefsStore prefs)
+    {
+        this.options = options;
+        DataDir = dataDir;
+        Settings = settings;
+        Game = game;
+        Server = server;
+        Prefs = prefs;
+    }
+
+    public string DataDir { get; }
+    public MinareSettings Settings { get; }
+    /// <summary>The game's settings with the server's address in RootUrl.</summary>
+    public GameSettings Game { get; }
+    /// <summary>The embedded server, or null when the game plays against an address.</summary>
+    public EmbeddedServer? Server { get; }
+    public PrefsStore Prefs { get; }
+
+    /// <exception cref="SettingsException">a settings file cannot be read or holds a bad value</exception>
+    public static async Task<GameSession> StartAsync(LaunchOptions launch, SessionOptions? options = null, CancellationToken ct = default)
+    {
+        options ??= new SessionOptions();
+        var dataDir = launch.DataDir ?? UserDataFolder.Default();
+        Directory.CreateDirectory(dataDir);
+        var settings = SettingsLoader.Load(options.ProgramDir, dataDir, launch);
+
+        EmbeddedServer? server = null;
+        var rootUrl = settings.Server;
+        if (rootUrl == null)
+        {
+            var serverSettings = new Dictionary<string, string?>(settings.ServerSettings);
+            foreach (var (k, v) in options.ServerSettings ?? new Dictionary<string, string?>()) serverSettings[k] = v;
+            server = await EmbeddedServer.StartAsync(dataDir, serverSettings, ct);
+            rootUrl = server.BaseUrl;
+            Log.Info($"embedded server at {rootUrl}, data in {dataDir}");
+        }
+        var game = settings.Game with { RootUrl = rootUrl };
+        GameScenes.Configure(game);
+        var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), Log.Warning);
+        return new GameSession(options, dataDir, settings, game, server, prefs);
+    }
+
+    /// <summary>The runtime of the game (or of the test's scenes); its first scene is not loaded yet.</summary>
+    public Runtime CreateRuntime(IAudioBackend audio, ScreenSize screen, Action<string>? openUrl = null)
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Scenes = options.Scenes ?? GameScenes.Builders(),
+            Prefs = Prefs,
+            ScreenWidth = screen.Width,
+            ScreenHeight = screen.Height,
+            AppVersion = Settings.AppVersion,
+            OpenUrl = openUrl,
+            Audio = audio,
+            ResourceFolders = [GameScenes.AssetFolder],
+        });
+        GameScenes.RegisterResources(runtime.Resources);
+        return runtime;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Prefs.IsDirty)
+        {
+            try { Prefs.Flush(); }
+            catch (IOException e) { Log.Error("prefs: cannot save: " + e.Message); }
+        }
+        if (Server != null) await Server.DisposeAsync();
+    }
+}
