@@ -74,7 +74,7 @@ public sealed class AudioSource : Component
     internal readonly Queue<AudioClip> pendingOneShots = new();
     internal bool restart;
 
-    public void Play() { IsPlaying = true; Position = 0; restart = true; }
+    public void Play() { IsPlaying = Clip != null; Position = 0; restart = true; }
     public void Pause() => IsPlaying = false;
     public void Resume() => IsPlaying = Clip != null;
     public void Stop() { IsPlaying = false; Position = 0; }
