@@ -15,6 +15,15 @@ public abstract class SqlDialect
     public abstract string Greatest(string a, string b);
     public abstract string Least(string a, string b);
 
+    /// <summary>Held around every write; a no-op where the engine takes concurrent writers well.</summary>
+    public virtual ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(NoGate.Instance);
+
+    private sealed class NoGate : IDisposable
+    {
+        public static readonly NoGate Instance = new();
+        public void Dispose() { }
+    }
+
     protected static void Run(UpgradeEngineBuilder builder, string folder)
     {
         var result = builder
@@ -59,6 +68,25 @@ public sealed class SqliteDialect : SqlDialect
             cmd.ExecuteNonQuery();
         }
         Run(DeployChanges.To.SqliteDatabase(_connectionString), "Sqlite");
+    }
+
+    // SQLite takes one writer at a time; queueing writers here spares them the busy-retry sleeps,
+    // which otherwise stretch the slowest writes to hundreds of milliseconds under load.
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
+    public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
+    {
+        await _writer.WaitAsync(ct);
+        return new Release(_writer);
+    }
+
+    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        private int _done;
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _done, 1) == 0) gate.Release();
+        }
     }
 
     public override string Greatest(string a, string b) => $"MAX({a}, {b})";

@@ -58,6 +58,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<RegisterResult> RegisterAsync(string nick, string email, int startJokers, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         var args = new
         {
@@ -99,6 +100,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> RaiseCountAsync(string nick, int count, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         return await c.ExecuteAsync(new CommandDefinition(
             $"UPDATE oyuncular SET dogru_sayisi = {_dialect.Greatest("dogru_sayisi", "@n")} WHERE nick_key = @k",
@@ -107,6 +109,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> ReduceJokersAsync(string nick, JokerAmounts a, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         string Lower(string column, string p) => $"{column} = {_dialect.Greatest($"{column} - {p}", "0")}";
         return await c.ExecuteAsync(new CommandDefinition(
@@ -124,6 +127,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> GrantJokersAsync(string nick, JokerAmounts a, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         // Capped well inside 32 bits so that no grant can overflow a quantity.
         string Raise(string column, string p) => $"{column} = {_dialect.Least($"{column} + {p}", MaxQuantity.ToString())}";
@@ -145,6 +149,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> SetAdFreeAsync(string nick, bool adFree, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         return await c.ExecuteAsync(new CommandDefinition(
             "UPDATE oyuncular SET reklamsiz = @v WHERE nick_key = @k",
@@ -208,6 +213,7 @@ public sealed class SqlStore : IMinareStore
     private async Task<int> ImportAsync<T>(IEnumerable<T> items, string existingSql, Func<T, string> key, string insertSql,
         Func<T, object> args, CancellationToken ct)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         var known = (await c.QueryAsync<string>(new CommandDefinition(existingSql, transaction: tx, cancellationToken: ct)))
@@ -251,6 +257,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task SetSettingAsync(string key, string value, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         await c.ExecuteAsync(new CommandDefinition(
             "INSERT INTO ayarlar (anahtar, deger) VALUES (@key, @value) ON CONFLICT (anahtar) DO UPDATE SET deger = excluded.deger",
@@ -261,6 +268,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<long> AddSubmissionAsync(NewSubmission s, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         return await c.ExecuteScalarAsync<long>(new CommandDefinition(
             """
@@ -285,6 +293,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> ApproveSubmissionAsync(long id, string zorluk, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         var moved = await c.ExecuteAsync(new CommandDefinition(
@@ -304,6 +313,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> RejectSubmissionAsync(long id, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         return await c.ExecuteAsync(new CommandDefinition(
             "UPDATE soru_onerileri SET durum = 'REDDEDILDI' WHERE id = @id AND durum = 'BEKLIYOR'",
@@ -314,6 +324,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task SaveCodeAsync(string emailKey, string kodOzeti, long bitisZamani, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         await c.ExecuteAsync(new CommandDefinition(
             """
@@ -326,6 +337,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<string?> TakeCodeAttemptAsync(string emailKey, long now, int maxAttempts, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         // The attempt is counted before the code is compared, so parallel guesses cannot exceed the limit.
         return await c.QuerySingleOrDefaultAsync<string>(new CommandDefinition(
@@ -338,6 +350,7 @@ public sealed class SqlStore : IMinareStore
 
     public async Task<bool> UseCodeAsync(string emailKey, string kodOzeti, CancellationToken ct = default)
     {
+        using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
         return await c.ExecuteAsync(new CommandDefinition(
             "UPDATE email_kodlari SET kullanildi = 1 WHERE email_key = @emailKey AND kod_ozeti = @kodOzeti AND kullanildi = 0",

@@ -1,0 +1,209 @@
+// Load script for the game server: wrk against a server on 127.0.0.1, on SQLite and on PostgreSQL.
+//   dotnet run -c Release --project bench/Minare.Server.Load -- [--engine sqlite|postgres|both]
+//       [--duration SECONDS] [--connections N] [--threads N] [--players N]
+// PostgreSQL comes from MINARE_TEST_POSTGRES (see .ci/postgres.sh); a scratch database is made and dropped.
+// Traffic goes to loopback only; every wrk run is bounded by --duration.
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
+using Minare.Server;
+using Minare.Server.Load;
+using Minare.Server.Storage;
+using Npgsql;
+
+var options = LoadOptions.Parse(args);
+if (!File.Exists(Wrk.Path))
+{
+    Console.Error.WriteLine($"wrk is needed ({Wrk.Path}): apt-get install wrk");
+    return 1;
+}
+
+var engines = options.Engine switch
+{
+    "sqlite" => new[] { "Sqlite" },
+    "postgres" => new[] { "Postgres" },
+    _ => new[] { "Sqlite", "Postgres" },
+};
+var report = new List<string>();
+foreach (var engine in engines)
+{
+    var pg = Environment.GetEnvironmentVariable("MINARE_TEST_POSTGRES");
+    if (engine == "Postgres" && string.IsNullOrWhiteSpace(pg))
+    {
+        Console.Error.WriteLine("MINARE_TEST_POSTGRES is not set: PostgreSQL skipped");
+        continue;
+    }
+    report.AddRange(await RunEngineAsync(engine, pg, options));
+}
+Console.WriteLine();
+Console.WriteLine("| engine | case | req/s | p50 | p99 |");
+Console.WriteLine("|---|---|---|---|---|");
+foreach (var line in report) Console.WriteLine(line);
+return 0;
+
+static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOptions o)
+{
+    var lines = new List<string>();
+    var data = Directory.CreateTempSubdirectory("minare-load-").FullName;
+    var seed = Path.Combine(data, "seed");
+    SyntheticSeed.Write(seed, questionsPerDifficulty: 100, guesses: 60, sayings: 60);
+    var settings = new Dictionary<string, string?>
+    {
+        ["Seed:Path"] = seed,
+        ["RateLimits:EmailPerAddress"] = "0",
+        ["RateLimits:EmailPerClient"] = "0",
+        ["RateLimits:CodePerAddress"] = "0",
+        ["RateLimits:CodePerClient"] = "0",
+    };
+    string? database = null;
+    if (engine == "Postgres")
+    {
+        database = "minare_load_" + Guid.NewGuid().ToString("N")[..12];
+        await Exec(pg!, $"CREATE DATABASE {database}");
+        settings["Storage:Provider"] = "Postgres";
+        settings["ConnectionStrings:Minare"] = new NpgsqlConnectionStringBuilder(pg) { Database = database, MaxPoolSize = 128 }.ToString();
+    }
+
+    try
+    {
+        await using var server = await EmbeddedServer.StartAsync(data, settings);
+        var store = server.Services.GetRequiredService<IMinareStore>();
+        for (var i = 0; i < 1000; i++) await store.RegisterAsync($"bench_{i:D4}", $"bench_{i:D4}@example.com", 3);
+        using var http = new HttpClient();
+        var sorular = await http.GetByteArrayAsync(server.BaseUrl + "/RequestHandler.php?Mekta=Sorular&typeFilter=ALL");
+        Console.Error.WriteLine($"[{engine}] question list: {sorular.Length} bytes");
+
+        var staticDir = Path.Combine(data, "static");
+        Directory.CreateDirectory(staticDir);
+        await File.WriteAllBytesAsync(Path.Combine(staticDir, "sorular.json"), sorular);
+        await using var staticServer = await StaticServer.StartAsync(staticDir);
+
+        var scripts = Path.Combine(data, "scripts");
+        Directory.CreateDirectory(scripts);
+        var katDurum = Wrk.Script(scripts, "katdurum.lua", """
+            request = function()
+              return wrk.format("GET", "/RequestHandler.php?Mekta=KullaniciKatDurum&kullanici_adi=" .. string.format("bench_%04d", math.random(0, 999)))
+            end
+            """);
+        var item = Wrk.Script(scripts, "item.lua", """
+            request = function()
+              local body = '{"Mekta":"ItemGuncelle","operation":"minus","kullanici_adi":"' .. string.format("bench_%04d", math.random(0, 999)) .. '","pass_quantity":1,"answer_quantity":1}'
+              return wrk.format("PUT", "/RequestHandler.php", { ["Content-Type"] = "application/json" }, body)
+            end
+            """);
+
+        var st = await Wrk.RunAsync(staticServer.BaseUrl + "/sorular.json", null, o);
+        var all = await Wrk.RunAsync(server.BaseUrl + "/RequestHandler.php?Mekta=Sorular&typeFilter=ALL", null, o);
+        lines.Add(st.Row(engine, $"static file, same {sorular.Length} bytes"));
+        lines.Add(all.Row(engine, $"Sorular ALL (ratio to static {all.RequestsPerSecond / st.RequestsPerSecond:F2})"));
+        lines.Add((await Wrk.RunAsync(server.BaseUrl, katDurum, o)).Row(engine, "KullaniciKatDurum, 1000 players"));
+        lines.Add((await Wrk.RunAsync(server.BaseUrl, item, o)).Row(engine, "ItemGuncelle minus, 1000 players"));
+
+        var sw = Stopwatch.StartNew();
+        await Players.FillAsync(engine, data, settings, o.Players);
+        Console.Error.WriteLine($"[{engine}] {o.Players} players in {sw.Elapsed.TotalSeconds:F1} s");
+        var seviyeler = server.BaseUrl + "/RequestHandler.php?Mekta=Seviyeler";
+        var (median, p99) = await Sequential(http, seviyeler, 300);
+        lines.Add($"| {engine} | Seviyeler, {o.Players:N0} players, one client | {1000 / median:F0} | {median:F2} ms | {p99:F2} ms |");
+        lines.Add((await Wrk.RunAsync(seviyeler, null, o)).Row(engine, $"Seviyeler, {o.Players:N0} players"));
+        lines.Add((await Wrk.RunAsync(server.BaseUrl, katDurum, o)).Row(engine, $"KullaniciKatDurum, {o.Players:N0} players"));
+    }
+    finally
+    {
+        if (database is not null)
+        {
+            NpgsqlConnection.ClearAllPools();
+            await Exec(pg!, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)");
+        }
+        Directory.Delete(data, recursive: true);
+    }
+    return lines;
+}
+
+static async Task<(double Median, double P99)> Sequential(HttpClient http, string url, int count)
+{
+    for (var i = 0; i < 20; i++) await http.GetByteArrayAsync(url);
+    var times = new List<double>();
+    for (var i = 0; i < count; i++)
+    {
+        var sw = Stopwatch.StartNew();
+        var body = await http.GetByteArrayAsync(url);
+        times.Add(sw.Elapsed.TotalMilliseconds);
+        if (i == 0)
+        {
+            using var doc = JsonDocument.Parse(body);
+            Console.Error.WriteLine($"Seviyeler rows: {doc.RootElement.GetProperty("seviyeler").GetArrayLength()}, {body.Length} bytes");
+        }
+    }
+    times.Sort();
+    return (times[times.Count / 2], times[(int)(times.Count * 0.99)]);
+}
+
+static async Task Exec(string connectionString, string sql)
+{
+    await using var c = new NpgsqlConnection(connectionString);
+    await c.OpenAsync();
+    await using var cmd = new NpgsqlCommand(sql, c);
+    await cmd.ExecuteNonQueryAsync();
+}
+
+namespace Minare.Server.Load
+{
+    internal sealed record LoadOptions(string Engine, int Duration, int Connections, int Threads, int Players)
+    {
+        public static LoadOptions Parse(string[] args)
+        {
+            string Get(string name, string fallback)
+            {
+                var i = Array.IndexOf(args, name);
+                return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+            }
+            return new LoadOptions(Get("--engine", "both"), int.Parse(Get("--duration", "10"), CultureInfo.InvariantCulture),
+                int.Parse(Get("--connections", "64"), CultureInfo.InvariantCulture), int.Parse(Get("--threads", "8"), CultureInfo.InvariantCulture),
+                int.Parse(Get("--players", "1000000"), CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Kestrel serving a folder as static files: the baseline for the question list.</summary>
+    internal sealed class StaticServer : IAsyncDisposable
+    {
+        private readonly WebApplication _app;
+        public string BaseUrl { get; }
+
+        private StaticServer(WebApplication app, string url)
+        {
+            _app = app;
+            BaseUrl = url;
+        }
+
+        public static async Task<StaticServer> StartAsync(string folder)
+        {
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            builder.WebHost.UseKestrelCore();
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.AddServerHeader = false;
+                k.Listen(System.Net.IPAddress.Loopback, 0);
+            });
+            builder.Services.AddRouting();
+            var app = builder.Build();
+            app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(folder) });
+            await app.StartAsync();
+            var url = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            return new StaticServer(app, url.TrimEnd('/'));
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+        }
+    }
+}
