@@ -1,0 +1,188 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Minare.Engine.Raylib;
+
+/// <summary>
+/// The sound device: each source's clip streams as music (looping, pause and resume, volume and mute),
+/// one-shots play on a small pool of aliases of a loaded sound so that they overlap. The sources'
+/// IsPlaying and Position follow the device.
+/// </summary>
+public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
+{
+    private const int MaxVoicesPerClip = 8;
+    private static readonly byte[] WavType = ".wav\0"u8.ToArray();
+
+    private sealed class Stream
+    {
+        public AudioClip Clip = null!;
+        public Music Music;
+        public void* Data;
+        public bool Started, Paused;
+    }
+
+    private sealed class Voices
+    {
+        public Sound Sound;
+        public readonly List<Sound> Aliases = new();
+    }
+
+    private readonly Dictionary<AudioSource, Stream?> streams = new();
+    private readonly Dictionary<AudioClip, Voices?> voices = new();
+    private bool suspended, disposed;
+
+    public override string Name => "raylib";
+
+    /// <summary>Opens the device; null (and nothing open) when there is none.</summary>
+    public static RaylibAudio? TryOpen()
+    {
+        RL.InitAudioDevice();
+        if (RL.IsAudioDeviceReady()) return new RaylibAudio();
+        RL.CloseAudioDevice();
+        return null;
+    }
+
+    public override void Unregister(AudioSource source)
+    {
+        base.Unregister(source);
+        if (streams.Remove(source, out var s) && s != null) Unload(s);
+    }
+
+    /// <summary>The window went to the background: the device holds still (true) or goes on (false).</summary>
+    public void Suspend(bool value)
+    {
+        suspended = value;
+        foreach (var s in streams.Values)
+            if (s is { Started: true, Paused: false })
+            {
+                if (value) RL.PauseMusicStream(s.Music); else RL.ResumeMusicStream(s.Music);
+            }
+    }
+
+    public override void Update(float realDelta)
+    {
+        if (disposed || suspended) return;
+        foreach (var src in sources.ToArray())
+        {
+            var volume = src.Mute ? 0f : src.Volume;
+            while (src.pendingOneShots.TryDequeue(out var clip)) PlayOnce(clip, volume);
+            Follow(src, volume);
+        }
+    }
+
+    private void Follow(AudioSource src, float volume)
+    {
+        streams.TryGetValue(src, out var s);
+        if (s != null && s.Clip != src.Clip) { Unload(s); s = null; streams.Remove(src); }
+        if (src.Clip == null) { src.restart = false; return; }
+        if (s == null)
+        {
+            if (!src.IsPlaying) { src.restart = false; return; }
+            s = Load(src.Clip);
+            streams[src] = s;
+            if (s == null) { src.IsPlaying = false; src.restart = false; return; }
+        }
+        var m = s.Music;
+        m.Looping = src.Loop;
+        s.Music = m;
+        RL.SetMusicVolume(s.Music, volume);
+
+        if (src.restart)
+        {
+            src.restart = false;
+            RL.StopMusicStream(s.Music);
+            s.Started = s.Paused = false;
+        }
+        if (src.IsPlaying)
+        {
+            if (!s.Started) { RL.PlayMusicStream(s.Music); s.Started = true; s.Paused = false; }
+            else if (s.Paused) { RL.ResumeMusicStream(s.Music); s.Paused = false; }
+            RL.UpdateMusicStream(s.Music);
+            if (!RL.IsMusicStreamPlaying(s.Music))
+            {
+                // the clip ran out (a looping one never does)
+                s.Started = false;
+                src.IsPlaying = false;
+                src.Position = 0;
+                return;
+            }
+            src.Position = RL.GetMusicTimePlayed(s.Music);
+        }
+        else if (s.Started && !s.Paused)
+        {
+            if (src.Position == 0) { RL.StopMusicStream(s.Music); s.Started = false; }
+            else { RL.PauseMusicStream(s.Music); s.Paused = true; }
+        }
+    }
+
+    private static Stream? Load(AudioClip clip)
+    {
+        if (clip.Wav.Length < 44) return null;
+        // the decoder reads from this memory for as long as the stream lives
+        var data = NativeMemory.Alloc((nuint)clip.Wav.Length);
+        Marshal.Copy(clip.Wav, 0, (IntPtr)data, clip.Wav.Length);
+        Music music;
+        fixed (byte* type = WavType) music = RL.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, clip.Wav.Length);
+        if (music.FrameCount == 0 || !RL.IsMusicValid(music))
+        {
+            NativeMemory.Free(data);
+            Log.Warning("sound clip could not be played: " + clip.Name);
+            return null;
+        }
+        return new Stream { Clip = clip, Music = music, Data = data };
+    }
+
+    private static void Unload(Stream s)
+    {
+        RL.StopMusicStream(s.Music);
+        RL.UnloadMusicStream(s.Music);
+        NativeMemory.Free(s.Data);
+    }
+
+    private void PlayOnce(AudioClip clip, float volume)
+    {
+        if (!voices.TryGetValue(clip, out var v))
+        {
+            v = LoadVoices(clip);
+            voices[clip] = v;
+        }
+        if (v == null) return;
+        var voice = v.Aliases.FirstOrDefault(a => !RL.IsSoundPlaying(a));
+        if (voice.FrameCount == 0)
+        {
+            if (v.Aliases.Count >= MaxVoicesPerClip) voice = v.Aliases[0]; // all busy: the oldest starts over
+            else { voice = RL.LoadSoundAlias(v.Sound); v.Aliases.Add(voice); }
+        }
+        RL.SetSoundVolume(voice, volume);
+        RL.PlaySound(voice);
+    }
+
+    private static Voices? LoadVoices(AudioClip clip)
+    {
+        if (clip.Wav.Length < 44) return null;
+        var wave = RL.LoadWaveFromMemory(".wav", clip.Wav); // decoded into its own buffer at once
+        if (wave.Data == null) { Log.Warning("sound clip could not be played: " + clip.Name); return null; }
+        var sound = RL.LoadSoundFromWave(wave);
+        RL.UnloadWave(wave);
+        var v = new Voices { Sound = sound };
+        v.Aliases.Add(sound);
+        return v;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var s in streams.Values) if (s != null) Unload(s);
+        streams.Clear();
+        foreach (var v in voices.Values)
+        {
+            if (v == null) continue;
+            foreach (var a in v.Aliases.Skip(1)) RL.UnloadSoundAlias(a);
+            RL.UnloadSound(v.Sound);
+        }
+        voices.Clear();
+        RL.CloseAudioDevice();
+    }
+}

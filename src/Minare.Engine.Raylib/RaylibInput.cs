@@ -1,0 +1,58 @@
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Minare.Engine.Raylib;
+
+/// <summary>Reads the window's mouse, wheel, keys and typed text into the frame's input snapshot.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (KeyboardKey From, Key To, bool Repeats)[] Map = BuildMap();
+    private readonly StringBuilder typed = new();
+
+    private static (KeyboardKey, Key, bool)[] BuildMap()
+    {
+        var list = new List<(KeyboardKey, Key, bool)>
+        {
+            (KeyboardKey.Escape, Key.Back, false), (KeyboardKey.Enter, Key.Enter, false), (KeyboardKey.KpEnter, Key.Enter, false),
+            (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Delete, Key.Delete, true),
+            (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true),
+            (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true),
+            (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false),
+            (KeyboardKey.Tab, Key.Tab, false), (KeyboardKey.Space, Key.Space, false), (KeyboardKey.F11, Key.F11, false),
+        };
+        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i, false));
+        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.D0 + i, false));
+        return list.ToArray();
+    }
+
+    public void Poll(InputState input, CanvasView view)
+    {
+        input.Pointer = RL.IsCursorOnScreen() ? view.ToCanvas(RL.GetMousePosition()) : null;
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+        if (RL.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        input.Wheel = RL.GetMouseWheelMove();
+
+        foreach (var (from, to, repeats) in Map)
+        {
+            if (RL.IsKeyPressed(from)) input.PressKey(to);
+            else if (repeats && RL.IsKeyPressedRepeat(from)) { input.ReleaseKey(to); input.PressKey(to); }
+            if (RL.IsKeyReleased(from)) input.ReleaseKey(to);
+        }
+
+        var ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
+        input.CtrlHeld = ctrl;
+        typed.Clear();
+        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
+            if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
+        if (ctrl && RL.IsKeyPressed(KeyboardKey.V) && Clipboard() is { Length: > 0 } paste) typed.Append(paste);
+        if (typed.Length > 0) input.TypedText += typed.ToString();
+    }
+
+    /// <summary>The clipboard's text with line breaks as "\n"; empty when it holds none.</summary>
+    public static string Clipboard()
+    {
+        var text = RL.GetClipboardText_() ?? "";
+        return text.Replace("\r\n", "\n").Replace('\r', '\n');
+    }
+}

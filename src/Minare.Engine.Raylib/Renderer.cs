@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Minare.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene tree in one pass, in tree order (children after parents, later siblings on top),
+/// with scissor clipping for scroll views and the canvas letterboxed in the window.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    public static readonly RlColor BarColor = new(8, 8, 10, 255);
+    public static readonly RlColor CanvasColor = new(24, 24, 28, 255);
+    private const double BlinkPeriod = 1.06;
+
+    private readonly Shapes shapes = new();
+    private readonly TextureCache textures = new();
+    private readonly TextLayout text;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private CanvasView view;
+    private RectF currentClip;
+    private bool clipOn;
+    private InputField? caretField;
+    private int caretIndex = -1;
+    private double caretSince;
+
+    public Renderer(FontFace regular, FontFace? bold) => text = new TextLayout(regular, bold);
+
+    public TextLayout Text => text;
+    public int TextureCount => textures.Count;
+    /// <summary>Widgets drawn in the last frame (images and labels).</summary>
+    public int Drawn { get; private set; }
+
+    public void Draw(Runtime rt, int screenWidth, int screenHeight)
+    {
+        view = CanvasView.Fit(screenWidth, screenHeight);
+        Drawn = 0;
+        RL.ClearBackground(BarColor);
+        var (cx, cy, cw, ch) = view.ToScreen(Layout.Canvas);
+        shapes.Rect(cx, cy, cw, ch, CanvasColor);
+        clipOn = false;
+        SetClip(null);
+        var roots = rt.roots;
+        for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
+        if (clipOn) { RL.EndScissorMode(); clipOn = false; }
+    }
+
+    private void DrawObject(GameObject o)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        var r = o.Rect;
+        var clip = r.Clip;
+        if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return; // scrolled out of sight, with everything below
+        var visible = r.WorldRect.Overlaps(clip ?? Layout.Canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
+        InputField? field = null;
+        var comps = o.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.destroyed || !comp.Enabled) continue;
+            switch (comp)
+            {
+                case Image img when visible: SetClip(clip); DrawImage(img); break;
+                case Label lbl when visible: SetClip(clip); DrawLabel(lbl); break;
+                case InputField f when f.IsFocused: field = f; break;
+            }
+        }
+        var children = o.children;
+        for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
+        if (field != null) DrawCaret(field);
+    }
+
+    private void SetClip(RectF? clip)
+    {
+        var want = clip is { } c ? c.Intersect(Layout.Canvas) : Layout.Canvas;
+        if (clipOn && want == currentClip) return;
+        if (clipOn) RL.EndScissorMode();
+        var (x, y, w, h) = view.PixelBounds(want);
+        RL.BeginScissorMode(x, y, w, h);
+        currentClip = want;
+        clipOn = true;
+    }
+
+    private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    // ---- images ----------------------------------------------------------------------------
+
+    private void DrawImage(Image img)
+    {
+        var color = img.EffectiveColor;
+        var r = img.Rect;
+        var world = r.WorldRect;
+        if (world.Width <= 0 || world.Height <= 0) return;
+        Drawn++;
+        var (x, y, w, h) = view.ToScreen(world);
+        var unit = view.Scale * MathF.Min(MathF.Abs(r.WorldScale.X), MathF.Abs(r.WorldScale.Y)); // screen pixels per local unit
+        var radius = img.CornerRadius * unit;
+        var tex = img.Sprite is { } sprite ? textures.Get(sprite) : null;
+        if (color.A > 0)
+        {
+            if (tex is { } t)
+            {
+                if (img.Fit == ImageFit.PreserveAspect) (x, y, w, h) = FitAspect(x, y, w, h, t.Width, t.Height);
+                if (radius >= 0.5f && img.Sprite != null)
+                {
+                    // cut the corners in texture pixels so that they stay round at the drawn size
+                    var texRadius = (int)MathF.Round(radius * t.Width / MathF.Max(1, w));
+                    t = textures.GetRounded(img.Sprite, texRadius) ?? t;
+                }
+                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, ToRl(color));
+            }
+            else shapes.Rounded(x, y, w, h, radius, ToRl(color));
+        }
+        if (img.BorderWidth > 0)
+        {
+            shapes.Outline(x, y, w, h, radius, MathF.Max(1, img.BorderWidth * unit), ToRl(img.BorderColor.WithAlpha(img.BorderColor.A * AlphaOf(img))));
+        }
+    }
+
+    /// <summary>The alpha the graphic's own colour carries (fades apply to its outline too).</summary>
+    private static float AlphaOf(Graphic g) => g.Color.A;
+
+    private static (float, float, float, float) FitAspect(float x, float y, float w, float h, int tw, int th)
+    {
+        if (tw <= 0 || th <= 0) return (x, y, w, h);
+        var s = MathF.Min(w / tw, h / th);
+        var fw = tw * s;
+        var fh = th * s;
+        return (x + (w - fw) / 2, y + (h - fh) / 2, fw, fh);
+    }
+
+    // ---- text ------------------------------------------------------------------------------
+
+    private void DrawLabel(Label lbl)
+    {
+        if (string.IsNullOrEmpty(lbl.Text)) return;
+        var color = lbl.EffectiveColor;
+        if (color.A <= 0) return;
+        var laid = text.Get(lbl);
+        if (laid.Count == 0) return;
+        Drawn++;
+        var r = lbl.Rect;
+        var world = r.WorldRect;
+        var sx = view.Scale * r.WorldScale.X;
+        var sy = view.Scale * r.WorldScale.Y;
+        var ox = view.ScreenX(world.X);
+        var oy = view.ScreenY(world.YMax);
+        var baseColor = ToRl(color);
+        var regular = text.Regular;
+        var bold = text.BoldFace;
+        var glyphs = laid.Glyphs;
+        for (var i = 0; i < laid.Count; i++)
+        {
+            ref var g = ref glyphs[i];
+            var face = g.Bold && bold != null ? bold : regular;
+            var tint = g.Color < 0 ? baseColor : ToRl(laid.Colors[g.Color] with { A = laid.Colors[g.Color].A * color.A });
+            // whole pixels keep the glyphs sharp
+            var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(oy + g.Y * sy), g.W * sx, g.H * sy);
+            RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
+            if (g.Bold && bold == null)
+            {
+                // no bold face: thicken by a second pass a little to the right
+                dst.X += MathF.Max(1, laid.FontSize * 0.05f * sx);
+                RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
+            }
+        }
+    }
+
+    private void DrawCaret(InputField field)
+    {
+        var lbl = field.TextLabel ?? field.GameObject.FindChild("Text")?.GetComponent<Label>();
+        if (lbl == null || !lbl.GameObject.ActiveInHierarchy) return;
+        if (field != caretField || field.CaretPosition != caretIndex)
+        {
+            // a moved caret shows at once
+            caretField = field;
+            caretIndex = field.CaretPosition;
+            caretSince = clock.Elapsed.TotalSeconds;
+        }
+        if ((clock.Elapsed.TotalSeconds - caretSince) % BlinkPeriod >= BlinkPeriod / 2) return;
+        var laid = text.Get(lbl);
+        if (laid.Carets is not { Length: > 0 } stops) return;
+        var stop = stops[Math.Clamp(field.CaretPosition, 0, stops.Length - 1)];
+        var r = lbl.Rect;
+        SetClip(r.Clip);
+        var sx = view.Scale * r.WorldScale.X;
+        var sy = view.Scale * r.WorldScale.Y;
+        var x = view.ScreenX(r.WorldRect.X) + stop.X * sx;
+        var y = view.ScreenY(r.WorldRect.YMax) + stop.Top * sy;
+        var h = stop.Height * sy;
+        var w = MathF.Max(2, laid.FontSize * 0.06f * sx);
+        var c = lbl.Color;
+        shapes.Rect(MathF.Round(x), MathF.Round(y + h * 0.08f), MathF.Round(w), h * 0.86f, ToRl(c with { A = Math.Max(c.A, 0.8f) }));
+    }
+
+    public void Dispose()
+    {
+        shapes.Dispose();
+        textures.Dispose();
+    }
+}

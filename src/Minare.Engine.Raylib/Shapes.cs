@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Minare.Engine.Raylib;
+
+/// <summary>
+/// Solid and rounded rectangles and outlines, all drawn from one small atlas texture so that they batch
+/// with each other: a white block for flat parts and anti-aliased quarter circles (filled, or rings of
+/// 32 thickness ratios) for the corners.
+/// </summary>
+internal sealed unsafe class Shapes : IDisposable
+{
+    private const int Cell = 64, Pad = 4, Stride = Cell + 2 * Pad, Rings = 32;
+    private const int SolidX = 0, FirstCellX = 16;
+    private readonly Texture2D atlas;
+    private static readonly Rectangle SolidSrc = new(SolidX + 4, 4, 4, 4);
+
+    public Shapes()
+    {
+        var w = FirstCellX + (Rings + 1) * Stride;
+        var h = Stride;
+        var pixels = new byte[w * h * 4];
+        for (var y = 0; y < 12; y++)
+            for (var x = 0; x < 12; x++)
+                Set(pixels, w, x, y, 1f);
+        for (var b = 0; b <= Rings; b++)
+        {
+            var inner = Cell * (1f - b / (float)Rings);
+            var ox = FirstCellX + b * Stride + Pad;
+            for (var y = 0; y < Cell; y++)
+                for (var x = 0; x < Cell; x++)
+                    Set(pixels, w, ox + x, Pad + y, Coverage(x, y, Cell, inner));
+        }
+        fixed (byte* p = pixels)
+        {
+            var img = new RlImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlas = RL.LoadTextureFromImage(img);
+        }
+        var t = atlas;
+        RL.GenTextureMipmaps(ref t);
+        atlas = t;
+        RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
+    }
+
+    public Texture2D Texture => atlas;
+
+    private static void Set(byte[] px, int w, int x, int y, float a)
+    {
+        var i = (y * w + x) * 4;
+        px[i] = px[i + 1] = px[i + 2] = 255;
+        px[i + 3] = (byte)Math.Clamp((int)MathF.Round(a * 255), 0, 255);
+    }
+
+    /// <summary>Share of pixel (x, y) of a top-left quarter inside the ring between the radii (circle centre at the cell's bottom-right).</summary>
+    private static float Coverage(int x, int y, float outer, float inner)
+    {
+        const int n = 4;
+        var hits = 0;
+        for (var sy = 0; sy < n; sy++)
+            for (var sx = 0; sx < n; sx++)
+            {
+                var dx = Cell - (x + (sx + 0.5f) / n);
+                var dy = Cell - (y + (sy + 0.5f) / n);
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d <= outer && d >= inner) hits++;
+            }
+        return hits / (float)(n * n);
+    }
+
+    private static Rectangle CellSrc(int bucket) => new(FirstCellX + bucket * Stride + Pad, Pad, Cell, Cell);
+
+    public void Rect(float x, float y, float w, float h, RlColor c)
+    {
+        if (w <= 0 || h <= 0 || c.A == 0) return;
+        RL.DrawTexturePro(atlas, SolidSrc, new Rectangle(x, y, w, h), Vector2.Zero, 0, c);
+    }
+
+    /// <summary>A filled rectangle with corners of radius <paramref name="r"/> screen pixels.</summary>
+    public void Rounded(float x, float y, float w, float h, float r, RlColor c)
+    {
+        r = MathF.Min(r, MathF.Min(w, h) / 2);
+        if (r < 0.5f) { Rect(x, y, w, h, c); return; }
+        if (c.A == 0) return;
+        Corners(x, y, w, h, r, Rings, c);
+        Rect(x + r, y, w - 2 * r, r, c);
+        Rect(x, y + r, w, h - 2 * r, c);
+        Rect(x + r, y + h - r, w - 2 * r, r, c);
+    }
+
+    /// <summary>An outline of <paramref name="t"/> pixels inside the edge, with corners of radius <paramref name="r"/>.</summary>
+    public void Outline(float x, float y, float w, float h, float r, float t, RlColor c)
+    {
+        if (t <= 0 || c.A == 0) return;
+        t = MathF.Min(t, MathF.Min(w, h) / 2);
+        r = MathF.Min(r, MathF.Min(w, h) / 2);
+        if (r < 0.5f)
+        {
+            Rect(x, y, w, t, c);
+            Rect(x, y + h - t, w, t, c);
+            Rect(x, y + t, t, h - 2 * t, c);
+            Rect(x + w - t, y + t, t, h - 2 * t, c);
+            return;
+        }
+        var bucket = t >= r ? Rings : Math.Clamp((int)MathF.Round(t / r * Rings), 1, Rings);
+        Corners(x, y, w, h, r, bucket, c);
+        Rect(x + r, y, w - 2 * r, t, c);
+        Rect(x + r, y + h - t, w - 2 * r, t, c);
+        Rect(x, y + r, t, h - 2 * r, c);
+        Rect(x + w - t, y + r, t, h - 2 * r, c);
+    }
+
+    private void Corners(float x, float y, float w, float h, float r, int bucket, RlColor c)
+    {
+        var s = CellSrc(bucket);
+        var flipX = s with { Width = -s.Width };
+        var flipY = s with { Height = -s.Height };
+        var flipXy = s with { Width = -s.Width, Height = -s.Height };
+        RL.DrawTexturePro(atlas, s, new Rectangle(x, y, r, r), Vector2.Zero, 0, c);
+        RL.DrawTexturePro(atlas, flipX, new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0, c);
+        RL.DrawTexturePro(atlas, flipY, new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0, c);
+        RL.DrawTexturePro(atlas, flipXy, new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, c);
+    }
+
+    public void Dispose() => RL.UnloadTexture(atlas);
+}

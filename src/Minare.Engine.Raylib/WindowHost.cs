@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Minare.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, feeds the runtime's input from it, steps the runtime once a frame and
+/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Longest real time one frame may report, so that a stall (a dragged window) does not skip the game ahead.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    private readonly Renderer renderer;
+    private readonly FontFace regular;
+    private readonly FontFace? bold;
+    private readonly RaylibInput input = new();
+    private readonly Stopwatch frameClock = new();
+    private Runtime? runtime;
+    private bool closed, disposed;
+    private int lastWidth, lastHeight;
+
+    public WindowHost(WindowOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.None); // our own log lines are the only ones on standard output
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(180, 320);
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+
+        (regular, bold) = LoadFonts(options.FontPath);
+        renderer = new Renderer(regular, bold);
+        Audio = OpenAudio(options.Audio);
+        lastWidth = ScreenWidth;
+        lastHeight = ScreenHeight;
+    }
+
+    public IAudioBackend Audio { get; }
+    public int ScreenWidth => RL.GetScreenWidth();
+    public int ScreenHeight => RL.GetScreenHeight();
+    /// <summary>The face used for text (null: Raylib's built-in font).</summary>
+    public string? FontFile { get; private set; }
+    /// <summary>Images and labels drawn in the last frame.</summary>
+    public int DrawnWidgets => renderer.Drawn;
+
+    private (FontFace, FontFace?) LoadFonts(string? configured)
+    {
+        var (regularFile, boldFile) = FontLoader.Find(configured);
+        var face = regularFile != null ? FontFace.Load(regularFile) : null;
+        if (face == null)
+        {
+            Log.Error("no TTF font was found; set `font` in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü), using Raylib's built-in font meanwhile");
+            return (FontFace.Default(), null);
+        }
+        FontFile = regularFile;
+        return (face, boldFile != null ? FontFace.Load(boldFile) : null);
+    }
+
+    private static IAudioBackend OpenAudio(bool wanted)
+    {
+        if (!wanted) return new SilentAudio();
+        if (RaylibAudio.TryOpen() is { } device) return device;
+        Log.Warning("no sound device; playing on without sound");
+        return new SilentAudio();
+    }
+
+    public void Attach(Runtime runtime)
+    {
+        this.runtime = runtime;
+        frameClock.Restart();
+    }
+
+    /// <summary>
+    /// One frame: input (when <paramref name="pollInput"/>), minimise and full-screen handling, one runtime
+    /// step of <paramref name="fixedDelta"/> or the real time elapsed, then drawing. False once the window
+    /// is closed or the game quit.
+    /// </summary>
+    public bool Frame(float? fixedDelta = null, bool pollInput = true)
+    {
+        var rt = runtime ?? throw new InvalidOperationException("attach a runtime first");
+        if (closed) return false;
+        if (RL.WindowShouldClose() || rt.QuitRequested) return Close(rt);
+        if (RL.IsWindowMinimized())
+        {
+            WaitWhileMinimised(rt);
+            if (RL.WindowShouldClose()) return Close(rt);
+        }
+        FollowWindowSize(rt);
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight));
+
+        var real = (float)frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
+        rt.Step(fixedDelta ?? Math.Min(real, MaxFrameDelta));
+        if (rt.QuitRequested) return Close(rt);
+
+        RL.BeginDrawing();
+        renderer.Draw(rt, ScreenWidth, ScreenHeight);
+        RL.EndDrawing();
+        return true;
+    }
+
+    private void WaitWhileMinimised(Runtime rt)
+    {
+        rt.Pause(true);
+        (Audio as RaylibAudio)?.Suspend(true);
+        while (RL.IsWindowMinimized() && !RL.WindowShouldClose())
+        {
+            RL.WaitTime(0.05);
+            RL.PollInputEvents();
+        }
+        (Audio as RaylibAudio)?.Suspend(false);
+        rt.Pause(false);
+        frameClock.Restart(); // the time away is not game time
+    }
+
+    /// <summary>The game's screen size follows the window unless the host set another one.</summary>
+    private void FollowWindowSize(Runtime rt)
+    {
+        int w = ScreenWidth, h = ScreenHeight;
+        if (w == lastWidth && h == lastHeight) return;
+        if (rt.ScreenWidth == lastWidth && rt.ScreenHeight == lastHeight) { rt.ScreenWidth = w; rt.ScreenHeight = h; }
+        lastWidth = w;
+        lastHeight = h;
+    }
+
+    private bool Close(Runtime rt)
+    {
+        closed = true;
+        rt.Shutdown();
+        return false;
+    }
+
+    /// <summary>Writes the window's picture as PNG; null when written, else why not.</summary>
+    public string? Screenshot(string file)
+    {
+        if (runtime == null) return "no frame drawn yet";
+        if (closed || disposed) return "the window is closed";
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "a screenshot file must end in .png";
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return ex.Message; }
+        // draw the same frame again and read it back before it is shown
+        RL.BeginDrawing();
+        renderer.Draw(runtime, ScreenWidth, ScreenHeight);
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        try
+        {
+            return RL.ExportImage(img, file) ? null : "could not write " + file;
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>Opens an address in the desktop's browser.</summary>
+    public static void OpenAddress(string url) => AddressOpener.OpenAddress(url);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        regular.Dispose();
+        bold?.Dispose();
+        (Audio as RaylibAudio)?.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,17 @@
+namespace Minare.Engine.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Minare";
+    /// <summary>A TTF file for all text; null finds the system's sans-serif font.</summary>
+    public string? FontPath { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>False gives the silent backend without touching the sound device.</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>Frames per second the window is held to; 0 runs unthrottled (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+}
