@@ -72,7 +72,8 @@ public static class TestScenes
 
         Text("frames", canvas, "0", -1370).GameObject.AddComponent<FrameCounter>();
         Text("timer", canvas, "0", -1480).GameObject.AddComponent<SecondTimer>();
-        Text("gameTime", canvas, "", -1590);
+        ButtonWidget("save", canvas, -1590, () => Prefs.SetInt("saved", Prefs.GetInt("saved") + 1));
+        Text("screen", canvas, "", -1700).GameObject.AddComponent<ScreenProbe>();
     }
 
     public static void Quiz()
@@ -135,6 +136,11 @@ public static class TestScenes
                 GetComponent<Label>()!.Text = n.ToString();
             }
         }
+    }
+
+    public sealed class ScreenProbe : Component
+    {
+        protected override void OnStart() => GetComponent<Label>()!.Text = $"{Screen.Width}x{Screen.Height}";
     }
 
     public sealed class QuizProbe : Component
