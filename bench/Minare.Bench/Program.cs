@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Minare.Bench.HeadlessFrameBench).Assembly).Run(args);
