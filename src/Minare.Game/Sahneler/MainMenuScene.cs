@@ -14,9 +14,9 @@ public static class MainMenuScene
 
         var canvas = Ui.Group("Canvas", null);
         Ui.Backdrop(canvas);
-        Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 520, 0));
-        Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -70), bold: true);
-        Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -250));
+        Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 400, 0));
+        Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -50), bold: true);
+        Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -230));
 
         var status = StatusCard(canvas);
         camera.AddComponent<BireyselGosterim>().Assign(status);
@@ -24,18 +24,18 @@ public static class MainMenuScene
         var fade = FadeObject();
         var gecis = fade.GetComponent<SahneGecis>()!;
 
-        var column = Ui.Group("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 900, 0, -880));
+        var column = Ui.Group("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 800, 0, -770));
         var group = column.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 28;
+        group.Spacing = 24;
         Ui.Button("oyna_B", column, "OYNA", menu.modSecimiAc, r => r.Row(1, 170), Ui.Gold, Ui.Ink, 72);
 
         var panels = Ui.Group("panels", canvas);
         var katSistemi = FloorSystemPanel(panels);
         var katGorselleri = FloorPicturesPanel(panels);
-        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi.SetActive(true), r => r.Row(1, 130));
-        Ui.Button("katGorselleri_B", column, "Kat Görselleri", katGorselleri.GetComponent<KatAnimasyon>()!.Ac, r => r.Row(1, 130));
-        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 130), Ui.ButtonBlue);
-        var apps = Ui.Group("uygulamalar", column, r => r.Row(1, 130));
+        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi.SetActive(true), r => r.Row(1, 125));
+        Ui.Button("katGorselleri_B", column, "Kat Görselleri", katGorselleri.GetComponent<KatAnimasyon>()!.Ac, r => r.Row(1, 125));
+        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 125), Ui.ButtonBlue);
+        var apps = Ui.Group("uygulamalar", column, r => r.Row(1, 125));
         Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, r => { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.485f, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
         Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, r => { r.AnchorMin = new(0.515f, 0); r.AnchorMax = new(1, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
 
@@ -75,14 +75,17 @@ public static class MainMenuScene
 
     private static (Label Nick, Label Kat, Image Resim) StatusCard(GameObject canvas)
     {
-        var card = Ui.Box("bireyselDurum_P", canvas, Ui.Panel, r => r.Place(0.5f, 1, 940, 300, 0, -560), Ui.Radius).GameObject;
-        var resim = Ui.Box("bireselKatResim", card, Color.White, r => r.Place(0, 0.5f, 230, 230, 40, 10));
+        var card = Ui.Box("bireyselDurum_P", canvas, Ui.Panel, r => r.Place(0.5f, 1, 940, 300, 0, -440), Ui.Radius).GameObject;
+        var resim = Ui.Box("bireselKatResim", card, Color.White, r => r.Place(0, 1, 200, 200, 50, -22));
         resim.Sprite = Resources.Sprite("KatResimler/0");
         resim.Fit = ImageFit.PreserveAspect;
-        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 36, Ui.GoldDark, r => r.Row(0, 50, -30), bold: true);
+        resim.Rect.Pivot = new Vector2(0, 1);
+        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.GoldDark, r => r.Row(0, 56, -8), bold: true);
         baslik.GameObject.Rect.Pivot = new Vector2(0.5f, 1);
-        var nick = Ui.Text("nick_T", card, "Misafir Oyuncu", 56, Ui.Ink, r => r.Place(0, 1, 600, 90, 300, -50), TextAlign.Left, bold: true);
-        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.Muted, r => r.Place(0, 1, 600, 130, 300, -140), TextAlign.Left);
+        var nick = Ui.Text("nick_T", card, "Misafir Oyuncu", 56, Ui.Ink, r => r.Place(0, 1, 620, 90, 290, -50), TextAlign.Left, bold: true);
+        nick.GameObject.Rect.Pivot = new Vector2(0, 1);
+        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.Muted, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
+        kat.GameObject.Rect.Pivot = new Vector2(0, 1);
         return (nick, kat, resim);
     }
 
