@@ -126,13 +126,27 @@ public sealed class ContentTests(SharedServers servers) : IClassFixture<SharedSe
 
     [SkippableTheory]
     [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
-    public async Task Seed_IsLoadedOnceAndImportsSkipWhatIsThere(string engine)
+    public async Task Seed_IsLoadedOnceAndANewerSeedAddsOnlyWhatItBrings(string engine)
     {
-        await using var s = await ServerUnderTest.StartAsync(engine);
-        await s.RestartAsync();
-        Assert.Equal("10;2;3;1", (await s.GetAsync("YeniVarmi")).Body);
-        Assert.Equal(0, await s.Content.ImportFolderAsync(ServerUnderTest.TestSeed));
-        Assert.Equal(10, (await s.Store.CountsAsync()).ActiveQuestions);
+        var seed = Directory.CreateTempSubdirectory("minare-seed-").FullName;
+        foreach (var file in Directory.GetFiles(ServerUnderTest.TestSeed)) File.Copy(file, Path.Combine(seed, Path.GetFileName(file)));
+        try
+        {
+            await using var s = await ServerUnderTest.StartAsync(engine, new Dictionary<string, string?> { ["Seed:Path"] = seed });
+            await s.RestartAsync();
+            Assert.Equal("10;2;3;1", (await s.GetAsync("YeniVarmi")).Body);
+
+            await File.WriteAllTextAsync(Path.Combine(seed, "sorular_ek.json"),
+                """[{"soruYazisi":"Deneme sorusu 1: Kur'an kaç cüzdür?","aCevabi":"28","bCevabi":"30","cCevabi":"32","dCevabi":"40","dogruCevab":2,"zorluk":"BASIT"},""" +
+                """{"soruYazisi":"Yeni sürümün sorusu","aCevabi":"a","bCevabi":"b","cCevabi":"c","dCevabi":"d","dogruCevab":1,"zorluk":"ORTA"}]""");
+            await s.RestartAsync();
+            Assert.Equal("11;2;3;1", (await s.GetAsync("YeniVarmi")).Body);
+            Assert.Equal(0, await s.Content.ImportFolderAsync(seed));
+        }
+        finally
+        {
+            Directory.Delete(seed, recursive: true);
+        }
     }
 
     [Fact]

@@ -47,4 +47,20 @@ public sealed class OperatorTests
         }
         Directory.Delete(data, recursive: true);
     }
+
+    [Fact]
+    public async Task ContentImportedByAnotherProcess_ReachesARunningServer()
+    {
+        await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite, new Dictionary<string, string?> { ["Storage:ContentPollSeconds"] = "0.1" });
+        Assert.Equal("10;2;3;1", (await s.GetAsync("YeniVarmi")).Body);
+        var file = Path.Combine(s.DataDir, "ayetHadis_ek.json");
+        await File.WriteAllTextAsync(file, """[{"metin":"Temizlik imanın yarısıdır.","kaynak":"Müslim, Tahâret 1"}]""");
+
+        // A separate store on the same database stands in for the operator's process.
+        Assert.Equal(0, await Cli.RunAsync(["import", file, "--data", s.DataDir]));
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while ((await s.GetAsync("YeniVarmi")).Body != "10;2;4;1" && DateTime.UtcNow < deadline) await Task.Delay(50);
+        Assert.EndsWith("Temizlik imanın yarısıdır.\\Müslim, Tahâret 1\\", (await s.GetAsync("AyetHadis")).Body);
+    }
 }

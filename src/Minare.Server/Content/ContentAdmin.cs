@@ -7,7 +7,7 @@ namespace Minare.Server.Content;
 /// <summary>Every change of the question bank, the guess questions and the sayings goes through here.</summary>
 public sealed class ContentAdmin(IMinareStore store, ContentCache cache, IConfiguration configuration, ILogger<ContentAdmin> log)
 {
-    private const string SeededKey = "seed_yuklendi";
+    private const string SeededKey = "seed_ozeti";
 
     public string SeedPath => SeedFolder(configuration);
 
@@ -40,14 +40,29 @@ public sealed class ContentAdmin(IMinareStore store, ContentCache cache, IConfig
         return added;
     }
 
-    /// <summary>Loads the seed folder into a database that has never been seeded. A missing folder is not an error.</summary>
+    /// <summary>
+    /// Loads the seed folder when its files differ from those last loaded: a new database gets the whole
+    /// seed, and a newer program's seed adds what it brings. A missing folder is not an error.
+    /// </summary>
     public async Task SeedIfNewAsync(CancellationToken ct = default)
     {
-        if (await store.GetSettingAsync(SeededKey, ct) is not null) return;
         var folder = SeedPath;
         if (!Directory.Exists(folder)) return;
+        var fingerprint = Fingerprint(folder);
+        if (await store.GetSettingAsync(SeededKey, ct) == fingerprint) return;
         await ImportFolderAsync(folder, ct);
-        await store.SetSettingAsync(SeededKey, DateTimeOffset.UtcNow.ToString("O"), ct);
+        await store.SetSettingAsync(SeededKey, fingerprint, ct);
+    }
+
+    private static string Fingerprint(string folder)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Where(f => SeedFiles.KindOf(f) is not null).Order(StringComparer.Ordinal))
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(file) + "\n"));
+            hash.AppendData(File.ReadAllBytes(file));
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
     }
 
     public async Task<bool> ApproveAsync(long id, string zorluk, CancellationToken ct = default)
