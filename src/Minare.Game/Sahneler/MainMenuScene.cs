@@ -29,11 +29,10 @@ public static class MainMenuScene
         group.Spacing = 24;
         Ui.Button("oyna_B", column, "OYNA", menu.modSecimiAc, r => r.Row(1, 170), Ui.Gold, Ui.Ink, 72);
 
-        var panels = Ui.Group("panels", canvas);
-        var katSistemi = FloorSystemPanel(panels);
-        var katGorselleri = FloorPicturesPanel(panels);
-        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi.SetActive(true), r => r.Row(1, 125));
-        Ui.Button("katGorselleri_B", column, "Kat Görselleri", katGorselleri.GetComponent<KatAnimasyon>()!.Ac, r => r.Row(1, 125));
+        // the panels are built last so that they are drawn over, and catch the pointer before, everything else
+        GameObject? katSistemi = null, katGorselleri = null;
+        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi!.SetActive(true), r => r.Row(1, 125));
+        Ui.Button("katGorselleri_B", column, "Kat Görselleri", () => katGorselleri!.GetComponent<KatAnimasyon>()!.Ac(), r => r.Row(1, 125));
         Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 125), Ui.ButtonBlue);
         var apps = Ui.Group("uygulamalar", column, r => r.Row(1, 125));
         Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, r => { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.485f, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
@@ -50,6 +49,9 @@ public static class MainMenuScene
         muzik.Ses_Butonlari = new GameObject?[] { sesKapali, sesAcik };
         Ui.Button("cikis_B", bottom, "Çıkış", () => menu.Cikis_B(-1), Right, Ui.ButtonRed, textSize: 40);
 
+        var panels = Ui.Group("panels", canvas);
+        katSistemi = FloorSystemPanel(panels);
+        katGorselleri = FloorPicturesPanel(panels);
         menu.katSistemi_P = katSistemi;
         menu.katGorselleri_P = katGorselleri;
         menu.modlar_P = ModePanel(panels, gecis);
@@ -128,8 +130,8 @@ public static class MainMenuScene
     {
         var (panel, face) = Ui.Modal("exit_P", parent, 860, 520);
         Ui.Text("soru", face, "Oyundan çıkmak istediğinize emin misiniz?", 54, Ui.Ink, r => r.Row(1, 220, -60));
-        Ui.Button("evet_B", face, "Evet", () => menu.Cikis_B(1), r => r.Place(0.27f, 0, 330, 130, 0, 60), Ui.ButtonRed);
-        Ui.Button("hayir_B", face, "Hayır", () => menu.Cikis_B(0), r => r.Place(0.73f, 0, 330, 130, 0, 60), Ui.ButtonGreen);
+        Ui.Button("evet_B", face, "Evet", () => menu.Cikis_B(1), r => r.Place(0.5f, 0, 330, 130, -190, 60), Ui.ButtonRed);
+        Ui.Button("hayir_B", face, "Hayır", () => menu.Cikis_B(0), r => r.Place(0.5f, 0, 330, 130, 190, 60), Ui.ButtonGreen);
         return panel;
     }
 
