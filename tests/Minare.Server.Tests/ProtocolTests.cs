@@ -54,6 +54,26 @@ public sealed class ProtocolTests(SharedServers servers) : IClassFixture<SharedS
         Assert.Equal("OK", await s.Http.GetStringAsync("healthz"));
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
+    public async Task OversizedChunkedBody_Gets400(string engine)
+    {
+        var s = await servers.Get(engine);
+        foreach (var contentType in new[] { "application/json", "application/x-www-form-urlencoded" })
+        {
+            var big = Encoding.UTF8.GetBytes(contentType == "application/json"
+                ? "{\"Mekta\":\"Varliklarim\",\"x\":\"" + new string('a', 400_000) + "\"}"
+                : "Mekta=Varliklarim&x=" + new string('a', 400_000));
+            var content = new StreamContent(new MemoryStream(big));
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            using var request = new HttpRequestMessage(HttpMethod.Put, "RequestHandler.php") { Content = content };
+            request.Headers.TransferEncodingChunked = true;
+            using var response = await s.Http.SendAsync(request);
+            Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+            Assert.Equal("İstek çok büyük.", await response.Content.ReadAsStringAsync());
+        }
+    }
+
     public static IEnumerable<object[]> Hostile()
     {
         string[] texts =
