@@ -1,9 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
 using Minare.Engine;
 
 namespace Minare.Game;
 
-/// <summary>The normal quiz's controller.</summary>
+/// <summary>
+/// The normal quiz's controller: loads the questions, asks them in a shuffled order against a 22-second
+/// timer, counts floors, and ends a run with game over, the continue offer or the end-of-questions panel.
+/// </summary>
 public sealed class NormalMod_Yonetim : Component
 {
-    public void reklamOdulu() { }
+    private const float SoruSuresi = 22f;
+    private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
+    private const string YuklenemediMesaji = "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.";
+
+    public SoruList gelenSorular = new();
+    public List<int> sorularSirasi = new();
+    public static int soruNo;
+    public static int KatCikmaPer;
+    public BirimSoru? birimSoru;
+    public int DogruCevap;
+    public int yanlisSay;
+    public bool isGameOver;
+    public int odulluReklamSayisi;
+    public int Db_DogruSayisi;
+    public bool testModu, birKatCik;
+
+    public Label? soruYazisi, aCevabi, bCevabi, cCevabi, dCevabi;
+    public Slider? zamanSlider;
+    public Image? fill;
+    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public GameObject? pauseP, gameOverP, son_P, odulluReklam_P;
+    public Label? odulluReklam_TMP;
+
+    public KatYonetimi? KatYonetimi;
+    public BireyselGuncelle? BireyselGuncelle;
+    public InstallerReklam? InstallerReklam;
+    public HintUI_Mgmt? hintUI_Mgmt;
+    public HintOperation? hintOperation;
+    public DogruYanlisSesYonetim? SesManager;
+    public HintDataService hintDataService = new();
+
+    private TaskHandle? soruGetirGorevi;
+
+    private static CultureInfo Inv => CultureInfo.InvariantCulture;
+
+    protected override void OnCreate()
+    {
+        InstallerReklam = GetComponent<InstallerReklam>();
+        KatYonetimi = GetComponent<KatYonetimi>();
+        BireyselGuncelle = GetComponent<BireyselGuncelle>();
+        SesManager = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
+        var gm = GameObject.Find("GameManager");
+        hintUI_Mgmt = gm?.GetComponent<HintUI_Mgmt>();
+        hintOperation = gm?.GetComponent<HintOperation>();
+        hintDataService = new HintDataService();
+        soruGetirGorevi = StartTask(SorulariGetir(1));
+    }
+
+    protected override void OnStart()
+    {
+        Db_DogruSayisi = Prefs.GetInt("Db_DogruSayisi");
+        soruNo = 0;
+        KatYonetimi.katNo = 0;
+    }
+
+    /// <summary>The question fetch with the loading retry: every failure starts the next attempt at once.</summary>
+    private IEnumerator SorulariGetir(int tryCount)
+    {
+        var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=ALL");
+        yield return req;
+        if (!req.Success)
+        {
+            Log.Info("Webrequest : " + req.Error);
+            StopTask(soruGetirGorevi);
+            if (soruYazisi != null) soruYazisi.Text = YukleniyorMesaji + tryCount.ToString(Inv);
+            if (tryCount == 4)
+            {
+                if (soruYazisi != null) soruYazisi.Text = YuklenemediMesaji;
+                CallLater(nameof(Anamenu_B), 1f);
+            }
+            soruGetirGorevi = StartTask(SorulariGetir(tryCount + 1));
+            yield break;
+        }
+
+        gelenSorular = JsonMapper.FromJson<SoruList>(req.Text);
+        gelenSorular.sorular ??= new List<BirimSoru>();
+        float carpim = gelenSorular.katCarpani * gelenSorular.sorular.Count;
+        KatCikmaPer = (int)carpim;
+        Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));
+        KatYonetimi?.SliderAyarla();
+        sorulariSormaSırasi();
+        // An empty list has nothing to ask: the timer stays still and the player leaves through the pause panel.
+        if (gelenSorular.sorular.Count > 0) soruSor(soruNo);
+    }
+
+    private void sorulariSormaSırasi()
+    {
+        for (var i = 0; i < gelenSorular.sorular.Count; i++) sorularSirasi.Add(i);
+        rastgeleSırala2.Shuffle_(sorularSirasi);
+    }
+
+    private static bool KatSiniri(int n) => KatCikmaPer != 0 && n != 0 && n % KatCikmaPer == 0;
+
+    public void soruSor(int soruNo)
+    {
+        if (KatSiniri(soruNo))
+        {
+            KatYonetimi.katNo++;
+            if (KatYonetimi.katNo <= 9)
+            {
+                KatYonetimi?.SliderAyarla();
+                odulluReklamSayisi = 0;
+            }
+            // The threshold stays as the menu last read it, so every later boundary above it uploads again.
+            if (Db_DogruSayisi < soruNo && BireyselGuncelle != null)
+                BireyselGuncelle.StartTask(BireyselGuncelle.Guncelle(soruNo));
+        }
+        KatYonetimi?.sliderValue();
+        if (zamanSlider != null) zamanSlider.Value = 1;
+        birimSoru = gelenSorular.sorular[sorularSirasi[soruNo]];
+        if (soruYazisi != null) soruYazisi.Text = birimSoru.soruYazisi ?? "";
+        if (aCevabi != null) aCevabi.Text = " " + birimSoru.aCevabi;
+        if (bCevabi != null) bCevabi.Text = " " + birimSoru.bCevabi;
+        if (cCevabi != null) cCevabi.Text = " " + birimSoru.cCevabi;
+        if (dCevabi != null) dCevabi.Text = " " + birimSoru.dCevabi;
+        DogruCevap = birimSoru.dogruCevab;
+        hintUI_Mgmt?.resetJokers();
+        hintUI_Mgmt?.prepareOptions(DogruCevap);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isGameOver && gelenSorular.sorular.Count > 0 && zamanSlider != null)
+        {
+            zamanSlider.Value -= Time.Delta / SoruSuresi;
+            if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
+            if (zamanSlider.Value <= 0) gameOver_P();
+        }
+        if (Keys.Down(Key.Back))
+        {
+            partialQuantityUpdate();
+            pauseP?.SetActive(true);
+            Time.Scale = 0;
+        }
+    }
+
+    /// <summary>An option button: 1 for A up to 4 for D.</summary>
+    public void buton(int anahtar)
+    {
+        // Before the first question arrives there is nothing to judge.
+        if (birimSoru == null) return;
+        if (anahtar != DogruCevap)
+        {
+            YanlisCevap();
+            return;
+        }
+        soruNo += testModu && birKatCik ? KatCikmaPer : 1;
+        if (KatCikmaPer == 0 || soruNo % KatCikmaPer != 0) SesManager?.DogruSesCal();
+        else SesManager?.OdulSesCal();
+        Log.Info("Soruno:" + soruNo.ToString(Inv));
+        if (soruNo >= gelenSorular.sorular.Count) bolumSonu();
+        else soruSor(soruNo);
+        if (!ADS_Operation.isNotDisplayAds() && soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
+    }
+
+    private void YanlisCevap()
+    {
+        yanlisSay++;
+        if (!ADS_Operation.isNotDisplayAds() && odulluReklamSayisi <= 2
+            && soruNo > KatCikmaPer * KatYonetimi.katNo + KatCikmaPer / 2)
+        {
+            Log.Warning("Odullu Reklam Paneli");
+            odulluReklamPaneliGoster();
+            SesManager?.YanlisSesCal();
+            return;
+        }
+        // Equality, not "at least": once offers have pushed the count past 5 no interstitial follows again.
+        if (!ADS_Operation.isNotDisplayAds() && yanlisSay == 5)
+        {
+            yanlisSay = 0;
+            InstallerReklam?.ShowAd();
+        }
+        partialQuantityUpdate();
+        gameOver_P();
+        SesManager?.YanlisSesCal();
+    }
+
+    public void pas()
+    {
+        soruNo++;
+        if (soruNo >= gelenSorular.sorular.Count) bolumSonu();
+        else soruSor(soruNo);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        Time.Scale = 1;
+    }
+
+    public void SaniyeyiAyarla()
+    {
+        if (zamanSlider != null) zamanSlider.Value = 1;
+    }
+
+    public void odulluReklamPaneliGoster()
+    {
+        var katNo = KatYonetimi.katNo;
+        if (odulluReklam_TMP != null)
+            odulluReklam_TMP.Text = katNo != 0
+                ? "Şuan " + katNo.ToString(Inv) + ". Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"
+                : "Şuan Zemin Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?";
+        odulluReklam_P?.SetActive(true);
+        Time.Scale = 0;
+        if (soruYazisi != null) soruYazisi.Text = "";
+    }
+
+    /// <summary>The earned reward of the rewarded ad: the same question again with a full timer.</summary>
+    public void reklamOdulu()
+    {
+        odulluReklamSayisi++;
+        odulluReklam_P?.SetActive(false);
+        Time.Scale = 1;
+        soruSor(soruNo);
+    }
+
+    public void odulluHayır()
+    {
+        odulluReklam_P?.SetActive(false);
+        gameOverP?.SetActive(true);
+    }
+
+    public void gameOver_P()
+    {
+        hintUI_Mgmt?.showCorrectAnswer();
+        if (soruYazisi != null) soruYazisi.Text = "";
+        gameOverP?.SetActive(true);
+        Time.Scale = 0;
+        isGameOver = true;
+    }
+
+    public void bolumSonu() => son_P?.SetActive(true);
+
+    /// <summary>Play again from the first question of the current floor.</summary>
+    public void tekrarOyna_B()
+    {
+        Time.Scale = 1;
+        gameOverP?.SetActive(false);
+        pauseP?.SetActive(false);
+        isGameOver = false;
+        hintUI_Mgmt?.resetJokers();
+        var yeniSoru = 0;
+        if (KatYonetimi.katNo >= 1)
+        {
+            var bar = KatYonetimi?.slider;
+            if (bar != null) { bar.Min = 0; bar.Max = 0; }
+            KatYonetimi.katNo--;
+            var kat = KatYonetimi.katNo;
+            // The floor display has tables for floors 0 to 9 only; above them the bar is set without it.
+            if (kat <= 9) KatYonetimi?.SliderAyarla();
+            else if (bar != null) { bar.Min = kat * KatCikmaPer; bar.Max = bar.Min + KatCikmaPer; }
+            yeniSoru = bar != null ? (int)bar.Max : (kat + 1) * KatCikmaPer;
+        }
+        soruNo = yeniSoru;
+        soruSor(soruNo);
+    }
+
+    public void Anamenu_B()
+    {
+        // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
+        Time.Scale = 1;
+        Scenes.Load(0);
+    }
+
+    public void menuDon2() => CallLater(nameof(don), 1f);
+
+    public void don()
+    {
+        Time.Scale = 1;
+        Scenes.Load(0);
+    }
+
+    public void YorumYap_B() => App.OpenUrl(URL.googlePlay);
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused) partialQuantityUpdate();
+    }
+
+    /// <summary>Reports the joker uses not yet confirmed, as one "minus" update.</summary>
+    public void partialQuantityUpdate()
+    {
+        var sb = new StringBuilder();
+        preparePayload(sb, "\"twentyfive_percent_quantity\":", HintOperation.totalUsePercent25Quantity);
+        preparePayload(sb, "\"fifty_percent_quantity\":", HintOperation.totalUsePercent50Quantity);
+        preparePayload(sb, "\"pass_quantity\":", HintOperation.totalUsePassQuantity);
+        preparePayload(sb, "\"answer_quantity\":", HintOperation.totalUseCorrectAnswerQuantity);
+        if (sb.Length == 0) return;
+        var payload = sb.ToString(0, sb.Length - 1);
+        var hints = hintOperation;
+        StartTask(hintDataService.partialUpdate(payload, "minus", () => hints?.resetTotalUse()));
+    }
+
+    public void preparePayload(StringBuilder sb, string key, int? value)
+    {
+        if (value is { } v) sb.Append(key).Append(v.ToString(Inv)).Append(',');
+    }
 }
