@@ -19,7 +19,8 @@ internal sealed unsafe class FontFace : IDisposable
     private readonly bool owned;
     private readonly int fallback;
 
-    public Font Font { get; }
+    private Font font;
+    public Font Font => font;
     public float BaseSize { get; }
     /// <summary>Advance of each glyph in font pixels.</summary>
     public float[] Advance { get; }
@@ -30,10 +31,12 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>The baseline's depth in the line box, as a fraction of the font size.</summary>
     public float Baseline { get; }
     public Texture2D Texture => Font.Texture;
+    /// <summary>Loaded from a TTF file (not Raylib's built-in font).</summary>
+    public bool Owned => owned;
 
     private FontFace(Font font, bool owned)
     {
-        Font = font;
+        this.font = font;
         this.owned = owned;
         BaseSize = Math.Max(1, font.BaseSize);
         var n = font.GlyphCount;
@@ -82,10 +85,7 @@ internal sealed unsafe class FontFace : IDisposable
         var cps = Codepoints();
         var font = RL.LoadFontEx(file, RasterSize, cps, cps.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null) return null;
-        var tex = font.Texture;
-        RL.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true);
     }
 
@@ -95,8 +95,24 @@ internal sealed unsafe class FontFace : IDisposable
         return new FontFace(font, owned: false);
     }
 
+    /// <summary>The glyph pixels, for building a shared atlas.</summary>
+    public Raylib_cs.Image Pixels() => RL.LoadImageFromTexture(font.Texture);
+
+    /// <summary>Draws from a shared atlas from now on: this face's glyphs start at row <paramref name="top"/> of it.</summary>
+    public void MoveTo(Texture2D atlas, int top)
+    {
+        if (owned) RL.UnloadTexture(font.Texture);
+        font.Texture = atlas;
+        sharedTexture = true;
+        for (var i = 0; i < Source.Length; i++) Source[i].Y += top;
+    }
+
+    private bool sharedTexture;
+
     public void Dispose()
     {
-        if (owned) RL.UnloadFont(Font);
+        if (!owned) return;
+        if (sharedTexture) font.Texture = default; // the atlas's owner frees it
+        RL.UnloadFont(font);
     }
 }

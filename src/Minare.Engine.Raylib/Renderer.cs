@@ -16,7 +16,8 @@ internal sealed class Renderer : IDisposable
     public static readonly RlColor CanvasColor = new(24, 24, 28, 255);
     private const double BlinkPeriod = 1.06;
 
-    private readonly Shapes shapes = new();
+    private readonly Shapes shapes;
+    private readonly Texture2D atlas;
     private readonly TextureCache textures = new();
     private readonly TextLayout text;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -27,7 +28,18 @@ internal sealed class Renderer : IDisposable
     private int caretIndex = -1;
     private double caretSince;
 
-    public Renderer(FontFace regular, FontFace? bold) => text = new TextLayout(regular, bold);
+    public Renderer(FontFace regular, FontFace? bold)
+    {
+        text = new TextLayout(regular, bold);
+        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
+        if (regular.Owned) parts.Add(regular.Pixels());
+        if (regular.Owned && bold != null) parts.Add(bold.Pixels());
+        atlas = Atlas.Build(parts, out var tops);
+        foreach (var p in parts) RL.UnloadImage(p);
+        shapes = new Shapes(atlas, tops[0], owned: false);
+        if (regular.Owned) regular.MoveTo(atlas, tops[1]);
+        if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
+    }
 
     public TextLayout Text => text;
     public int TextureCount => textures.Count;
@@ -200,5 +212,6 @@ internal sealed class Renderer : IDisposable
     {
         shapes.Dispose();
         textures.Dispose();
+        RL.UnloadTexture(atlas); // after the faces let go of it
     }
 }

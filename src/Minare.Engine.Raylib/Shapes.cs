@@ -13,36 +13,44 @@ namespace Minare.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class Shapes : IDisposable
 {
-    private const int Cell = 64, Pad = 4, Stride = Cell + 2 * Pad, Rings = 32;
-    private const int SolidX = 0, FirstCellX = 16;
+    private const int Cell = 64, Pad = 8, Stride = Cell + 2 * Pad, Rings = 32;
+    private const int FirstCellX = 32;
     private readonly Texture2D atlas;
-    private static readonly Rectangle SolidSrc = new(SolidX + 4, 4, 4, 4);
+    private readonly int top;
+    private readonly bool owned;
+    private Rectangle SolidSrc => new(12, top + 12, 8, 8);
 
-    public Shapes()
+    /// <summary>Draws from <paramref name="atlas"/>, where <see cref="BuildImage"/>'s pixels start at row <paramref name="top"/>.</summary>
+    public Shapes(Texture2D atlas, int top, bool owned)
+    {
+        this.atlas = atlas;
+        this.top = top;
+        this.owned = owned;
+    }
+
+    /// <summary>The shapes' pixels: white with coverage as alpha.</summary>
+    public static RlImage BuildImage()
     {
         var w = FirstCellX + (Rings + 1) * Stride;
-        var h = Stride;
+        var h = Math.Max(Stride, 32);
         var pixels = new byte[w * h * 4];
-        for (var y = 0; y < 12; y++)
-            for (var x = 0; x < 12; x++)
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
                 Set(pixels, w, x, y, 1f);
         for (var b = 0; b <= Rings; b++)
         {
             var inner = Cell * (1f - b / (float)Rings);
             var ox = FirstCellX + b * Stride + Pad;
-            for (var y = 0; y < Cell; y++)
-                for (var x = 0; x < Cell; x++)
+            // the padding continues the shape (straight sides past the centre) so that mipmaps do not bleed
+            for (var y = -Pad; y < Cell + Pad; y++)
+                for (var x = -Pad; x < Cell + Pad; x++)
                     Set(pixels, w, ox + x, Pad + y, Coverage(x, y, Cell, inner));
         }
         fixed (byte* p = pixels)
         {
-            var img = new RlImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            atlas = RL.LoadTextureFromImage(img);
+            var view = new RlImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return RL.ImageCopy(view);
         }
-        var t = atlas;
-        RL.GenTextureMipmaps(ref t);
-        atlas = t;
-        RL.SetTextureFilter(atlas, TextureFilter.Trilinear);
     }
 
     public Texture2D Texture => atlas;
@@ -62,15 +70,15 @@ internal sealed unsafe class Shapes : IDisposable
         for (var sy = 0; sy < n; sy++)
             for (var sx = 0; sx < n; sx++)
             {
-                var dx = Cell - (x + (sx + 0.5f) / n);
-                var dy = Cell - (y + (sy + 0.5f) / n);
+                var dx = MathF.Max(0, Cell - (x + (sx + 0.5f) / n));
+                var dy = MathF.Max(0, Cell - (y + (sy + 0.5f) / n));
                 var d = MathF.Sqrt(dx * dx + dy * dy);
                 if (d <= outer && d >= inner) hits++;
             }
         return hits / (float)(n * n);
     }
 
-    private static Rectangle CellSrc(int bucket) => new(FirstCellX + bucket * Stride + Pad, Pad, Cell, Cell);
+    private Rectangle CellSrc(int bucket) => new(FirstCellX + bucket * Stride + Pad, top + Pad, Cell, Cell);
 
     public void Rect(float x, float y, float w, float h, RlColor c)
     {
@@ -124,5 +132,5 @@ internal sealed unsafe class Shapes : IDisposable
         RL.DrawTexturePro(atlas, flipXy, new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, c);
     }
 
-    public void Dispose() => RL.UnloadTexture(atlas);
+    public void Dispose() { if (owned) RL.UnloadTexture(atlas); }
 }

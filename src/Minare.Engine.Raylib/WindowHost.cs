@@ -25,7 +25,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.None); // our own log lines are the only ones on standard output
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
@@ -49,6 +49,11 @@ public sealed class WindowHost : IDisposable
     public string? FontFile { get; private set; }
     /// <summary>Images and labels drawn in the last frame.</summary>
     public int DrawnWidgets => renderer.Drawn;
+    public string AtlasInfo => $"regular {regular.Texture.Width}x{regular.Texture.Height} bold {bold?.Texture.Width}x{bold?.Texture.Height}";
+    /// <summary>Where the last frame's time went: the runtime step, building the draw list, and the GPU flush with the swap.</summary>
+    public TimeSpan LastStepTime { get; private set; }
+    public TimeSpan LastDrawTime { get; private set; }
+    public TimeSpan LastPresentTime { get; private set; }
 
     private (FontFace, FontFace?) LoadFonts(string? configured)
     {
@@ -98,12 +103,19 @@ public sealed class WindowHost : IDisposable
 
         var real = (float)frameClock.Elapsed.TotalSeconds;
         frameClock.Restart();
+        var t0 = Stopwatch.GetTimestamp();
         rt.Step(fixedDelta ?? Math.Min(real, MaxFrameDelta));
         if (rt.QuitRequested) return Close(rt);
 
+        var t1 = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         renderer.Draw(rt, ScreenWidth, ScreenHeight);
+        var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        var t3 = Stopwatch.GetTimestamp();
+        LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
+        LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
+        LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
         return true;
     }
 
