@@ -1,6 +1,7 @@
 # Sourced by .ci/run (as root, before `dotnet test`): starts Debian's PostgreSQL cluster and
-# exports MINARE_TEST_POSTGRES for the server tests. A role with a fresh random password is made
-# on every run; the tests create and drop their own databases with it.
+# exports MINARE_TEST_POSTGRES for the server tests. The test role's random password is made once
+# and kept in a root-only file, so that sourcing this again does not break a run in progress;
+# the tests create and drop their own databases with it.
 minare_pg_setup() {
     local ver port pw
     ver=$(ls /usr/lib/postgresql 2>/dev/null | sort -V | tail -1)
@@ -18,7 +19,11 @@ minare_pg_setup() {
         sleep 1
     done
     pg_isready -q -h 127.0.0.1 -p "$port" || { echo "postgres.sh: cluster did not start" >&2; return 1; }
-    pw=$(head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n')
+    local pwfile=/var/lib/postgresql/.minare_test_password
+    if [ ! -s "$pwfile" ]; then
+        (umask 077; head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n' > "$pwfile") || return 1
+    fi
+    pw=$(cat "$pwfile")
     su postgres -c "psql -p $port -v ON_ERROR_STOP=1 -q" <<SQL || return 1
 DO \$\$ BEGIN
   IF NOT EXISTS (SELECT FROM pg_roles WHERE rolname = 'minare_test') THEN

@@ -29,7 +29,7 @@ public static class Cli
             Options = { Data, Urls },
             TreatUnmatchedTokensAsErrors = false,
         };
-        root.SetAction(ServeAsync);
+        root.SetAction(Guarded(ServeAsync));
         root.Add(ImportCommand());
         root.Add(PlayersCommand());
         root.Add(GrantCommand());
@@ -37,6 +37,22 @@ public static class Cli
         root.Add(CountsCommand());
         return root.Parse(args).InvokeAsync();
     }
+
+    /// <summary>A store that cannot be reached or set up ends the command with one line, not a stack trace.</summary>
+    private static Func<ParseResult, CancellationToken, Task<int>> Guarded(Func<ParseResult, CancellationToken, Task<int>> action) =>
+        async (result, ct) =>
+        {
+            try
+            {
+                return await action(result, ct);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException
+                                          or UnauthorizedAccessException or TimeoutException)
+            {
+                Console.Error.WriteLine($"Hata: {e.Message}");
+                return 2;
+            }
+        };
 
     private static async Task<int> ServeAsync(ParseResult result, CancellationToken ct)
     {
@@ -74,7 +90,7 @@ public static class Cli
         var kind = new Option<string?>("--tur") { Description = "Dosya türü: sorular, tahmin, ayethadis (yoksa dosya adından anlaşılır)" };
         kind.AcceptOnlyFromAmong("sorular", "tahmin", "ayethadis");
         var command = new Command("import", "İçerik dosyalarını yükler; var olan kayıtlar atlanır.") { files, kind };
-        command.SetAction(async (result, ct) =>
+        command.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var admin = sp.GetRequiredService<ContentAdmin>();
@@ -110,7 +126,7 @@ public static class Cli
                 }
             }
             return exit;
-        });
+        }));
         return command;
     }
 
@@ -118,17 +134,17 @@ public static class Cli
     {
         var top = new Option<int>("--ilk") { Description = "Kaç oyuncu", DefaultValueFactory = _ => 50 };
         var list = new Command("list", "Oyuncuları doğru sayısına göre listeler.") { top };
-        list.SetAction(async (result, ct) =>
+        list.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var players = await sp.GetRequiredService<IMinareStore>().ListPlayersAsync(0, Math.Max(1, result.GetValue(top)), ct);
             Console.WriteLine("nick\temail\tdogru\tcevap\t%50\tpas\t%25\treklamsiz");
             foreach (var p in players) Console.WriteLine(Describe(p));
             return 0;
-        });
+        }));
         var nick = new Argument<string>("nick");
         var show = new Command("show", "Bir oyuncuyu gösterir.") { nick };
-        show.SetAction(async (result, ct) =>
+        show.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var p = await sp.GetRequiredService<IMinareStore>().GetPlayerAsync(result.GetRequiredValue(nick), ct);
@@ -139,7 +155,7 @@ public static class Cli
             }
             Console.WriteLine(Describe(p));
             return 0;
-        });
+        }));
         return new Command("players", "Oyuncular.") { list, show };
     }
 
@@ -160,7 +176,7 @@ public static class Cli
         var pass = Amount("--pas", "Pas jokeri");
         var quarter = Amount("--yuzde25", "%25 jokeri");
         var jokers = new Command("jokers", "Oyuncuya joker verir.") { nick, all, answer, fifty, pass, quarter };
-        jokers.SetAction(async (result, ct) =>
+        jokers.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var n = result.GetValue(all);
@@ -173,11 +189,11 @@ public static class Cli
             }
             Console.WriteLine(Describe((await store.GetPlayerAsync(result.GetRequiredValue(nick), ct))!));
             return 0;
-        });
+        }));
         var adNick = new Argument<string>("nick");
         var off = new Option<bool>("--kapat") { Description = "Reklamsızlığı kaldırır" };
         var adFree = new Command("adfree", "Oyuncuyu reklamsız yapar.") { adNick, off };
-        adFree.SetAction(async (result, ct) =>
+        adFree.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             if (!await sp.GetRequiredService<IMinareStore>().SetAdFreeAsync(result.GetRequiredValue(adNick), !result.GetValue(off), ct))
@@ -187,7 +203,7 @@ public static class Cli
             }
             Console.WriteLine(result.GetValue(off) ? "Reklamsızlık kaldırıldı." : "Oyuncu reklamsız.");
             return 0;
-        });
+        }));
         return new Command("grant", "Joker ya da reklamsızlık verir.") { jokers, adFree };
     }
 
@@ -195,7 +211,7 @@ public static class Cli
     {
         var everything = new Option<bool>("--hepsi") { Description = "Onaylanan ve reddedilenler de" };
         var list = new Command("list", "Gönderilen soruları listeler.") { everything };
-        list.SetAction(async (result, ct) =>
+        list.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var items = await sp.GetRequiredService<IMinareStore>()
@@ -207,34 +223,34 @@ public static class Cli
             }
             Console.WriteLine($"{items.Count} soru");
             return 0;
-        });
+        }));
         var approveId = new Argument<long>("id");
         var zorluk = new Option<string>("--zorluk") { Description = "BASIT, ORTA ya da ZOR", DefaultValueFactory = _ => Difficulty.Medium };
         zorluk.AcceptOnlyFromAmong(Difficulty.Easy, Difficulty.Medium, Difficulty.Hard);
         var approve = new Command("approve", "Gönderilen soruyu soru bankasına alır.") { approveId, zorluk };
-        approve.SetAction(async (result, ct) =>
+        approve.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var ok = await sp.GetRequiredService<ContentAdmin>().ApproveAsync(result.GetRequiredValue(approveId), result.GetRequiredValue(zorluk), ct);
             Console.WriteLine(ok ? "Soru bankaya alındı." : "Bekleyen böyle bir soru yok.");
             return ok ? 0 : 1;
-        });
+        }));
         var rejectId = new Argument<long>("id");
         var reject = new Command("reject", "Gönderilen soruyu reddeder.") { rejectId };
-        reject.SetAction(async (result, ct) =>
+        reject.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var ok = await sp.GetRequiredService<ContentAdmin>().RejectAsync(result.GetRequiredValue(rejectId), ct);
             Console.WriteLine(ok ? "Soru reddedildi." : "Bekleyen böyle bir soru yok.");
             return ok ? 0 : 1;
-        });
+        }));
         return new Command("submissions", "Oyuncuların gönderdiği sorular.") { list, approve, reject };
     }
 
     private static Command CountsCommand()
     {
         var command = new Command("counts", "Kayıt sayılarını gösterir.");
-        command.SetAction(async (result, ct) =>
+        command.SetAction(Guarded(async (result, ct) =>
         {
             await using var sp = await OpenAsync(result, ct);
             var c = await sp.GetRequiredService<IMinareStore>().CountsAsync(ct);
@@ -244,7 +260,7 @@ public static class Cli
             Console.WriteLine($"ayet/hadis: {c.Sayings}");
             Console.WriteLine($"bekleyen gönderi: {c.PendingSubmissions}");
             return 0;
-        });
+        }));
         return command;
     }
 }

@@ -33,7 +33,8 @@ public abstract class SqlDialect
             .Build()
             .PerformUpgrade();
         if (!result.Successful)
-            throw new InvalidOperationException($"Veritabanı göçü başarısız: {result.ErrorScript?.Name}", result.Error);
+            throw new InvalidOperationException(
+                $"Veritabanı hazırlanamadı ({result.ErrorScript?.Name ?? "bağlantı"}): {result.Error?.Message}", result.Error);
     }
 }
 
