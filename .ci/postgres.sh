@@ -4,7 +4,7 @@
 # the tests create and drop their own databases with it.
 minare_pg_setup() {
     local ver port pw
-    ver=$(ls /usr/lib/postgresql 2>/dev/null | sort -V | tail -1)
+    ver=$(ls /usr/lib/postgresql 2>/dev/null | sort -V | tail -1) || ver=""
     if [ -z "$ver" ]; then
         echo "postgres.sh: PostgreSQL is not installed; the PostgreSQL server tests will be skipped" >&2
         return 0
@@ -24,7 +24,7 @@ minare_pg_setup() {
         (umask 077; head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n' > "$pwfile") || return 1
     fi
     pw=$(cat "$pwfile")
-    su postgres -c "psql -p $port -v ON_ERROR_STOP=1 -q" <<SQL || return 1
+    su postgres -c "cd /tmp && psql -p $port -v ON_ERROR_STOP=1 -q" <<SQL || return 1
 DO \$\$ BEGIN
   IF NOT EXISTS (SELECT FROM pg_roles WHERE rolname = 'minare_test') THEN
     CREATE ROLE minare_test LOGIN CREATEDB;
