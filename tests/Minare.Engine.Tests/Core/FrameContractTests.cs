@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using System.Text;
-using Minare.Engine.Tests.Services;
 
 namespace Minare.Engine.Tests.Core;
 

@@ -3,12 +3,12 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Minare.Engine.Tests.Services;
+namespace Minare.Tests.Shared;
 
 /// <summary>A one-request-per-connection HTTP/1.1 server on loopback that records the raw requests it gets.</summary>
-internal sealed class HttpStub : IDisposable
+public sealed class HttpStub : IDisposable
 {
-    internal sealed record Received(string Method, string Target, IReadOnlyList<KeyValuePair<string, string>> Headers, byte[] Body)
+    public sealed record Received(string Method, string Target, IReadOnlyList<KeyValuePair<string, string>> Headers, byte[] Body)
     {
         public string? Header(string name) =>
             Headers.Where(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Select(h => h.Value).FirstOrDefault();
