@@ -62,7 +62,13 @@ public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
 
     public override void Update(float realDelta)
     {
-        if (disposed || suspended) return;
+        if (disposed) return;
+        if (suspended)
+        {
+            // away from the window nothing plays, not even what was asked for meanwhile
+            foreach (var src in sources) src.pendingOneShots.Clear();
+            return;
+        }
         foreach (var src in sources.ToArray())
         {
             var volume = src.Mute ? 0f : src.Volume;

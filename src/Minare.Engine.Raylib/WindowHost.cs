@@ -24,6 +24,8 @@ public sealed class WindowHost : IDisposable
 
     public WindowHost(WindowOptions options)
     {
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
+        AlsaQuiet.Apply();
         RL.SetTraceLogLevel(TraceLogLevel.None); // our own log lines are the only ones on standard output
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -49,7 +51,6 @@ public sealed class WindowHost : IDisposable
     public string? FontFile { get; private set; }
     /// <summary>Images and labels drawn in the last frame.</summary>
     public int DrawnWidgets => renderer.Drawn;
-    public string AtlasInfo => $"regular {regular.Texture.Width}x{regular.Texture.Height} bold {bold?.Texture.Width}x{bold?.Texture.Height}";
     /// <summary>Where the last frame's time went: the runtime step, building the draw list, and the GPU flush with the swap.</summary>
     public TimeSpan LastStepTime { get; private set; }
     public TimeSpan LastDrawTime { get; private set; }
