@@ -126,7 +126,7 @@ public sealed class ContentTests(SharedServers servers) : IClassFixture<SharedSe
 
     [SkippableTheory]
     [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
-    public async Task Seed_IsLoadedOnceAndANewerSeedAddsOnlyWhatItBrings(string engine)
+    public async Task Seed_IsLoadedIntoANewDatabaseOnlyAndImportAddsOnlyWhatIsNew(string engine)
     {
         var seed = Directory.CreateTempSubdirectory("minare-seed-").FullName;
         foreach (var file in Directory.GetFiles(ServerUnderTest.TestSeed)) File.Copy(file, Path.Combine(seed, Path.GetFileName(file)));
@@ -140,8 +140,9 @@ public sealed class ContentTests(SharedServers servers) : IClassFixture<SharedSe
                 """[{"soruYazisi":"Deneme sorusu 1: Kur'an kaç cüzdür?","aCevabi":"28","bCevabi":"30","cCevabi":"32","dCevabi":"40","dogruCevab":2,"zorluk":"BASIT"},""" +
                 """{"soruYazisi":"Yeni sürümün sorusu","aCevabi":"a","bCevabi":"b","cCevabi":"c","dCevabi":"d","dogruCevab":1,"zorluk":"ORTA"}]""");
             await s.RestartAsync();
+            Assert.Equal("10;2;3;1", (await s.GetAsync("YeniVarmi")).Body);
+            Assert.Equal(1, await s.Content.ImportFolderAsync(seed));
             Assert.Equal("11;2;3;1", (await s.GetAsync("YeniVarmi")).Body);
-            Assert.Equal(0, await s.Content.ImportFolderAsync(seed));
         }
         finally
         {

@@ -41,19 +41,20 @@ public sealed class ContentAdmin(IMinareStore store, ContentCache cache, IConfig
     }
 
     /// <summary>
-    /// Loads the seed folder when its files differ from those last loaded: a new database gets the whole
-    /// seed, and a newer program's seed adds what it brings. A missing folder is not an error.
+    /// Loads the seed folder into a database that has never been seeded; later seeds reach it through
+    /// the import command, which skips what is there. A missing folder is not an error and leaves the
+    /// database to be seeded on a later start.
     /// </summary>
     public async Task SeedIfNewAsync(CancellationToken ct = default)
     {
         var folder = SeedPath;
         if (!Directory.Exists(folder)) return;
-        var fingerprint = Fingerprint(folder);
-        if (await store.GetSettingAsync(SeededKey, ct) == fingerprint) return;
+        if (await store.GetSettingAsync(SeededKey, ct) is not null) return;
         await ImportFolderAsync(folder, ct);
-        await store.SetSettingAsync(SeededKey, fingerprint, ct);
+        await store.SetSettingAsync(SeededKey, Fingerprint(folder), ct);
     }
 
+    /// <summary>Digest of the seed files, kept with the seeded mark to tell which seed a database started from.</summary>
     private static string Fingerprint(string folder)
     {
         using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
