@@ -75,6 +75,17 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_exits_3_with_the_reason()
+    {
+        var file = Path.Combine(root, "a-file");
+        File.WriteAllText(file, "");
+        var code = Launcher.Run(new LaunchOptions { Headless = true, DataDir = Path.Combine(file, "data"), Script = ScriptFile("frames 1") },
+            new SessionOptions { ProgramDir = ProgramDir, Scenes = TestScenes.All }, stdout, stderr);
+        Assert.Equal(3, code);
+        Assert.StartsWith("minare: cannot start: ", stderr.ToString());
+    }
+
+    [Fact]
     public void The_screen_size_reaches_the_game()
     {
         Assert.Equal(0, RunTestScenes("frames 1\nexpect screen text 1080x1920"));

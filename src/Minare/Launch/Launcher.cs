@@ -10,7 +10,7 @@ public static class Launcher
 {
     public static readonly ScreenSize HeadlessScreen = new(1080, 1920);
 
-    /// <returns>the exit code: 0, 1 for a failed script, 2 for unusable settings</returns>
+    /// <returns>the exit code: 0, 1 for a failed script, 2 for unusable settings, 3 when the data folder or the embedded server fails</returns>
     public static int Run(LaunchOptions launch, SessionOptions? options = null, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         stdout ??= Console.Out;
@@ -38,6 +38,12 @@ public static class Launcher
         {
             stderr.WriteLine(e.Message);
             return 2;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the data folder or the embedded server failed (a file in the way, its database, its port): one line, not a stack trace
+            stderr.WriteLine($"minare: cannot start: {e.GetType().Name}: {e.Message}");
+            return 3;
         }
         try
         {
