@@ -1,13 +1,278 @@
+using System.Numerics;
 using Minare.Engine;
 
 namespace Minare.Game;
 
-/// <summary>Scene 1, the normal quiz.</summary>
+/// <summary>Scene 1, the normal quiz: the floor display, the question, the timer, four options, four jokers and the run's panels.</summary>
 public static class NormalQuizScene
 {
+    private static readonly Color OptionFace = Ui.OptionFace;
+    private static readonly Color CorrectFace = Color.Html("#3DBB6B");
+    private static readonly string[] Letters = { "A", "B", "C", "D" };
+
     public static void Build()
     {
-        var canvas = new GameObject("Canvas");
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var quiz = camera.AddComponent<NormalMod_Yonetim>();
+        var floors = camera.AddComponent<KatYonetimi>();
+        camera.AddComponent<BireyselGuncelle>();
+        var scroller = camera.AddComponent<SeviyeKaydir>();
+        camera.AddComponent<InstallerReklam>();
+        var rewarded = camera.AddComponent<RewardedReklam>();
+        camera.AddComponent<BannerReklam>();
+        camera.AddComponent<GecisReklamiBaslat>();
+        var keys = camera.AddComponent<SecenekTuslari>();
+
+        var gameManager = new GameObject("GameManager");
+        gameManager.AddComponent<HintOperation>();
+        var hints = gameManager.AddComponent<HintUI_Mgmt>();
+
+        var ses = new GameObject("Ses");
+        ses.AddComponent<AudioSource>();
+        var effects = ses.AddComponent<DogruYanlisSesYonetim>();
+        effects.a_klip = new[] { Resources.Clip("Ses/dogru"), Resources.Clip("Ses/yanlis"), Resources.Clip("Ses/odul") };
+        MusicObject();
+
+        var canvas = Ui.Group("Canvas", null);
         Ui.Backdrop(canvas);
+        Ui.Box("ustBant", canvas, Ui.BackgroundDark, r => r.Row(1, 300, 0));
+
+        FloorHud(canvas, floors);
+
+        var card = Ui.Box("soruKarti", canvas, Ui.Panel, r => r.Place(0.5f, 1, 980, 460, 0, -320), Ui.Radius).GameObject;
+        card.GetComponent<Image>()!.BorderWidth = 5;
+        card.GetComponent<Image>()!.BorderColor = Ui.Gold;
+        var soru = Ui.Text("soruYazisi", card, "Sorular hazırlanıyor...", 54, Ui.Ink, r => r.Stretch(50, 40, 50, 40));
+        soru.BestFit = true;
+        soru.MinFontSize = 30;
+        quiz.soruYazisi = soru;
+
+        // The timer bar runs from 1 down to 0; its fill takes the gradient's colour (green when full, red near the end).
+        var timerBack = Ui.Box("zamanSlider", canvas, Color.Html("#0A2B2C"), r => r.Place(0.5f, 1, 980, 40, 0, -805), 20);
+        var timerFill = Ui.Box("fill", timerBack.GameObject, quiz.gradient.Evaluate(1), r =>
+        {
+            r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f);
+        }, 22);
+        timerFill.PointerTarget = false;
+        var timer = timerBack.GameObject.AddComponent<Slider>();
+        timer.Fill = timerFill.GameObject;
+        timer.Interactable = false;
+        timer.Min = 0; timer.Max = 1; timer.Value = 1;
+        quiz.zamanSlider = timer;
+        quiz.fill = timerFill;
+
+        var optionButtons = Options(canvas, quiz, hints);
+        keys.secenekler = optionButtons;
+        Jokers(canvas, hints);
+
+        ScrollerPanel(canvas, scroller);
+        FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
+        OfferPanel(canvas, quiz, rewarded);
+        quiz.gameOverP = GameOverPanel(canvas, quiz);
+        quiz.son_P = EndPanel(canvas, quiz);
+        quiz.pauseP = PausePanel(canvas, quiz);
+    }
+
+    /// <summary>The persistent music object; on this screen it only keeps the track going (the menu's switch plays it).</summary>
+    private static void MusicObject()
+    {
+        var o = new GameObject("SesManager");
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = Resources.Clip("Ses/muzik");
+        source.Loop = true;
+        source.PlayOnStart = false;
+        o.AddComponent<SesManager>();
+    }
+
+    private static void FloorHud(GameObject canvas, KatYonetimi floors)
+    {
+        var hud = Ui.Group("katGostergesi", canvas, r => r.Row(1, 260, -20, 50, 50));
+        floors.simdiki_T = Ui.Text("simdiki_T", hud, "Zemin KAT", 42, Ui.Cream, r => r.Place(0, 1, 300, 70, 0, -10), TextAlign.Left, bold: true);
+        floors.Ad = Ui.Text("Ad", hud, "Talebe", 60, Ui.Gold, r => r.Place(0.5f, 1, 380, 80, 0, -5), rich: true, bold: true);
+        floors.sonraki_T = Ui.Text("sonraki_T", hud, "KAT 1", 42, Ui.Cream, r => r.Place(1, 1, 300, 70, 0, -10), TextAlign.Right, bold: true);
+
+        var bar = Ui.Box("slider", hud, Color.Html("#0F3D3E"), r => r.Place(0, 1, 760, 40, 0, -120), 20);
+        bar.BorderWidth = 3;
+        bar.BorderColor = Ui.GoldDark;
+        var barFill = Ui.Box("katDolum", bar.GameObject, Ui.Gold, r =>
+        {
+            r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f);
+        }, 20);
+        barFill.PointerTarget = false;
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.Fill = barFill.GameObject;
+        slider.Interactable = false;
+        slider.Min = 0; slider.Max = 10; slider.Value = 0;
+        floors.slider = slider;
+
+        var badge = Ui.Box("soruRozeti", hud, Ui.Gold, r => r.Place(1, 1, 180, 110, 0, -95), 55).GameObject;
+        Ui.Text("soruBaslik", badge, "SORU", 26, Ui.Ink, r => r.Row(1, 34, -10), bold: true);
+        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "0", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
+        Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 28, Ui.Muted, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
+    }
+
+    private static Button[] Options(GameObject canvas, NormalMod_Yonetim quiz, HintUI_Mgmt hints)
+    {
+        var column = Ui.Group("secenekler", canvas, r => r.Place(0.5f, 1, 980, 620, 0, -875));
+        var buttons = new Button[4];
+        var labels = new Label[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var anahtar = i + 1;
+            var face = Ui.Box(Letters[i] + "_B", column, OptionFace, r => r.Place(0.5f, 1, 980, 140, 0, -i * 158), Ui.Radius);
+            face.BorderWidth = 4;
+            face.BorderColor = Ui.GoldDark;
+            var b = face.GameObject.AddComponent<Button>();
+            b.OnClick(() => quiz.buton(anahtar));
+            buttons[i] = b;
+            var label = Ui.Text(char.ToLowerInvariant(Letters[i][0]) + "Cevabi", face.GameObject, "", 44, Ui.Ink, r => r.Stretch(130, 10, 190, 10), TextAlign.Left);
+            label.BestFit = true;
+            label.MinFontSize = 26;
+            labels[i] = label;
+            // The marker the correct-answer joker shows: the option's second child.
+            var marker = Ui.Box("dogruIsaret", face.GameObject, CorrectFace, r => r.Place(1, 0.5f, 160, 80, -20, 0), 40);
+            marker.PointerTarget = false;
+            Ui.Text("Text", marker.GameObject, "DOĞRU", 32, Ui.Cream, r => r.Stretch(), bold: true);
+            marker.GameObject.SetActive(false);
+            var letter = Ui.Box("harf", face.GameObject, Ui.Background, r => r.Place(0, 0.5f, 92, 92, 20, 0), 46);
+            letter.PointerTarget = false;
+            Ui.Text("Text", letter.GameObject, Letters[i], 48, Ui.Gold, r => r.Stretch(), bold: true);
+        }
+        quiz.aCevabi = labels[0];
+        quiz.bCevabi = labels[1];
+        quiz.cCevabi = labels[2];
+        quiz.dCevabi = labels[3];
+        hints.options = buttons.Select(b => b.GameObject).ToList();
+        hints.originalColor = OptionFace;
+        hints.correctColor = CorrectFace;
+        return buttons;
+    }
+
+    private static Button[] Jokers(GameObject canvas, HintUI_Mgmt hints)
+    {
+        var row = Ui.Group("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1525));
+        (string Name, string Caption, Action Press)[] table =
+        {
+            ("dogruCevapJoker", "Doğru\nCevap", hints.pressCorrectAnswer),
+            ("yuzde50Joker", "%50", hints.pressPercent50),
+            ("pasJoker", "Pas", hints.pressPass),
+            ("yuzde25Joker", "%25", hints.pressPercent25),
+        };
+        var buttons = new Button[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -367.5f + i * 245;
+            var joker = Ui.Group(table[i].Name, row, r => r.Place(0.5f, 1, 220, 180, x, 0));
+            // First child: the count badge, above the button so the button never covers it.
+            var badge = Ui.Box("sayi", joker, Ui.Gold, r => r.Place(0.5f, 1, 110, 50, 0, 0), 25);
+            badge.PointerTarget = false;
+            Ui.Text("sayi_T", badge.GameObject, "0", 36, Ui.Ink, r => r.Stretch(), rich: true, bold: true);
+            var b = Ui.Button(table[i].Name + "_B", joker, table[i].Caption, table[i].Press, r => r.Place(0.5f, 0, 220, 122), Ui.ButtonBlue, textSize: 40);
+            // Nothing can be used until the inventory has answered.
+            b.Interactable = false;
+            buttons[i] = b;
+            hints.jokers.Add(joker);
+        }
+        return buttons;
+    }
+
+    private static void ScrollerPanel(GameObject canvas, SeviyeKaydir scroller)
+    {
+        var panel = Ui.Box("Kat_P", canvas, Color.Html("#0A2B2C"), r => r.Stretch()).GameObject;
+        var content = Ui.Group("content", panel, r =>
+        {
+            r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 8000);
+        });
+        var layout = content.AddComponent<VerticalLayoutGroup>();
+        layout.PaddingLeft = 140; layout.PaddingRight = 140;
+        for (var k = 0; k < scroller.seviyeAdlari.Length; k++)
+        {
+            var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Color.Html("#EFE7D2"), r => r.Row(1, 350), Ui.Radius).GameObject;
+            kat.GetComponent<Image>()!.PointerTarget = false;
+            Ui.Text("Text", kat, (k == 0 ? "Zemin Kat" : k + ". Kat") + "\n<color=#9C7A1F>" + scroller.seviyeAdlari[k] + "</color>", 64, Ui.Ink, r => r.Stretch(30, 20, 30, 20), rich: true, bold: true);
+        }
+        var top = Ui.Box("katBaslik", panel, Ui.BackgroundDark, r => r.Row(1, 220, 0)).GameObject;
+        scroller.Kat_T = Ui.Text("Kat_T", top, "0-Talebe", 80, Ui.Gold, r => r.Stretch(40, 20, 40, 20), bold: true);
+        var bottom = Ui.Box("katAlt", panel, Ui.BackgroundDark, r => r.Row(0, 240, 0)).GameObject;
+        Ui.Button("katCik_B", bottom, "Yukarı", scroller.KatCik, r => r.Place(0, 0.5f, 280, 130, 50, 0), Ui.ButtonBlue);
+        Ui.Button("katSifirla_B", bottom, "Sıfırla", scroller.KatSifirla, r => r.Place(0.5f, 0.5f, 280, 130, -40, 0), Ui.Muted);
+        Ui.Button("katKapat_B", bottom, "Başla", scroller.KatP_Close, r => r.Place(1, 0.5f, 300, 130, -50, 0), Ui.Gold, Ui.Ink, 54);
+        scroller.Kat_P = panel;
+        scroller.content = content;
+    }
+
+    private static void FloorUpOverlay(GameObject canvas, KatYonetimi floors, GameObject soru, Button[] options)
+    {
+        var overlay = Ui.Box("kat_I", canvas, Ui.PanelShade, r => r.Stretch(), 0, active: false).GameObject;
+        var face = Ui.Box("face", overlay, Ui.Panel, r => r.Place(0.5f, 0.5f, 860, 900), Ui.Radius).GameObject;
+        face.GetComponent<Image>()!.BorderWidth = 6;
+        face.GetComponent<Image>()!.BorderColor = Ui.Gold;
+        var picture = Ui.Box("katResmi_I", face, Color.White, r => r.Place(0.5f, 1, 420, 420, 0, -70));
+        picture.Fit = ImageFit.PreserveAspect;
+        picture.PointerTarget = false;
+        picture.Sprite = Resources.Sprite("KatResimler/0");
+        var info = Ui.Text("katBilgi_TMP", picture.GameObject, "", 58, Ui.Ink, r => r.Place(0.5f, 0, 780, 260, 0, -300), rich: true, bold: true);
+        info.GameObject.Rect.Pivot = new Vector2(0.5f, 0);
+        info.LineSpacing = 1.3f;
+        floors.katResmi_I = picture;
+        floors.kat_I = overlay;
+
+        var freeze = overlay.AddComponent<KatAnimasyonYoneticisi>();
+        freeze.soru_T = soru;
+        freeze.butonlar = options;
+        var anim = overlay.AddComponent<Animator>();
+        anim.Clips.Add(new AnimationClip
+            {
+                Name = "KatCikti", PlayOnEnable = true, Length = 2f, RealTime = true,
+                StartEvent = nameof(KatAnimasyonYoneticisi.animStart), EndEvent = nameof(KatAnimasyonYoneticisi.animEnd),
+            }
+            .Tween(face, TweenProperty.Scale, new Vector4(0.5f, 0.5f, 0, 0), new Vector4(1, 1, 0, 0), 0, 0.45f, Easing.OutBack)
+            .Tween(face, TweenProperty.Position, new Vector4(0, -60, 0, 0), Vector4.Zero, 0, 0.45f)
+            .Tween(face, TweenProperty.Scale, new Vector4(1, 1, 0, 0), new Vector4(0.9f, 0.9f, 0, 0), 1.75f, 0.25f));
+    }
+
+    private static void OfferPanel(GameObject canvas, NormalMod_Yonetim quiz, RewardedReklam rewarded)
+    {
+        var (panel, face) = Ui.Modal("odulluReklam_P", canvas, 920, 900);
+        Ui.Text("baslik", face, "Devam Etmek İster misiniz?", 60, Ui.Ink, r => r.Row(1, 100, -50), bold: true);
+        quiz.odulluReklam_TMP = Ui.Text("odulluReklam_TMP", face, "", 46, Ui.Ink, r => r.Stretch(60, 420, 60, 170), rich: true);
+        var watch = Ui.Button("reklamIzle", face, "Reklam İzle ve Devam Et", rewarded.ShowRewardedAd, r => r.Place(0.5f, 0, 760, 140, 0, 250), Ui.ButtonGreen, textSize: 48);
+        rewarded.reklamIzle = watch;
+        rewarded.yuklendimi_TMP = Ui.Text("yuklendimi_TMP", face, "", 36, Ui.Muted, r => r.Place(0.5f, 0, 760, 60, 0, 190), rich: true);
+        Ui.Button("odulluHayir_B", face, "Hayır", quiz.odulluHayır, r => r.Place(0.5f, 0, 420, 120, 0, 50), Ui.ButtonRed);
+        quiz.odulluReklam_P = panel;
+    }
+
+    private static GameObject GameOverPanel(GameObject canvas, NormalMod_Yonetim quiz)
+    {
+        var (panel, face) = Ui.Modal("gameOverP", canvas, 940, 640);
+        // Over the emptied question card, so the coloured correct option stays in sight below it.
+        face.Rect.Place(0.5f, 1, 940, 640, 0, -290);
+        panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
+        Ui.Text("baslik", face, "Oyun Bitti", 80, Ui.ButtonRed, r => r.Row(1, 90, -30), bold: true);
+        Ui.Text("aciklama", face, "Doğru cevap yeşil ile gösterildi.", 36, Ui.Muted, r => r.Row(1, 60, -120));
+        Ui.Button("tekrarOyna_B", face, "Tekrar Oyna", quiz.tekrarOyna_B, r => r.Place(0.5f, 0, 700, 120, 0, 320), Ui.ButtonGreen, textSize: 54);
+        Ui.Button("Anamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 700, 110, 0, 180), Ui.ButtonBlue);
+        Ui.Button("YorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 100, 0, 50), Ui.Muted, textSize: 40);
+        return panel;
+    }
+
+    private static GameObject EndPanel(GameObject canvas, NormalMod_Yonetim quiz)
+    {
+        var (panel, face) = Ui.Modal("son_P", canvas, 900, 760);
+        Ui.Text("baslik", face, "Tebrikler!", 84, Ui.GoldDark, r => r.Row(1, 130, -60), bold: true);
+        Ui.Text("aciklama", face, "Bütün soruları tamamladınız.", 46, Ui.Ink, r => r.Row(1, 120, -220));
+        Ui.Button("sonAnamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 700, 130, 0, 200), Ui.ButtonBlue);
+        Ui.Button("sonYorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 110, 0, 60), Ui.Muted, textSize: 40);
+        return panel;
+    }
+
+    private static GameObject PausePanel(GameObject canvas, NormalMod_Yonetim quiz)
+    {
+        var (panel, face) = Ui.Modal("pauseP", canvas, 860, 640);
+        Ui.Text("baslik", face, "Oyun Durduruldu", 72, Ui.Ink, r => r.Row(1, 120, -60), bold: true);
+        Ui.Button("DevamEt_B", face, "Devam Et", quiz.DevamEt_B, r => r.Place(0.5f, 0, 640, 140, 0, 220), Ui.ButtonGreen, textSize: 54);
+        Ui.Button("pauseAnamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 640, 120, 0, 70), Ui.ButtonBlue);
+        return panel;
     }
 }
