@@ -62,6 +62,8 @@ public class ScriptRunnerTests : IClassFixture<PongServer>
         { "choose lang 5", "script: line 1: lang has no option 5" },
         { "choose nick 0", "script: line 1: nick is not a drop-down" },
         { "scene 9", "script: line 1: no scene 9" },
+        { "frames 1\nscene 2", "script: line 2: InvalidOperationException: the builder broke" },
+        { "dump /proc/no/such/dir/scene.jsonl", "script: line 1: " },
         { "screenshot shot.png", "script: line 1: screenshot needs the window (run without --headless)" },
         { "click exit\nexpect title active\nframes 1", "script: line 3: the app has quit" },
     };
@@ -73,7 +75,8 @@ public class ScriptRunnerTests : IClassFixture<PongServer>
         using var play = new ScriptPlay(script);
         Assert.False(play.Result.Succeeded);
         Assert.Equal(1, play.Result.ExitCode);
-        Assert.Equal(message, play.Result.Message);
+        if (message.EndsWith(": ")) Assert.StartsWith(message, play.Result.Message); // the system's own words follow
+        else Assert.Equal(message, play.Result.Message);
     }
 
     [Fact]

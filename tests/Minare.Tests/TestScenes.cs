@@ -11,7 +11,9 @@ public static class TestScenes
     /// <summary>The address "fetch" asks for; its answer goes into "reply".</summary>
     public static string FetchUrl { get; set; } = "http://127.0.0.1:9/";
 
-    public static Dictionary<int, Action> All => new() { [0] = Menu, [1] = Quiz };
+    public static Dictionary<int, Action> All => new() { [0] = Menu, [1] = Quiz, [2] = Broken };
+
+    private static void Broken() => throw new InvalidOperationException("the builder broke");
 
     private static GameObject Widget(string name, GameObject parent, float y, Color color, float width = 400)
     {

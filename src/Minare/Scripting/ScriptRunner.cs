@@ -55,9 +55,14 @@ public sealed class ScriptRunner
                     return new ScriptResult(false, step.Line, "the app has quit");
                 string? why;
                 try { why = Execute(step); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     why = e.Message;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // hooks and tasks are guarded by the engine; what still escapes (a scene builder) fails the step
+                    why = $"{e.GetType().Name}: {e.Message}";
                 }
                 if (why != null) return new ScriptResult(false, step.Line, why);
                 if (step.Kind == StepKind.Quit) break;
