@@ -10,6 +10,14 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "the display check is Linux's";
+    }
+}
+
 public sealed class WindowTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "minare-window-" + Guid.NewGuid().ToString("N"));
@@ -50,5 +58,25 @@ public sealed class WindowTests : IDisposable
     public void A_failing_step_in_the_window_exits_1_with_its_line()
     {
         Assert.Equal((1, "script: line 2: locked is not interactable" + Environment.NewLine), Run("frames 2\nclick locked", headless: false));
+    }
+
+    [LinuxFact]
+    public void Without_a_display_the_window_mode_exits_3_with_the_reason()
+    {
+        var saved = (X: Environment.GetEnvironmentVariable("DISPLAY"), Wayland: Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var (code, error) = Run("frames 1", headless: false);
+            Assert.Equal(3, code);
+            Assert.StartsWith("minare: cannot start: ", error);
+            Assert.Contains("--headless", error);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.X);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Wayland);
+        }
     }
 }

@@ -71,14 +71,24 @@ public static class Launcher
     private static int RunWindow(GameSession session, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
     {
         var s = session.Settings;
-        using var host = new WindowHost(new WindowOptions
+        WindowHost opened;
+        try
         {
-            Width = s.WindowWidth,
-            Height = s.WindowHeight,
-            FontPath = s.Font,
-            Fullscreen = s.Fullscreen,
-            Audio = s.Audio,
-        });
+            opened = new WindowHost(new WindowOptions
+            {
+                Width = s.WindowWidth,
+                Height = s.WindowHeight,
+                FontPath = s.Font,
+                Fullscreen = s.Fullscreen,
+                Audio = s.Audio,
+            });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            stderr.WriteLine($"minare: cannot start: {e.Message}");
+            return 3;
+        }
+        using var host = opened;
         var screen = launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight);
         // a script never opens a browser: the address is only logged, as headless
         Action<string>? openUrl = script != null ? null : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url); };
