@@ -1,1 +1,3 @@
-namespace Minare.Engine.Raylib;
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Minare.Engine.Raylib.Tests")]

@@ -19,7 +19,7 @@ public sealed class WindowHost : IDisposable
     private readonly RaylibInput input = new();
     private readonly Stopwatch frameClock = new();
     private Runtime? runtime;
-    private bool closed, disposed;
+    private bool closed, windowClosed, disposed;
     private int lastWidth, lastHeight;
 
     public WindowHost(WindowOptions options)
@@ -51,6 +51,7 @@ public sealed class WindowHost : IDisposable
     public string? FontFile { get; private set; }
     /// <summary>Images and labels drawn in the last frame.</summary>
     public int DrawnWidgets => renderer.Drawn;
+    internal TextLayout TextLayout => renderer.Text;
     /// <summary>Where the last frame's time went: the runtime step, building the draw list, and the GPU flush with the swap.</summary>
     public TimeSpan LastStepTime { get; private set; }
     public TimeSpan LastDrawTime { get; private set; }
@@ -77,9 +78,11 @@ public sealed class WindowHost : IDisposable
         return new SilentAudio();
     }
 
+    /// <summary>The runtime to step and draw; a new one may follow one that quit, while the window is open.</summary>
     public void Attach(Runtime runtime)
     {
         this.runtime = runtime;
+        closed = windowClosed;
         frameClock.Restart();
     }
 
@@ -92,11 +95,12 @@ public sealed class WindowHost : IDisposable
     {
         var rt = runtime ?? throw new InvalidOperationException("attach a runtime first");
         if (closed) return false;
-        if (RL.WindowShouldClose() || rt.QuitRequested) return Close(rt);
+        if (RL.WindowShouldClose()) { windowClosed = true; return Close(rt); }
+        if (rt.QuitRequested) return Close(rt);
         if (RL.IsWindowMinimized())
         {
             WaitWhileMinimised(rt);
-            if (RL.WindowShouldClose()) return Close(rt);
+            if (RL.WindowShouldClose()) { windowClosed = true; return Close(rt); }
         }
         FollowWindowSize(rt);
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
@@ -155,7 +159,7 @@ public sealed class WindowHost : IDisposable
     public string? Screenshot(string file)
     {
         if (runtime == null) return "no frame drawn yet";
-        if (closed || disposed) return "the window is closed";
+        if (windowClosed || disposed) return "the window is closed";
         if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "a screenshot file must end in .png";
         try
         {

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Minare.Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Minare.Engine.Raylib.Tests;
+
+/// <summary>One window for all window tests; an Xvfb of its own when no display is set.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    private readonly Process? xvfb;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "minare-rl-" + Guid.NewGuid().ToString("N"));
+
+    public WindowHost Host { get; }
+
+    public WindowFixture()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            // Xvfb picks a free display and writes its number once it accepts connections
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb") { ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
+            xvfb.BeginErrorReadLine();
+            var number = xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
+            Environment.SetEnvironmentVariable("DISPLAY", ":" + number?.Trim());
+            setenv("DISPLAY", ":" + number?.Trim(), 1); // the window system reads the native environment
+        }
+        Directory.CreateDirectory(dir);
+        try { Host = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false }); }
+        catch
+        {
+            StopXvfb();
+            throw;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    private void StopXvfb()
+    {
+        if (xvfb is { HasExited: false }) xvfb.Kill();
+        xvfb?.Dispose();
+    }
+
+    /// <summary>Builds a scene with <paramref name="build"/>, runs two frames and returns the window's picture.</summary>
+    public Shot Draw(Action build, Action<Runtime>? before = null)
+    {
+        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build }, Audio = Host.Audio });
+        Host.Attach(rt);
+        rt.LoadSceneNow(0);
+        before?.Invoke(rt);
+        Assert.True(Host.Frame(1 / 60f, pollInput: false));
+        Assert.True(Host.Frame(1 / 60f, pollInput: false));
+        var file = Path.Combine(dir, Guid.NewGuid().ToString("N") + ".png");
+        Assert.Null(Host.Screenshot(file));
+        return new Shot(file, CanvasView.Fit(Host.ScreenWidth, Host.ScreenHeight), rt);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        StopXvfb();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A screenshot read back, addressed in canvas units.</summary>
+public sealed class Shot
+{
+    private readonly Raylib_cs.Image image;
+
+    public Shot(string file, CanvasView view, Runtime runtime)
+    {
+        image = RL.LoadImage(file);
+        View = view;
+        Runtime = runtime;
+        Width = image.Width;
+        Height = image.Height;
+    }
+
+    public CanvasView View { get; }
+    public Runtime Runtime { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    public RlColor Pixel(int x, int y) => RL.GetImageColor(image, x, y);
+
+    /// <summary>The pixel under a canvas point (y up).</summary>
+    public RlColor At(float canvasX, float canvasY) =>
+        Pixel((int)View.ScreenX(canvasX), Math.Min(Height - 1, (int)View.ScreenY(canvasY)));
+
+    /// <summary>Pixels in a canvas rectangle whose colour is close to <paramref name="c"/>.</summary>
+    public int Count(RectF r, Color c, int tolerance = 40)
+    {
+        var (x0, y0, w, h) = View.PixelBounds(r);
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y0 + h); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++)
+                if (Near(Pixel(x, y), c, tolerance)) n++;
+        return n;
+    }
+
+    public static bool Near(RlColor p, Color c, int tolerance = 40) =>
+        Math.Abs(p.R - c.R8) <= tolerance && Math.Abs(p.G - c.G8) <= tolerance && Math.Abs(p.B - c.B8) <= tolerance;
+}
+
+[CollectionDefinition("window")]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>;
