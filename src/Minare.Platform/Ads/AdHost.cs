@@ -1,0 +1,100 @@
+using Minare.Engine;
+
+namespace Minare.Platform;
+
+/// <summary>
+/// The network's clock in a scene: a hidden root object that delivers load results and ad events on the main
+/// thread, counted in real time. It goes with its scene, and the callbacks it still holds go with it.
+/// </summary>
+internal sealed class AdHost : Component
+{
+    public const string ObjectName = "AdNetwork";
+
+    private static AdHost? current;
+
+    private readonly List<(double Due, string? Dropped, Action Run)> queue = new();
+    private Runtime? runtime;
+    private FullScreenAd? onScreen;
+    private float gameScale = 1;
+
+    /// <summary>The host of the current scene, made on first use.</summary>
+    public static AdHost Current()
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("the ad network needs a running scene");
+        if (current is { } h && h.runtime == rt && !h.GameObject.IsDestroyed) return h;
+        var o = new GameObject(ObjectName);
+        current = o.AddComponent<AdHost>();
+        current.runtime = rt;
+        return current;
+    }
+
+    /// <summary>The host that is alive for the current scene, without making one.</summary>
+    public static AdHost? Existing =>
+        current is { } h && h.runtime == Runtime.Current && !h.GameObject.IsDestroyed ? h : null;
+
+    public bool IsAlive => !GameObject.IsDestroyed;
+
+    private double Now => runtime?.Clock.RealTime ?? 0;
+
+    /// <summary>Runs the action in a coming frame (this frame's turn if the host has had its start).</summary>
+    public void Post(Action run) => After(0, run);
+
+    /// <summary>Runs the action once <paramref name="seconds"/> of real time have passed.</summary>
+    public void After(double seconds, Action run, string? droppedEntry = null) =>
+        queue.Add((Now + Math.Max(0, seconds) - 1e-6, droppedEntry, run));
+
+    public FullScreenAd? OnScreen => onScreen;
+
+    /// <summary>A full-screen ad came on screen: game time stops under it.</summary>
+    public void BeginFullScreen(FullScreenAd ad)
+    {
+        onScreen = ad;
+        if (!MobileAds.Settings.HoldGameTimeWhileShowing) return;
+        gameScale = Clock.Scale;
+        Clock.Scale = 0;
+    }
+
+    /// <summary>The full-screen ad left the screen: the game gets back the time scale it last set.</summary>
+    public void EndFullScreen(FullScreenAd ad)
+    {
+        if (onScreen != ad) return;
+        onScreen = null;
+        if (MobileAds.Settings.HoldGameTimeWhileShowing) Clock.Scale = gameScale;
+    }
+
+    protected override void OnFrame()
+    {
+        var now = Now;
+        // in queue order, so events of one ad keep their order; actions queued meanwhile wait for their turn
+        var due = queue.Where(q => q.Due <= now).ToList();
+        foreach (var item in due)
+        {
+            queue.Remove(item);
+            if (GameObject.IsDestroyed) return;
+            try { item.Run(); }
+            catch (Exception ex) { Log.Error(ex.GetType().Name + ": " + ex.Message); }
+        }
+        HoldGameTime();
+    }
+
+    private void HoldGameTime()
+    {
+        if (onScreen == null || !MobileAds.Settings.HoldGameTimeWhileShowing) return;
+        // a scale the game set meanwhile (a reward resuming play) is kept for the moment the ad closes
+        if (Clock.Scale != 0) { gameScale = Clock.Scale; Clock.Scale = 0; }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var item in queue)
+            if (item.Dropped != null) MobileAds.Record(item.Dropped);
+        queue.Clear();
+        if (onScreen != null)
+        {
+            // the scene ended under the ad: its events never come, but play is not left frozen
+            if (MobileAds.Settings.HoldGameTimeWhileShowing) Clock.Scale = gameScale;
+            onScreen = null;
+        }
+        if (current == this) current = null;
+    }
+}
