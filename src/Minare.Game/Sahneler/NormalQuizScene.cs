@@ -193,7 +193,7 @@ public static class NormalQuizScene
         }
         var top = Ui.Box("katBaslik", panel, Ui.BackgroundDark, r => r.Row(1, 220, 0)).GameObject;
         scroller.Kat_T = Ui.Text("Kat_T", top, "0-Talebe", 80, Ui.Gold, r => r.Stretch(40, 20, 40, 20), bold: true);
-        var bottom = Ui.Box("katAlt", panel, Ui.BackgroundDark, r => r.Row(0, 240, 0)).GameObject;
+        var bottom = Ui.Box("katAlt", panel, Ui.BackgroundDark, r => r.Row(0, 240, 160)).GameObject; // above the banner strip
         Ui.Button("katCik_B", bottom, "Yukarı", scroller.KatCik, r => r.Place(0, 0.5f, 280, 130, 50, 0), Ui.ButtonBlue);
         Ui.Button("katSifirla_B", bottom, "Sıfırla", scroller.KatSifirla, r => r.Place(0.5f, 0.5f, 280, 130, -40, 0), Ui.Muted);
         Ui.Button("katKapat_B", bottom, "Başla", scroller.KatP_Close, r => r.Place(1, 0.5f, 300, 130, -50, 0), Ui.Gold, Ui.Ink, 54);

@@ -259,10 +259,14 @@ public sealed class NormalMod_Yonetim : Component
             if (bar != null) { bar.Min = 0; bar.Max = 0; }
             KatYonetimi.katNo--;
             var kat = KatYonetimi.katNo;
-            // The floor display has tables for floors 0 to 9 only; above them the bar is set without it.
-            if (kat <= 9) KatYonetimi?.SliderAyarla();
-            else if (bar != null) { bar.Min = kat * KatCikmaPer; bar.Max = bar.Min + KatCikmaPer; }
-            yeniSoru = bar != null ? (int)bar.Max : (kat + 1) * KatCikmaPer;
+            yeniSoru = (kat + 1) * KatCikmaPer;
+            if (kat <= 9)
+            {
+                KatYonetimi?.SliderAyarla();
+                if (bar != null) yeniSoru = (int)bar.Max;
+            }
+            // The floor display has tables for floors 0 to 9 only: above them only the bar follows the floor.
+            else if (bar != null) { bar.Min = yeniSoru; bar.Max = yeniSoru + KatCikmaPer; }
         }
         soruNo = yeniSoru;
         soruSor(soruNo);

@@ -1,0 +1,133 @@
+using Minare.Engine;
+
+namespace Minare.Game.Tests.NormalMod;
+
+/// <summary>Fetching the questions: the floor size, the ground-floor display, the retry messages and unreadable answers.</summary>
+public sealed class LoadingTests
+{
+    [Theory]
+    [InlineData(100, "0.1", 10)]
+    [InlineData(95, "0.1", 9)]   // 9.5 truncates toward zero
+    [InlineData(100, "0.25", 25)]
+    [InlineData(100, "", 0)]     // no multiplier: no floor is ever climbed
+    [InlineData(5, "0.1", 0)]
+    public void TheFloorSizeIsTheMultiplierTimesTheCountTruncated(int questions, string katCarpani, int expected)
+    {
+        using var stub = QuizRun.Stub(questions, katCarpani);
+        using var run = new QuizRun(stub.BaseUrl);
+        Assert.Equal(expected, NormalMod_Yonetim.KatCikmaPer);
+        Assert.Equal(1, run.Count(LogLevel.Error, "kat çıkma per:" + expected));
+        var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;
+        Assert.Equal((0f, (float)expected), (bar.Min, bar.Max));
+        Assert.Equal(questions, run.Quiz.sorularSirasi.Count);
+        Assert.Equal(Enumerable.Range(0, questions), run.Quiz.sorularSirasi.Order());
+    }
+
+    [Fact]
+    public void TheGroundFloorIsShownWhenTheQuestionsArrive()
+    {
+        using var stub = QuizRun.Stub();
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        var d = run.D;
+        run.G.Do(d.Settle());
+        run.G.Do(d.ExpectActive("kat_I", true));
+        run.G.Do(d.ExpectTimeScale(0));
+        run.G.Do(d.ExpectText("Ad", "Talebe"));
+        run.G.Do(d.ExpectText("simdiki_T", "Zemin KAT"));
+        run.G.Do(d.ExpectText("sonraki_T", "KAT 1"));
+        run.G.Do(d.ExpectText("katBilgi_TMP", "Zemin KAT\n<color=#B90200>Talebeler</color> katındasınız."));
+        Assert.Equal("KatResimler/0", run.G.Runtime.Find("katResmi_I")!.GetComponent<Image>()!.Sprite!.Path);
+        run.G.Do(d.ExpectText("kacinciSoru_T", "0"));
+        var first = run.Quiz.sorularSirasi[0];
+        Assert.Equal(1, run.Count(LogLevel.Info, "SliderAYARLADAYIM"));
+        Assert.Equal(1, run.Count(LogLevel.Info, "Kat Basamak Sayisi:10"));
+        Assert.Equal(1, run.Count(LogLevel.Warning, "Kat No:0"));
+
+        run.G.Do(d.Wait(2.05f)); // the overlay plays on real time, then hides and lets play go on
+        run.G.Do(d.ExpectActive("kat_I", false));
+        run.G.Do(d.ExpectTimeScale(1));
+        run.G.Do(d.ExpectText("Kat_T", "0-Talebe"));
+        run.G.Do(d.Click("katKapat_B"));
+        run.G.Do(d.ExpectText("soruYazisi", "Soru " + first));
+        run.G.Do(d.ExpectText("aCevabi", " " + first + "-A"));
+        run.G.Do(d.ExpectText("dCevabi", " " + first + "-D"));
+        Assert.Equal(first % 4 + 1, run.Quiz.DogruCevap);
+    }
+
+    [Fact]
+    public void AnUnreachableServerShowsTheFourMessagesThenTheMenuASecondLater()
+    {
+        // Nothing listens on the discard port, so every attempt fails at once.
+        using var run = new QuizRun("http://127.0.0.1:9", open: false);
+        // the harness has run the first frame: one failed attempt
+        var seen = new List<string> { run.Quiz.soruYazisi!.Text };
+        for (var i = 0; i < 3; i++)
+        {
+            run.G.Host.Frame();
+            seen.Add(run.Quiz.soruYazisi!.Text);
+        }
+        Assert.Equal(new[]
+        {
+            "SORULAR YÜKLENİYOR...1", "SORULAR YÜKLENİYOR...2", "SORULAR YÜKLENİYOR...3", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.",
+        }, seen);
+        Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
+        // The attempts go on and write their numbers over the label until the menu loads.
+        run.G.Host.Frame();
+        Assert.Equal("SORULAR YÜKLENİYOR...5", run.Quiz.soruYazisi!.Text);
+        run.G.Do(run.D.Wait(0.9f));
+        run.G.Do(run.D.ExpectScene(1));
+        run.G.Do(run.D.Wait(0.2f));
+        run.G.Do(run.D.ExpectScene(0));
+    }
+
+    [Fact]
+    public void A404IsAFailureAndItsBodyIsNotRead()
+    {
+        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(404, QuizRun.Questions(10)) : StubResponse.Ok("0:0:0:0:0"));
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        Assert.Equal("SORULAR YÜKLENİYOR...1", run.Quiz.soruYazisi!.Text);
+        Assert.Empty(run.Quiz.gelenSorular.sorular);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"sorular\":[{\"soruYazisi\":\"x\"")] // cut off
+    public void AnUnreadableListLogsAnErrorAndAsksNothing(string body)
+    {
+        using var stub = new StubServer(r => r.Is("Sorular") ? StubResponse.Ok(body) : StubResponse.Ok("0:0:0:0:0"));
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        run.G.Do(run.D.Settle());
+        run.G.Do(run.D.Wait(1));
+        Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("FormatException", StringComparison.Ordinal));
+        Assert.Single(stub.Of("Sorular")); // no retry
+        Assert.Equal("Sorular hazırlanıyor...", run.Quiz.soruYazisi!.Text);
+        Assert.Equal(1f, run.Quiz.zamanSlider!.Value);
+        run.G.Do(run.D.ExpectActive("gameOverP", false));
+    }
+
+    [Fact]
+    public void ATornBodyIsAFailureAndRetried()
+    {
+        var calls = 0;
+        using var stub = new StubServer(r => r.Is("Sorular")
+            ? Interlocked.Increment(ref calls) == 1 ? new StubResponse(200, QuizRun.Questions(20), Torn: true) : StubResponse.Ok(QuizRun.Questions(20))
+            : StubResponse.Ok("0:0:0:0:0"));
+        using var run = new QuizRun(stub.BaseUrl);
+        Assert.Equal(2, stub.Of("Sorular").Count);
+        Assert.Equal(20, run.Quiz.gelenSorular.sorular.Count);
+        Assert.StartsWith("Soru ", run.Quiz.soruYazisi!.Text);
+    }
+
+    [Fact]
+    public void AnEmptyListAsksNothingAndTheTimerStandsStill()
+    {
+        using var stub = QuizRun.Stub(0);
+        using var run = new QuizRun(stub.BaseUrl);
+        Assert.Equal(0, NormalMod_Yonetim.KatCikmaPer);
+        run.G.Do(run.D.Wait(25));
+        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.G.Do(run.D.Click("A_B")); // nothing to judge
+        run.G.Do(run.D.ExpectActive("gameOverP", false));
+    }
+}
