@@ -5,7 +5,7 @@ using Minare.Engine;
 namespace Minare.Bench;
 
 /// <summary>One headless frame of the 2,000-widget scene: input, pointer routing, starts, frame hooks, tasks, layout.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, Config(typeof(FrameConfig))]
 public class HeadlessFrameBench
 {
     private Runtime runtime = null!;

@@ -10,7 +10,7 @@ namespace Minare.Bench;
 /// The same frame in the window, drawn (needs a display: Xvfb on a server). Unthrottled, no vsync, so the
 /// figure is the frame's cost. Setup prints the process's memory with the scene up.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, Config(typeof(FrameConfig))]
 public class WindowFrameBench
 {
     private Runtime runtime = null!;
