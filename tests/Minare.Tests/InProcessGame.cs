@@ -18,6 +18,10 @@ public sealed record InProcessGameOptions
     public string? ProgramDir { get; init; }
     /// <summary>The scene built at the start; null builds none.</summary>
     public int? FirstScene { get; init; } = 0;
+    /// <summary>Written as the data folder's minare.json before the start (for example """{ "adFillRate": 0 }""").</summary>
+    public string? SettingsJson { get; init; }
+    /// <summary>Seeds the engine's random generator.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -55,12 +59,18 @@ public sealed class InProcessGame : IAsyncDisposable
         Clock.Scale = 1;
         var owns = options.DataDir == null;
         var dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "minare-game-" + Guid.NewGuid().ToString("N"));
+        if (options.SettingsJson != null)
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(Path.Combine(dataDir, SettingsLoader.FileName), options.SettingsJson);
+        }
         var launch = new LaunchOptions { DataDir = dataDir, Server = options.Server, Headless = true, Screen = options.Screen };
         var session = await GameSession.StartAsync(launch, new SessionOptions
         {
             ProgramDir = options.ProgramDir ?? AppContext.BaseDirectory,
             Scenes = options.Scenes,
             ServerSettings = options.ServerSettings,
+            RandomSeed = options.RandomSeed,
         });
         var runtime = session.CreateRuntime(new SilentAudio(), options.Screen);
         var game = new InProcessGame(session, runtime, owns);

@@ -128,8 +128,9 @@ public sealed class ProgramTests : IDisposable
     {
         using var log = new LogCapture();
         string baseUrl;
-        await using (var game = await InProcessGame.StartAsync(new InProcessGameOptions { DataDir = DataDir }))
+        await using (var game = await InProcessGame.StartAsync(new InProcessGameOptions { DataDir = DataDir, SettingsJson = """{ "adFillRate": 0 }""" }))
         {
+            Assert.Equal(0, GameScenes.Settings.AdFillRate);
             baseUrl = game.RootUrl;
             Assert.StartsWith("http://127.0.0.1:", baseUrl);
             Assert.Equal(baseUrl, GameScenes.Settings.RootUrl);

@@ -13,6 +13,8 @@ public sealed record SessionOptions
     public IReadOnlyDictionary<int, Action>? Scenes { get; init; }
     /// <summary>Configuration keys for the embedded server over those of the settings files.</summary>
     public IReadOnlyDictionary<string, string?>? ServerSettings { get; init; }
+    /// <summary>Seeds the engine's shared random generator (tests); null leaves it unseeded.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -78,6 +80,7 @@ public sealed class GameSession : IAsyncDisposable
             OpenUrl = openUrl,
             Audio = audio,
             ResourceFolders = [GameScenes.AssetFolder],
+            RandomSeed = options.RandomSeed,
         });
         GameScenes.RegisterResources(runtime.Resources);
         return runtime;
