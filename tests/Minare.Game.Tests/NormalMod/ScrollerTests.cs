@@ -1,0 +1,63 @@
+using System.Numerics;
+using Minare.Engine;
+
+namespace Minare.Game.Tests.NormalMod;
+
+/// <summary>The floor scroller: fitting to the screen's shape, the caption, and the slide.</summary>
+public sealed class ScrollerTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 360, 340, 690)]
+    [InlineData(1440, 2560, 360, 340, 690)]
+    [InlineData(720, 1280, 360, 340, 690)]
+    [InlineData(1080, 2160, 380, 380, 780)]
+    [InlineData(1080, 2340, 450, 450, 850)]
+    [InlineData(1125, 2436, 450, 450, 850)]
+    [InlineData(1080, 2400, 400, 400, 800)]
+    [InlineData(1080, 2280, 400, 400, 800)]
+    public void TheStripFitsTheScreensShape(int width, int height, float padding, float spacing, int step)
+    {
+        using var stub = QuizRun.Stub();
+        using var run = new QuizRun(stub.BaseUrl, open: false, width: width, height: height);
+        var scroller = run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!;
+        var layout = scroller.content!.GetComponent<VerticalLayoutGroup>()!;
+        Assert.Equal((padding, spacing, step), (layout.PaddingTop, layout.Spacing, scroller.farkMiktari));
+        Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Oran:"));
+    }
+
+    [Fact]
+    public void TwoClimbsSlideToTheHigherTargetThenTheStripHidesAndTheTimerFillsAgain()
+    {
+        using var stub = QuizRun.Stub();
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        var d = run.D;
+        run.G.Do(d.Settle());
+        run.G.Do(d.Wait(2.05f));
+        run.G.Do(d.ExpectText("Kat_T", "0-Talebe"));
+        run.G.Do(d.Click("katCik_B"));
+        run.G.Do(d.Click("katCik_B"));
+        var scroller = run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!;
+        Assert.Equal(2 * 690, scroller.sonraki.Y);
+        run.G.Do(d.Wait(0.6f));
+        run.G.Do(d.ExpectText("Kat_T", "2-İrfan"));
+        Assert.True(scroller.haraket);
+        run.G.Do(d.Wait(2));
+        Assert.True(scroller.content!.Rect.LocalPosition.Y > 690);
+        for (var i = 0; i < 600 && run.Active("Kat_P"); i++) run.G.Do(d.Frames(1));
+        run.G.Do(d.ExpectActive("Kat_P", false));
+        Assert.False(scroller.haraket);
+        Assert.Equal(1f, run.Quiz.zamanSlider!.Value, 2); // the watching time does not count
+        scroller.KatSifirla();
+        Assert.Equal((0, Vector2.Zero, Vector3.Zero), (SeviyeKaydir.kat, scroller.sonraki, scroller.content.Rect.LocalPosition));
+    }
+
+    [Fact]
+    public void ClimbsPastTheTitleTableShowTheLastTitle()
+    {
+        using var stub = QuizRun.Stub();
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        SeviyeKaydir.kat = 12;
+        run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!.KatYazdir();
+        Assert.Equal("12-kİMSE yOK", run.G.Runtime.FindAny("Kat_T")!.GetComponent<Label>()!.Text);
+    }
+}
