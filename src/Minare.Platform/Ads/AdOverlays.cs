@@ -58,8 +58,8 @@ internal static class AdOverlays
         root.Rect.Stretch();
         root.AddComponent<Image>().Color = Shade; // catches the pointer: nothing below can be pressed
 
-        Tag(root, r => r.Place(0, 1, 170, 60, 40 + 85, -60 - 30), 32);
-        var close = Box("kapat_B", root, CloseFace, r => r.Place(1, 1, 240, 96, -40 - 120, -60 - 48), 48);
+        Tag(root, r => r.Place(0, 1, 170, 60, 40, -78), 32);
+        var close = Box("kapat_B", root, CloseFace, r => r.Place(1, 1, 240, 96, -40, -60), 48);
         close.BorderWidth = 3;
         close.BorderColor = White;
         close.GameObject.AddComponent<Button>().OnClick(onClose);
@@ -67,9 +67,9 @@ internal static class AdOverlays
 
         if (rewarded)
         {
-            var pill = Box("sayac", root, CloseFace, r => r.Place(0.5f, 1, 520, 96, 0, -220), 48);
+            var pill = Box("sayac", root, CloseFace, r => r.Place(0.5f, 1, 520, 96, 0, -200), 48);
             Text("sure_T", pill.GameObject, "", 44, White, r => r.Stretch(10, 6, 10, 6), bold: true);
-            var track = Box("ilerleme", root, new Color(1, 1, 1, 0.18f), r => r.Place(0.5f, 1, 900, 16, 0, -300), 8);
+            var track = Box("ilerleme", root, new Color(1, 1, 1, 0.18f), r => r.Place(0.5f, 1, 900, 16, 0, -330), 8);
             var fill = Box("dolgu", track.GameObject, TagFace, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(0, 1); r.Pivot = new Vector2(0, 0.5f); r.SizeDelta = Vector2.Zero; }, 8);
             fill.PointerTarget = false;
         }
