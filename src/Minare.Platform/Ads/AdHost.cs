@@ -28,10 +28,6 @@ internal sealed class AdHost : Component
         return current;
     }
 
-    /// <summary>The host that is alive for the current scene, without making one.</summary>
-    public static AdHost? Existing =>
-        current is { } h && h.runtime == Runtime.Current && !h.GameObject.IsDestroyed ? h : null;
-
     public bool IsAlive => !GameObject.IsDestroyed;
 
     private double Now => runtime?.Clock.RealTime ?? 0;
