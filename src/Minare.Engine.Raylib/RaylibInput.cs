@@ -8,6 +8,7 @@ namespace Minare.Engine.Raylib;
 internal sealed class RaylibInput
 {
     private static readonly (KeyboardKey From, Key To, bool Repeats)[] Map = BuildMap();
+    private static readonly Dictionary<int, Key> ByRaylibKey = Map.ToDictionary(m => (int)m.From, m => m.To);
     private readonly StringBuilder typed = new();
 
     private static (KeyboardKey, Key, bool)[] BuildMap()
@@ -29,16 +30,21 @@ internal sealed class RaylibInput
     public void Poll(InputState input, CanvasView view)
     {
         input.Pointer = RL.IsCursorOnScreen() ? view.ToCanvas(RL.GetMousePosition()) : null;
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
-        if (RL.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        // Raylib keeps only the button's state: a press and release between two frames is not seen
+        var down = RL.IsMouseButtonDown(MouseButton.Left);
+        if (down && !input.PointerHeld) input.PressPointer();
+        else if (!down && input.PointerHeld) input.ReleasePointer();
         input.Wheel = RL.GetMouseWheelMove();
 
+        // the press queue keeps keys that went down and up again between two frames
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (ByRaylibKey.TryGetValue(k, out var key)) input.PressKey(key);
         foreach (var (from, to, repeats) in Map)
         {
-            if (RL.IsKeyPressed(from)) input.PressKey(to);
-            else if (repeats && RL.IsKeyPressedRepeat(from)) { input.ReleaseKey(to); input.PressKey(to); }
-            if (RL.IsKeyReleased(from)) input.ReleaseKey(to);
+            if (repeats && RL.IsKeyPressedRepeat(from)) { input.ReleaseKey(to); input.PressKey(to); }
         }
+        foreach (var (from, to, _) in Map)
+            if (input.KeyHeld(to) && AllUp(to)) input.ReleaseKey(to);
 
         var ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         input.CtrlHeld = ctrl;
@@ -47,6 +53,13 @@ internal sealed class RaylibInput
             if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
         if (ctrl && RL.IsKeyPressed(KeyboardKey.V) && Clipboard() is { Length: > 0 } paste) typed.Append(paste);
         if (typed.Length > 0) input.TypedText += typed.ToString();
+    }
+
+    private static bool AllUp(Key key)
+    {
+        foreach (var (from, to, _) in Map)
+            if (to == key && RL.IsKeyDown(from)) return false;
+        return true;
     }
 
     /// <summary>The clipboard's text with line breaks as "\n"; empty when it holds none.</summary>
