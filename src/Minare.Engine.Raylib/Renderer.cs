@@ -119,7 +119,7 @@ internal sealed class Renderer : IDisposable
                 if (radius >= 0.5f && img.Sprite != null)
                 {
                     // cut the corners in texture pixels so that they stay round at the drawn size
-                    var texRadius = (int)MathF.Round(radius * t.Width / MathF.Max(1, w));
+                    var texRadius = QuantizeRadius(radius * t.Width / MathF.Max(1, w));
                     t = textures.GetRounded(img.Sprite, texRadius) ?? t;
                 }
                 RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, ToRl(color));
@@ -130,6 +130,18 @@ internal sealed class Renderer : IDisposable
         {
             shapes.Outline(x, y, w, h, radius, MathF.Max(1, img.BorderWidth * unit), ToRl(img.BorderColor.WithAlpha(img.BorderColor.A * AlphaOf(img))));
         }
+    }
+
+    /// <summary>
+    /// Corner radii in texture pixels on a scale of about 12 % steps: an image whose size changes
+    /// (a growing panel) then reuses a handful of cut textures instead of making one per frame.
+    /// </summary>
+    internal static int QuantizeRadius(float r)
+    {
+        if (r < 0.5f) return 0;
+        if (r <= 8) return (int)MathF.Round(r);
+        var step = MathF.Round(MathF.Log2(r) * 6);
+        return (int)MathF.Round(MathF.Pow(2, step / 6));
     }
 
     /// <summary>The alpha the graphic's own colour carries (fades apply to its outline too).</summary>

@@ -103,8 +103,8 @@ public sealed class WindowHost : IDisposable
             if (RL.WindowShouldClose()) { windowClosed = true; return Close(rt); }
         }
         FollowWindowSize(rt);
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight));
+        if (pollInput ? rt.Input.KeyDown(Key.F11) : RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
 
         var real = (float)frameClock.Elapsed.TotalSeconds;
         frameClock.Restart();
