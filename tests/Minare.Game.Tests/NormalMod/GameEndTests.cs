@@ -122,10 +122,10 @@ public sealed class GameEndTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 30)]
-    [InlineData(9, 90)]
-    public void PlayingAgainStartsTheCurrentFloorFromItsFirstQuestion(int floor, int restart)
+    [InlineData(0, 0, "Talebe", "KAT 1")]
+    [InlineData(3, 30, "Bilge", "KAT 4")]
+    [InlineData(9, 90, "Evliya", "Son ")]
+    public void PlayingAgainStartsTheCurrentFloorFromItsFirstQuestion(int floor, int restart, string title, string next)
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
@@ -142,6 +142,8 @@ public sealed class GameEndTests
         run.FinishOverlay();
         run.G.Do(run.D.ExpectText("soruYazisi", "Soru " + order[restart]));
         run.G.Do(run.D.ExpectText("kacinciSoru_T", restart.ToString()));
+        run.G.Do(run.D.ExpectText("Ad", title));
+        run.G.Do(run.D.ExpectText("sonraki_T", next));
         var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;
         Assert.Equal((floor * 10f, floor * 10f + 10), (bar.Min, bar.Max));
     }

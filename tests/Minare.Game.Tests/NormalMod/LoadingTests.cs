@@ -21,6 +21,10 @@ public sealed class LoadingTests
         Assert.Equal((0f, (float)expected), (bar.Min, bar.Max));
         Assert.Equal(questions, run.Quiz.sorularSirasi.Count);
         Assert.Equal(Enumerable.Range(0, questions), run.Quiz.sorularSirasi.Order());
+        if (expected != 0) return;
+        run.AnswerUpTo(3); // without a floor size every right answer is a plain one
+        Assert.Equal(new[] { "dogru", "dogru", "dogru" }, run.Effects.Played);
+        Assert.Equal(0, KatYonetimi.katNo);
     }
 
     [Fact]
