@@ -186,9 +186,10 @@ internal sealed class Renderer : IDisposable
             RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
             if (g.Bold && bold == null)
             {
-                // no bold face: thicken by a second pass a little to the right
-                dst.X += MathF.Max(1, laid.FontSize * 0.05f * sx);
-                RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
+                // no bold face: thicken with passes a whole pixel apart, so that the strokes stay sharp
+                var extra = MathF.Max(1, MathF.Round(g.H * 0.035f * sx));
+                for (var p = 1; p <= extra; p++)
+                    RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst with { X = dst.X + p }, Vector2.Zero, 0, tint);
             }
         }
     }
