@@ -226,6 +226,15 @@ public sealed class JokerTests
             run.G.Do(run.D.Settle());
             Assert.Null(HintOperation.totalUsePassQuantity);
             Assert.Equal("3:2:2:3:0", await Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=oyuncu1"));
+
+            // the count goes up with the floors climbed
+            run.G.Do(run.D.Click("DevamEt_B"));
+            run.Quiz.testModu = run.Quiz.birKatCik = true;
+            run.Answer(); // the pass put the run on question 1, so this lands on 11: no boundary
+            run.Quiz.birKatCik = false;
+            run.AnswerUpTo(20);
+            run.G.Do(run.D.Settle());
+            Assert.Equal("20:2", await Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=KullaniciKatDurum&kullanici_adi=oyuncu1"));
         }
     }
 
