@@ -85,9 +85,15 @@ internal sealed class TextLayout
     {
         var w = label.Rect.LocalRect.Width;
         var h = label.Rect.LocalRect.Height;
-        if (cache.TryGetValue(label, out var laid) && laid.Matches(label, w, h, generation)) return laid;
-        laid ??= new LaidOutText();
-        if (!cache.TryGetValue(label, out _)) cache.Add(label, laid);
+        if (cache.TryGetValue(label, out var laid))
+        {
+            if (laid.Matches(label, w, h, generation)) return laid;
+        }
+        else
+        {
+            laid = new LaidOutText();
+            cache.Add(label, laid);
+        }
         Build(label, w, h, laid);
         return laid;
     }
