@@ -209,6 +209,31 @@ public sealed class JokerTests
     }
 
     [Fact]
+    public void AUseMadeWhileAReportIsInFlightGoesOutWithTheNextReport()
+    {
+        var hold = new TaskCompletionSource();
+        using var stub = new StubServer(r => r.Is("Sorular") ? StubResponse.Ok(QuizRun.Questions(100))
+            : r.Is("Varliklarim") ? StubResponse.Ok("5:5:5:5:0")
+            : new StubResponse(200, "ok", HoldUntil: hold.Task));
+        using var run = WithJokers(stub);
+        run.Inventory.reducePassQuantity();
+        run.Quiz.partialQuantityUpdate(); // goes out at once and waits for its answer
+        run.Inventory.reducePassQuantity();
+        run.Inventory.reducePercent25Quantity();
+        hold.SetResult();
+        run.G.Do(run.D.Settle());
+        Assert.Equal(Head + "\"pass_quantity\":1}", stub.Of("ItemGuncelle").Single().BodyText);
+        Assert.Equal(1, HintOperation.totalUsePassQuantity);
+        Assert.Equal(1, HintOperation.totalUsePercent25Quantity);
+
+        run.Quiz.partialQuantityUpdate();
+        run.G.Do(run.D.Settle());
+        Assert.Equal(Head + "\"twentyfive_percent_quantity\":1,\"pass_quantity\":1}", stub.Of("ItemGuncelle")[1].BodyText);
+        Assert.Null(HintOperation.totalUsePassQuantity);
+        Assert.Null(HintOperation.totalUsePercent25Quantity);
+    }
+
+    [Fact]
     public async Task TheReportAndItsCountsAgainstTheRealServer()
     {
         // the in-process server keeps the inventory; a new player starts with three of each

@@ -101,5 +101,23 @@ public sealed class HintOperation : Component
         totalUsePercent25Quantity = null;
     }
 
+    /// <summary>
+    /// Takes a confirmed report's uses off the counters. Uses made while the report was in flight stay for
+    /// the next report, where emptying all four counters would drop them unreported.
+    /// </summary>
+    public static void subtractReportedUse(int? correctAnswer, int? percent50, int? pass, int? percent25)
+    {
+        totalUseCorrectAnswerQuantity = Less(totalUseCorrectAnswerQuantity, correctAnswer);
+        totalUsePercent50Quantity = Less(totalUsePercent50Quantity, percent50);
+        totalUsePassQuantity = Less(totalUsePassQuantity, pass);
+        totalUsePercent25Quantity = Less(totalUsePercent25Quantity, percent25);
+    }
+
+    private static int? Less(int? counter, int? reported)
+    {
+        var left = (counter ?? 0) - (reported ?? 0);
+        return left > 0 ? left : null;
+    }
+
     private static void Raise(int index, int quantity) => OnQuantityChanged?.Invoke(index, quantity);
 }

@@ -304,8 +304,9 @@ public sealed class NormalMod_Yonetim : Component
         preparePayload(sb, "\"answer_quantity\":", HintOperation.totalUseCorrectAnswerQuantity);
         if (sb.Length == 0) return;
         var payload = sb.ToString(0, sb.Length - 1);
-        var hints = hintOperation;
-        StartTask(hintDataService.partialUpdate(payload, "minus", () => hints?.resetTotalUse()));
+        var (answer, percent50, pass, percent25) = (HintOperation.totalUseCorrectAnswerQuantity, HintOperation.totalUsePercent50Quantity,
+            HintOperation.totalUsePassQuantity, HintOperation.totalUsePercent25Quantity);
+        StartTask(hintDataService.partialUpdate(payload, "minus", () => HintOperation.subtractReportedUse(answer, percent50, pass, percent25)));
     }
 
     public void preparePayload(StringBuilder sb, string key, int? value)
