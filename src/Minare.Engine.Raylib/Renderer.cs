@@ -176,13 +176,18 @@ internal sealed class Renderer : IDisposable
         var regular = text.Regular;
         var bold = text.BoldFace;
         var glyphs = laid.Glyphs;
+        // lines outside the clip (a long text in a scroll view) are not sent at all
+        var clipTop = view.ScreenY(currentClip.YMax) - 1;
+        var clipBottom = view.ScreenY(currentClip.Y) + 1;
         for (var i = 0; i < laid.Count; i++)
         {
             ref var g = ref glyphs[i];
+            var top = oy + g.Y * sy;
+            if (sy > 0 && (top > clipBottom || top + g.H * sy < clipTop)) continue;
             var face = g.Bold && bold != null ? bold : regular;
             var tint = g.Color < 0 ? baseColor : ToRl(laid.Colors[g.Color] with { A = laid.Colors[g.Color].A * color.A });
             // whole pixels keep the glyphs sharp
-            var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(oy + g.Y * sy), g.W * sx, g.H * sy);
+            var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(top), g.W * sx, g.H * sy);
             RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
             if (g.Bold && bold == null)
             {
