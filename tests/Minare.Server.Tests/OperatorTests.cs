@@ -20,11 +20,13 @@ public sealed class OperatorTests
         Assert.Equal(0, await Cli.RunAsync(["import", ServerUnderTest.TestSeed, extra, .. seed]));
         Assert.Equal(1, await Cli.RunAsync(["import", broken, .. seed]));
         Assert.NotEqual(0, await Cli.RunAsync(["grant", "jokers", "yok_boyle", "--hepsi", "2", .. seed]));
+        Assert.Equal(0, await Cli.RunAsync(["players", "add", "kemal_01", "kemal@example.com", .. seed]));
+        Assert.Equal(1, await Cli.RunAsync(["players", "add", "KEMAL_01", "baska@example.com", .. seed]));
+        Assert.Equal(1, await Cli.RunAsync(["players", "add", "kem", "kisa@example.com", .. seed]));
 
         await using (var s = await EmbeddedServer.StartAsync(data, new Dictionary<string, string?> { ["Seed:Path"] = ServerUnderTest.TestSeed }))
         {
             var store = (IMinareStore)s.Services.GetService(typeof(IMinareStore))!;
-            Assert.Equal(RegisterResult.Created, await store.RegisterAsync("kemal_01", "kemal@example.com", 3));
             await store.AddSubmissionAsync(new NewSubmission("Gönderilen?", "a", "b", "c", "d", 1));
             await store.AddSubmissionAsync(new NewSubmission("Reddedilecek?", "a", "b", "c", "d", 2));
         }

@@ -156,7 +156,29 @@ public static class Cli
             Console.WriteLine(Describe(p));
             return 0;
         }));
-        return new Command("players", "Oyuncular.") { list, show };
+        var addNick = new Argument<string>("nick");
+        var addEmail = new Argument<string>("email");
+        var add = new Command("add", "Oyuncuyu kaydeder, oyundaki kayıt gibi (başlangıç jokerleriyle).") { addNick, addEmail };
+        add.SetAction(Guarded(async (result, ct) =>
+        {
+            var (n, e) = (result.GetRequiredValue(addNick), result.GetRequiredValue(addEmail));
+            if (Protocol.AccountOperations.SignUpRefusal(n, e) is { } refusal)
+            {
+                Console.Error.WriteLine(refusal);
+                return 1;
+            }
+            await using var sp = await OpenAsync(result, ct);
+            var startJokers = Math.Max(0, sp.GetRequiredService<Microsoft.Extensions.Options.IOptions<GameOptions>>().Value.StartJokers);
+            var outcome = await sp.GetRequiredService<IMinareStore>().RegisterAsync(n, e, startJokers, ct);
+            Console.WriteLine(outcome switch
+            {
+                RegisterResult.Created => Protocol.Texts.Registered,
+                RegisterResult.NickTaken => Protocol.Texts.NickTaken,
+                _ => Protocol.Texts.EmailTaken,
+            });
+            return outcome == RegisterResult.Created ? 0 : 1;
+        }));
+        return new Command("players", "Oyuncular.") { list, show, add };
     }
 
     private static string Describe(Player p) => string.Create(CultureInfo.InvariantCulture,

@@ -31,18 +31,20 @@ public sealed partial class AccountOperations(
 
     public static bool IsValidEmail(string email) => email.Length <= 254 && EmailPattern().IsMatch(email);
 
+    /// <summary>Why a nickname and address cannot be signed up, or null when they can.</summary>
+    public static string? SignUpRefusal(string nick, string email) =>
+        nick.Length == 0 || email.Length == 0 ? Texts.EmptyField :
+        nick.Length < NickMin ? Texts.NickTooShort :
+        nick.Length > NickMax ? Texts.NickTooLong :
+        !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
+        !IsValidEmail(email) ? Texts.EmailInvalid :
+        null;
+
     public async Task KayitOl(HttpContext context, Fields fields)
     {
         var nick = fields.Require("kullanici_adi");
         var email = fields.Require("email");
-        var refusal =
-            nick.Length == 0 || email.Length == 0 ? Texts.EmptyField :
-            nick.Length < NickMin ? Texts.NickTooShort :
-            nick.Length > NickMax ? Texts.NickTooLong :
-            !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
-            !IsValidEmail(email) ? Texts.EmailInvalid :
-            null;
-        if (refusal is not null)
+        if (SignUpRefusal(nick, email) is { } refusal)
         {
             // Refusals are answered with 200: the sign-up panel shows the text of a successful answer only.
             await RequestHandler.WriteAsync(context, 200, refusal);
