@@ -1,0 +1,106 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Minare.Engine.Raylib.Tests;
+
+/// <summary>Mouse, wheel and keys sent to the X server reach the game through the window's input.</summary>
+[Collection("window")]
+public sealed class WindowInputTests(WindowFixture window)
+{
+    private const ulong XkEscape = 0xff1b, XkBackSpace = 0xff08, XkA = 0x61, XkLeft = 0xff51;
+
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnFrame()
+        {
+            var i = Runtime.Current!.Input;
+            foreach (var k in i.KeysDownThisFrame) Seen.Add("key " + k);
+            if (i.Wheel != 0) Seen.Add("wheel");
+            if (i.TypedText.Length > 0) Seen.Add("typed " + i.TypedText);
+        }
+    }
+
+    /// <summary>Frames with the window's own input until <paramref name="done"/> holds (at most a second).</summary>
+    private void FramesUntil(Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(1);
+        do
+        {
+            Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
+            Thread.Sleep(5);
+        } while (!done() && DateTime.UtcNow < until);
+    }
+
+    [Fact]
+    public void AClickTypingEscapeAndTheWheelArriveAsTheGameExpectsThem()
+    {
+        using var x = FakeX.Open();
+        if (x == null) return; // XTest (libxtst6) is not installed: nothing to send events with
+        var clicks = 0;
+        Recorder? rec = null;
+        InputField? field = null;
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Scenes = new Dictionary<int, Action>
+            {
+                [0] = () =>
+                {
+                    var button = new GameObject("button");
+                    button.Rect.Place(0.5f, 0.75f, 600, 300);
+                    button.AddComponent<Image>();
+                    button.AddComponent<Button>().OnClick(() => clicks++);
+                    var f = new GameObject("field");
+                    f.Rect.Place(0.5f, 0.25f, 800, 200);
+                    f.AddComponent<Image>();
+                    new GameObject("Text", f).AddComponent<Label>();
+                    field = f.AddComponent<InputField>();
+                    rec = new GameObject("rec").AddComponent<Recorder>();
+                },
+            },
+            Audio = window.Host.Audio,
+        });
+        window.Host.Attach(rt);
+        rt.LoadSceneNow(0);
+        var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
+        var origin = RL.GetWindowPosition();
+        void Point(Vector2 canvas) => x.MoveTo((int)(origin.X + view.ScreenX(canvas.X)), (int)(origin.Y + view.ScreenY(canvas.Y)));
+
+        Point(new Vector2(540, 1440));
+        FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, new Vector2(540, 1440)) < 4);
+        Assert.NotNull(rt.Input.Pointer);
+        x.Button(1, true);
+        FramesUntil(() => rt.Input.PointerHeld);
+        x.Button(1, false);
+        FramesUntil(() => clicks > 0);
+        Assert.Equal(1, clicks);
+
+        Point(new Vector2(540, 480));
+        FramesUntil(() => rt.Input.Pointer is { Y: < 600 });
+        x.Button(1, true);
+        FramesUntil(() => rt.Input.PointerHeld);
+        x.Button(1, false);
+        FramesUntil(() => field!.IsFocused);
+        Assert.True(field!.IsFocused);
+
+        foreach (var key in new[] { XkA, XkA, XkBackSpace, XkA, XkLeft })
+        {
+            x.Key(key, true);
+            x.Key(key, false); // released before the next frame: the press still counts
+            FramesUntil(() => rec!.Seen.Count > 0 && rec.Seen[^1].StartsWith("key"));
+        }
+        Assert.Equal("aa", field.Text);
+        Assert.Equal(1, field.CaretPosition);
+
+        x.Key(XkEscape, true);
+        FramesUntil(() => rec!.Seen.Contains("key Back"));
+        x.Key(XkEscape, false);
+        Assert.Contains("key Back", rec!.Seen);
+
+        x.Button(4, true);
+        x.Button(4, false);
+        FramesUntil(() => rec.Seen.Contains("wheel"));
+        Assert.Contains("wheel", rec.Seen);
+        Assert.True(window.Host.Frame(1 / 60f, pollInput: true)); // Escape did not close the window
+    }
+}
