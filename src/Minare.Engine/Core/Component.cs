@@ -5,7 +5,7 @@ namespace Minare.Engine;
 /// <summary>Behaviour attached to an object. Hooks are called by the runtime at fixed moments of the frame.</summary>
 public abstract class Component
 {
-    internal bool created, started, enabledNotified, destroyed;
+    internal bool created, started, enabledNotified, destroyed, startQueued;
     private bool enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;
@@ -21,8 +21,8 @@ public abstract class Component
             enabled = value;
             if (GameObject is { isLive: true } go && go.ActiveInHierarchy && created)
             {
-                if (value) { enabledNotified = true; OnEnable(); }
-                else if (enabledNotified) { enabledNotified = false; OnDisable(); }
+                if (value) { enabledNotified = true; Runtime.Guard(OnEnable); }
+                else if (enabledNotified) { enabledNotified = false; Runtime.Guard(OnDisable); }
             }
         }
     }
@@ -75,7 +75,7 @@ public abstract class Component
     internal Component CloneRaw()
     {
         var c = (Component)MemberwiseClone();
-        c.created = c.started = c.enabledNotified = c.destroyed = false;
+        c.created = c.started = c.enabledNotified = c.destroyed = c.startQueued = false;
         c.GameObject = null!;
         c.AfterClone();
         return c;

@@ -26,8 +26,13 @@ public sealed partial class Runtime
 
     internal readonly List<GameObject> roots = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBatch = new();
     private readonly List<Component> frameHooks = new();
+    private readonly List<Component> frameBatch = new();
     private readonly List<GameObject> destroyQueue = new();
+    // objects and components added under live (kept-alive) objects while a scene is being built
+    private readonly List<GameObject> deferredAttach = new();
+    private readonly List<Component> deferredComponents = new();
     private readonly IReadOnlyDictionary<int, Action> scenes;
     private int? pendingScene;
     private bool building;
@@ -88,6 +93,7 @@ public sealed partial class Runtime
     {
         LoadScene(number);
         ApplyPendingScene();
+        DestroyQueued();
         Layout.Run(this);
     }
 
@@ -107,6 +113,13 @@ public sealed partial class Runtime
         finally { building = false; }
         foreach (var root in roots.Skip(before).ToArray())
             Attach(root);
+        // the builder may also have added to objects kept alive from the old scene
+        foreach (var o in deferredAttach.ToArray())
+            if (!o.destroyed && !o.isLive && o.Parent is { isLive: true }) Attach(o);
+        foreach (var c in deferredComponents.ToArray())
+            if (!c.destroyed && c.GameObject.isLive && c.GameObject.ActiveInHierarchy) ActivateComponent(c);
+        deferredAttach.Clear();
+        deferredComponents.Clear();
     }
 
     // ---- object lifecycle ----------------------------------------------------------------
@@ -126,7 +139,12 @@ public sealed partial class Runtime
 
     internal void Attach(GameObject obj)
     {
-        if (building) { MarkRuntime(obj); return; }
+        if (building)
+        {
+            MarkRuntime(obj);
+            if (obj.Parent is { isLive: true }) deferredAttach.Add(obj);
+            return;
+        }
         foreach (var o in obj.SelfAndDescendants())
         {
             o.runtime = this;
@@ -137,8 +155,13 @@ public sealed partial class Runtime
 
     internal void Activate(GameObject obj)
     {
-        if (!obj.ActiveSelf || obj.destroyed) return;
-        foreach (var c in obj.components.ToArray()) ActivateComponent(c);
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.components.ToArray())
+        {
+            // a hook may hide the object (or a parent): the rest waits until it is shown again
+            if (!obj.ActiveInHierarchy) return;
+            ActivateComponent(c);
+        }
         foreach (var child in obj.children.ToArray())
             if (child.ActiveSelf) Activate(child);
     }
@@ -159,7 +182,11 @@ public sealed partial class Runtime
             c.enabledNotified = true;
             Guard(c.OnEnable);
         }
-        if (!c.started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            pendingStart.Add(c);
+        }
     }
 
     internal void Deactivate(GameObject obj)
@@ -167,12 +194,12 @@ public sealed partial class Runtime
         foreach (var o in obj.SelfAndDescendants())
             foreach (var c in o.components.ToArray())
                 if (c.enabledNotified) { c.enabledNotified = false; Guard(c.OnDisable); }
-        Pointer.Forget(obj);
+        Pointer.ForgetTree(obj);
     }
 
     internal void OnComponentAdded(Component c)
     {
-        if (building) return;
+        if (building) { deferredComponents.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy) ActivateComponent(c);
     }
 
@@ -186,7 +213,7 @@ public sealed partial class Runtime
         if (obj.destroyed) return;
         var all = obj.SelfAndDescendants().ToList();
         foreach (var o in all)
-            foreach (var c in o.components)
+            foreach (var c in o.components.ToArray()) // a hook may add a component
             {
                 if (c.destroyed) continue;
                 if (c.enabledNotified) { c.enabledNotified = false; Guard(c.OnDisable); }
@@ -226,26 +253,55 @@ public sealed partial class Runtime
         Input.EndFrame();
     }
 
+    // Hidden components stay pending until they are shown, so the batch is a reused buffer, not a copy a frame.
     private void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        foreach (var c in batch)
+        startBatch.Clear();
+        startBatch.AddRange(pendingStart);
+        var any = false;
+        foreach (var c in startBatch)
         {
             if (c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
             c.started = true;
-            pendingStart.Remove(c);
+            any = true;
             Guard(c.OnStart);
         }
+        startBatch.Clear();
+        if (any) pendingStart.RemoveAll(LeavesStartQueue);
     }
+
+    private static readonly Predicate<Component> LeavesStartQueue = c =>
+    {
+        if (!c.started && !c.destroyed) return false;
+        c.startQueued = false;
+        return true;
+    };
 
     private void RunFrameHooks()
     {
-        foreach (var c in frameHooks.ToArray())
-            if (c.started && !c.destroyed && c.IsActiveAndEnabled) Guard(c.OnFrame);
+        frameBatch.Clear();
+        frameBatch.AddRange(frameHooks);
+        foreach (var c in frameBatch)
+        {
+            if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
+            // called directly: a delegate for Guard would be an allocation per component per frame
+            try { c.OnFrame(); }
+            catch (Exception ex) { LogHookError(ex); }
+        }
+        frameBatch.Clear();
     }
 
     private void EndOfFrame()
+    {
+        DestroyQueued();
+        if (pendingScene == null) return;
+        ApplyPendingScene();
+        // objects the new scene destroys in their creation hooks go now, before they ever start
+        DestroyQueued();
+    }
+
+    private void DestroyQueued()
     {
         while (destroyQueue.Count > 0)
         {
@@ -253,7 +309,6 @@ public sealed partial class Runtime
             destroyQueue.Clear();
             foreach (var o in batch) DestroyNow(o);
         }
-        ApplyPendingScene();
     }
 
     // ---- app events ----------------------------------------------------------------------
@@ -355,7 +410,7 @@ public sealed partial class Runtime
         var parts = nameOrPath.Split('/');
         foreach (var root in roots)
             foreach (var o in root.SelfAndDescendants())
-                if (o.Name == parts[^1] && (parts.Length == 1 || o.Path.EndsWith(nameOrPath, StringComparison.Ordinal)))
+                if (o.Name == parts[^1] && (parts.Length == 1 || o.Path == nameOrPath || o.Path.EndsWith("/" + nameOrPath, StringComparison.Ordinal)))
                     return o;
         return null;
     }
@@ -387,8 +442,10 @@ public sealed partial class Runtime
     internal static void Guard(Action a)
     {
         try { a(); }
-        catch (Exception ex) { Log.Error(ex.GetType().Name + ": " + ex.Message); }
+        catch (Exception ex) { LogHookError(ex); }
     }
+
+    internal static void LogHookError(Exception ex) => Log.Error(ex.GetType().Name + ": " + ex.Message);
 }
 
 internal static class PointerHookCacheFrame

@@ -54,7 +54,8 @@ public sealed class Driver
         var handler = PointerRouter.HandlerOf(obj) ?? obj;
         var rawHit = Runtime.Pointer.HitTest(center);
         if (rawHit == null) return $"{name} cannot be clicked";
-        if (PointerRouter.HandlerOf(rawHit) != handler) return $"{name} is covered by {rawHit.Path}";
+        // a widget without a handler of its own (a plain image) is hit as itself
+        if ((PointerRouter.HandlerOf(rawHit) ?? rawHit) != handler) return $"{name} is covered by {rawHit.Path}";
         Input.Pointer = center;
         Input.PressPointer();
         Frame();

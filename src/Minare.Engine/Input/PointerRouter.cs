@@ -11,7 +11,10 @@ public sealed class PointerRouter
     private readonly Runtime rt;
     private GameObject? hovered, pressed, pressHit, dragging;
     private Vector2 lastPos;
-    private readonly List<GameObject> hoverChain = new();
+    // the hovered object and its parents, innermost first; the second list is reused to build the next one
+    private List<GameObject> hoverChain = new(), nextChain = new();
+
+    private enum Hook { Down, Up, Enter, Exit, Click, Drag }
 
     internal PointerRouter(Runtime rt) => this.rt = rt;
 
@@ -30,6 +33,24 @@ public sealed class PointerRouter
         if (dragging == o) dragging = null;
         hoverChain.Remove(o);
         if (Focus?.GameObject == o) Focus = null;
+    }
+
+    /// <summary>Drops every hold on an object that was hidden and on the objects below it.</summary>
+    internal void ForgetTree(GameObject root)
+    {
+        if (IsUnder(hovered, root)) hovered = null;
+        if (IsUnder(pressed, root)) pressed = null;
+        if (IsUnder(pressHit, root)) pressHit = null;
+        if (IsUnder(dragging, root)) dragging = null;
+        hoverChain.RemoveAll(o => IsUnder(o, root));
+        if (IsUnder(Focus?.GameObject, root)) Focus = null;
+    }
+
+    private static bool IsUnder(GameObject? o, GameObject root)
+    {
+        for (; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 
     /// <summary>Topmost active pointer target under a canvas point (last drawn wins).</summary>
@@ -82,12 +103,17 @@ public sealed class PointerRouter
             pressHit = hit;
             pressed = HandlerOf(hit);
             dragging = pressed;
-            if (Focus != null && (pressed == null || pressed != Focus.GameObject)) Focus = null;
-            if (pressed != null) Send(pressed, c => c.OnPointerDown(ev));
+            if (Focus != null && (pressed == null || pressed != Focus.GameObject))
+            {
+                // a press elsewhere ends the edit as leaving the field does
+                if (Focus is InputField field) field.Blur();
+                Focus = null;
+            }
+            if (pressed != null) Send(pressed, Hook.Down, ev);
         }
         else if (input.PointerHeld && dragging != null && delta != Vector2.Zero)
         {
-            Send(dragging, c => c.OnDrag(ev));
+            Send(dragging, Hook.Drag, ev);
         }
 
         if (input.PointerReleasedThisFrame)
@@ -96,8 +122,8 @@ public sealed class PointerRouter
             pressed = null; dragging = null;
             if (target != null)
             {
-                Send(target, c => c.OnPointerUp(ev));
-                if (hit != null && HandlerOf(hit) == target) Send(target, c => c.OnPointerClick(ev));
+                Send(target, Hook.Up, ev);
+                if (hit != null && HandlerOf(hit) == target) Send(target, Hook.Click, ev);
             }
         }
 
@@ -110,21 +136,54 @@ public sealed class PointerRouter
 
     private void UpdateHover(GameObject? hit, PointerEvent ev)
     {
-        var chain = new List<GameObject>();
+        var chain = nextChain;
+        chain.Clear();
         for (var o = hit; o != null; o = o.Parent) chain.Add(o);
-        foreach (var old in hoverChain.ToArray())
-            if (!chain.Contains(old)) Send(old, c => c.OnPointerExit(ev), self: true);
-        foreach (var now in Enumerable.Reverse(chain))
-            if (!hoverChain.Contains(now)) Send(now, c => c.OnPointerEnter(ev), self: true);
-        hoverChain.Clear();
-        hoverChain.AddRange(chain);
+        if (!SameObjects(chain, hoverChain))
+        {
+            // exits first (innermost first), then enters from the outermost down
+            var old = hoverChain.ToArray();
+            var now = chain.ToArray();
+            foreach (var o in old)
+                if (Array.IndexOf(now, o) < 0) Send(o, Hook.Exit, ev, self: true);
+            for (var i = now.Length - 1; i >= 0; i--)
+                if (Array.IndexOf(old, now[i]) < 0) Send(now[i], Hook.Enter, ev, self: true);
+        }
+        nextChain = hoverChain;
+        hoverChain = chain;
+        nextChain.Clear();
         hovered = hit;
     }
 
-    private static void Send(GameObject o, Action<Component> hook, bool self = false)
+    private static bool SameObjects(List<GameObject> a, List<GameObject> b)
     {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    // Hidden and destroyed objects never receive pointer events.
+    private static void Send(GameObject o, Hook hook, PointerEvent ev, bool self = false)
+    {
+        if (!o.ActiveInHierarchy) return;
         foreach (var c in o.components.ToArray())
-            if (!c.destroyed && c.Enabled && (!self || c.HandlesPointer)) Runtime.Guard(() => hook(c));
+        {
+            if (c.destroyed || !c.Enabled || (self && !c.HandlesPointer) || !o.ActiveInHierarchy) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.Down: c.OnPointerDown(ev); break;
+                    case Hook.Up: c.OnPointerUp(ev); break;
+                    case Hook.Enter: c.OnPointerEnter(ev); break;
+                    case Hook.Exit: c.OnPointerExit(ev); break;
+                    case Hook.Click: c.OnPointerClick(ev); break;
+                    case Hook.Drag: c.OnDrag(ev); break;
+                }
+            }
+            catch (Exception ex) { Runtime.LogHookError(ex); }
+        }
     }
 
     // Direct drives used by scripts and tests (the same handlers a real pointer reaches).
@@ -133,7 +192,7 @@ public sealed class PointerRouter
         var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
         pressHit = target;
         pressed = HandlerOf(target) ?? target;
-        Send(pressed, c => c.OnPointerDown(ev));
+        Send(pressed, Hook.Down, ev);
     }
 
     public void Up()
@@ -142,7 +201,7 @@ public sealed class PointerRouter
         pressed = null;
         if (target == null) return;
         var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        Send(target, c => c.OnPointerUp(ev));
+        Send(target, Hook.Up, ev);
     }
 
     public void Enter(GameObject target)
@@ -155,8 +214,8 @@ public sealed class PointerRouter
     {
         var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
         var handler = HandlerOf(target) ?? target;
-        Send(handler, c => c.OnPointerDown(ev));
-        Send(handler, c => c.OnPointerUp(ev));
-        Send(handler, c => c.OnPointerClick(ev));
+        Send(handler, Hook.Down, ev);
+        Send(handler, Hook.Up, ev);
+        Send(handler, Hook.Click, ev);
     }
 }

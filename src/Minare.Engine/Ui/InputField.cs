@@ -47,6 +47,8 @@ public sealed class InputField : Component
     public void Focus()
     {
         if (!Interactable || Runtime.Current == null) return;
+        // the field that had the keys ends its edit first
+        if (Runtime.Current.Pointer.Focus is InputField other && other != this) other.Blur();
         Runtime.Current.Pointer.Focus = this;
         CaretPosition = text.Length;
         Refresh();
