@@ -43,6 +43,8 @@ public sealed class TaskHandle
     internal object? waitingOn;
     internal double resumeAtGame = double.NaN, resumeAtReal = double.NaN;
     internal long resumeAtFrame;
+    /// <summary>The frame of the task's last step: it is not resumed again in that frame.</summary>
+    internal long steppedFrame = -1;
     internal bool stopRequested, finished, inStep;
 
     internal TaskHandle(Component owner, IEnumerator routine)
@@ -77,6 +79,8 @@ public sealed class TaskScheduler
 {
     private readonly Runtime rt;
     private readonly List<TaskHandle> tasks = new();
+    private readonly List<TaskHandle> due = new();
+    private static readonly Predicate<TaskHandle> IsFinished = t => t.finished;
 
     internal TaskScheduler(Runtime rt) => this.rt = rt;
 
@@ -91,8 +95,19 @@ public sealed class TaskScheduler
         return h;
     }
 
-    /// <summary>True when some task waits on a web request that has not finished.</summary>
-    public bool AnyWaitingOnRequest => tasks.Any(t => !t.finished && t.waitingOn is WebRequest { IsDone: false });
+    /// <summary>
+    /// True while some task waits on a web request whose answer it has not taken yet: the request is in
+    /// flight, or it has finished and the task resumes in the next frame.
+    /// </summary>
+    public bool AnyWaitingOnRequest
+    {
+        get
+        {
+            foreach (var t in tasks)
+                if (!t.finished && t.waitingOn is WebRequest r && (!r.IsDone || t.owner.IsActiveAndEnabled)) return true;
+            return false;
+        }
+    }
 
     internal void StopAll(Component owner)
     {
@@ -104,21 +119,24 @@ public sealed class TaskScheduler
     {
         foreach (var t in tasks.ToArray())
             if (predicate(t.owner)) t.Finish();
-        tasks.RemoveAll(t => t.finished);
+        tasks.RemoveAll(IsFinished);
     }
 
     internal void Run()
     {
-        var due = new List<TaskHandle>();
+        // a task started or resumed earlier in this frame (a hook, a click) waits for the next frame
+        var frame = rt.Clock.FrameCount;
+        due.Clear();
         foreach (var t in tasks)
-            if (!t.finished && IsDue(t)) due.Add(t);
+            if (!t.finished && t.steppedFrame != frame && IsDue(t)) due.Add(t);
         foreach (var t in due)
         {
             if (t.finished) continue;
             if (!t.owner.IsActiveAndEnabled) continue; // an inactive owner's tasks wait, as a disabled object does
             Step(t);
         }
-        tasks.RemoveAll(t => t.finished);
+        due.Clear();
+        tasks.RemoveAll(IsFinished);
     }
 
     private bool IsDue(TaskHandle t) => t.waitingOn switch
@@ -135,6 +153,7 @@ public sealed class TaskScheduler
 
     private void Step(TaskHandle t)
     {
+        t.steppedFrame = rt.Clock.FrameCount;
         while (true)
         {
             if (t.stack.Count == 0) { t.Finish(); return; }
@@ -170,9 +189,11 @@ public sealed class TaskScheduler
                     req.Send();
                     t.waitingOn = req;
                     return;
-                case TaskHandle other:
+                case TaskHandle other when other.IsRunning && other != t:
                     t.waitingOn = other;
                     return;
+                case TaskHandle:
+                    continue; // a task that has already ended (or the task itself) holds nothing up
                 case WaitSeconds ws:
                     t.waitingOn = ws;
                     t.resumeAtGame = rt.Clock.GameTime + ws.Seconds;

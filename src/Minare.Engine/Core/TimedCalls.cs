@@ -9,7 +9,10 @@ public sealed class TimedCalls
 
     private readonly Runtime rt;
     private readonly List<Entry> entries = new();
+    private readonly List<Entry> due = new();
     private long order;
+
+    private static readonly Comparison<Entry> ByDueTime = (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order);
 
     internal TimedCalls(Runtime rt) => this.rt = rt;
 
@@ -29,14 +32,22 @@ public sealed class TimedCalls
 
     internal void CancelOwnedBy(Func<Component, bool> predicate) => entries.RemoveAll(e => predicate(e.Owner));
 
+    /// <summary>Runs the calls that were due when the phase began; calls added meanwhile wait for the next frame.</summary>
     internal void Run()
     {
+        if (entries.Count == 0) return;
         var now = rt.Clock.GameTime;
-        var due = entries.Where(e => e.DueAt <= now).OrderBy(e => e.DueAt).ThenBy(e => e.Order).ToList();
+        due.Clear();
+        foreach (var e in entries)
+            if (e.DueAt <= now) due.Add(e);
         if (due.Count == 0) return;
-        foreach (var e in due) entries.Remove(e);
-        foreach (var e in due)
+        due.Sort(ByDueTime);
+        var batch = due.ToArray();
+        due.Clear();
+        foreach (var e in batch)
         {
+            // an earlier call of this batch may have cancelled it
+            if (!entries.Remove(e)) continue;
             if (e.Owner.destroyed || e.Owner.GameObject.destroyed) continue;
             Invoke(e.Owner, e.Method);
         }
