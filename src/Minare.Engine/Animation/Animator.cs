@@ -36,10 +36,24 @@ public sealed class AnimationClip
     public float Length { get; set; } = 0.5f;
     /// <summary>Plays on real time, so it runs while game time is stopped.</summary>
     public bool RealTime { get; set; }
-    public List<Track> Tracks { get; } = new();
+    public List<Track> Tracks { get; private set; } = new();
     /// <summary>Method names called on the animator's object at the first and the last frame.</summary>
     public string? StartEvent { get; set; }
     public string? EndEvent { get; set; }
+
+    /// <summary>A copy whose tracks aim at the matching objects of a copied tree (others keep their target).</summary>
+    internal AnimationClip CopyWith(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = (AnimationClip)MemberwiseClone();
+        copy.Tracks = new List<Track>(Tracks.Count);
+        foreach (var t in Tracks)
+            copy.Tracks.Add(new Track
+            {
+                Target = t.Target != null && map.TryGetValue(t.Target, out var m) ? (GameObject)m : t.Target,
+                Property = t.Property, From = t.From, To = t.To, Start = t.Start, Duration = t.Duration, Ease = t.Ease,
+            });
+        return copy;
+    }
 
     public AnimationClip Tween(GameObject target, TweenProperty p, Vector4 from, Vector4 to, float start = 0, float duration = 0, Func<float, float>? ease = null)
     {
@@ -148,6 +162,7 @@ public sealed class AnimationSystem
 {
     private readonly Runtime rt;
     private readonly List<Animator> animators = new();
+    private readonly List<Animator> batch = new();
 
     internal AnimationSystem(Runtime rt) => this.rt = rt;
 
@@ -156,7 +171,10 @@ public sealed class AnimationSystem
 
     internal void Run()
     {
-        foreach (var a in animators.ToArray())
-            if (a.playing != null && a.IsActiveAndEnabled) a.Advance(rt.Clock.RealDelta, rt.Clock.GameDelta);
+        batch.Clear();
+        batch.AddRange(animators);
+        foreach (var a in batch)
+            if (a.playing != null && !a.destroyed && a.IsActiveAndEnabled) a.Advance(rt.Clock.RealDelta, rt.Clock.GameDelta);
+        batch.Clear();
     }
 }

@@ -71,7 +71,7 @@ public sealed class AudioSource : Component
     /// <summary>Names of the one-shot clips played so far, in order.</summary>
     public IReadOnlyList<string> Played => played;
     /// <summary>Raised for the backend: a one-shot to mix in now.</summary>
-    internal readonly Queue<AudioClip> pendingOneShots = new();
+    internal Queue<AudioClip> pendingOneShots = new();
     internal bool restart;
 
     public void Play() { IsPlaying = Clip != null; Position = 0; restart = true; }
@@ -93,6 +93,9 @@ public sealed class AudioSource : Component
     protected override void AfterClone()
     {
         typeof(AudioSource).GetField(nameof(played), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, new List<string>());
+        // the copy mixes its own one-shots, not into the template's queue
+        pendingOneShots = new Queue<AudioClip>();
+        restart = false;
     }
 }
 
@@ -117,8 +120,9 @@ public class SilentAudio : IAudioBackend
 
     public virtual void Update(float realDelta)
     {
-        foreach (var s in sources.ToArray())
+        for (var i = sources.Count - 1; i >= 0; i--)
         {
+            var s = sources[i];
             s.pendingOneShots.Clear();
             s.restart = false;
             if (!s.IsPlaying || s.Clip == null) continue;

@@ -6,6 +6,7 @@ namespace Minare.Engine;
 /// <summary>
 /// Deep copy of an object tree. Fields of the copied components that point into the template's
 /// tree (objects, components, their arrays and lists) are pointed at the matching parts of the copy.
+/// Arrays and lists are never shared with the template: the copy gets its own, element by element.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -63,30 +64,40 @@ internal static class TemplateCopier
     {
         foreach (var f in Fields(c.GetType()))
         {
+            if (f.FieldType.IsValueType) continue;
             var v = f.GetValue(c);
             if (v == null) continue;
             if (v is GameObject or Component or RectTransform)
             {
                 if (map.TryGetValue(v, out var m)) f.SetValue(c, m);
             }
-            else if (v is Array arr && IsRefElement(arr.GetType().GetElementType()))
+            else if (v is AnimationClip clip)
+            {
+                f.SetValue(c, clip.CopyWith(map));
+            }
+            else if (v is Array arr && arr.Rank == 1)
             {
                 var copy = (Array)arr.Clone();
-                for (var i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } e && map.TryGetValue(e, out var m)) copy.SetValue(m, i);
+                if (!arr.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++)
+                        copy.SetValue(MapElement(copy.GetValue(i), map), i);
                 f.SetValue(c, copy);
             }
-            else if (v is IList list && v.GetType().IsGenericType && IsRefElement(v.GetType().GetGenericArguments()[0]))
+            else if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var e in list) copy.Add(MapElement(e, map));
                 f.SetValue(c, copy);
             }
         }
     }
 
-    private static bool IsRefElement(Type? t) =>
-        t != null && (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t == typeof(RectTransform) || t == typeof(object));
+    private static object? MapElement(object? e, Dictionary<object, object> map) => e switch
+    {
+        null => null,
+        AnimationClip clip => clip.CopyWith(map),
+        _ => map.TryGetValue(e, out var m) ? m : e,
+    };
 
     private static FieldInfo[] Fields(Type t)
     {

@@ -88,6 +88,9 @@ public sealed class Dropdown : Component
     }
 
     protected internal override void OnDisable() => Close();
+
+    // a copy of an open drop-down starts closed: the open list belongs to the template
+    protected override void AfterClone() => list = null;
     protected internal override void OnDestroy() => Close();
 }
 
