@@ -17,6 +17,9 @@ public static class Layout
     internal static void Arrange(GameObject o, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, RectF? clip)
     {
         var rt = o.Rect;
+        var group = o.GetComponent<VerticalLayoutGroup>();
+        // a group that fits its content takes its height before it is placed (a group above has done it already)
+        if (rt.drivenY == null && o.ActiveSelf) group?.Fit();
         var aMin = new Vector2(parentLocal.X + rt.AnchorMin.X * parentLocal.Width, parentLocal.Y + rt.AnchorMin.Y * parentLocal.Height);
         var aMax = new Vector2(parentLocal.X + rt.AnchorMax.X * parentLocal.Width, parentLocal.Y + rt.AnchorMax.Y * parentLocal.Height);
         var size = aMax - aMin + rt.SizeDelta;
@@ -47,7 +50,6 @@ public static class Layout
         if (o.GetComponent<ScrollView>() is { Enabled: true })
             childClip = clip is { } c ? c.Intersect(rt.WorldRect) : rt.WorldRect;
 
-        var group = o.GetComponent<VerticalLayoutGroup>();
         if (group is { Enabled: true }) group.Arrange(local, scale, offset, childClip);
         else
             foreach (var child in o.children)

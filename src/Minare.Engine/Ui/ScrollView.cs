@@ -49,6 +49,7 @@ public sealed class VerticalLayoutGroup : Component
             if (!child.ActiveSelf || child.destroyed) { Layout.Arrange(child, local, scale, offset, clip); continue; }
             if (!first) cursor += Spacing;
             first = false;
+            child.GetComponent<VerticalLayoutGroup>()?.Fit();
             var h = child.Rect.SizeDelta.Y;
             var slot = new RectF(local.X + PaddingLeft, local.YMax - cursor - h, Math.Max(0, local.Width - PaddingLeft - PaddingRight), h);
             child.Rect.drivenY = h;
@@ -57,7 +58,25 @@ public sealed class VerticalLayoutGroup : Component
             cursor += h;
         }
         ContentHeight = cursor + PaddingBottom;
-        if (FitContent && Math.Abs(Rect.SizeDelta.Y - ContentHeight) > 0.01f && Rect.AnchorMin.Y == Rect.AnchorMax.Y)
-            Rect.SizeDelta = new Vector2(Rect.SizeDelta.X, ContentHeight);
+    }
+
+    /// <summary>
+    /// With <see cref="FitContent"/> (and fixed vertical anchors), sets the object's height to its content's
+    /// before the object is placed, nested fitting groups first, so a change shows in the same frame.
+    /// </summary>
+    internal void Fit()
+    {
+        if (!Enabled || !FitContent || Rect.AnchorMin.Y != Rect.AnchorMax.Y) return;
+        var h = PaddingTop + PaddingBottom;
+        var first = true;
+        foreach (var child in GameObject.children)
+        {
+            if (!child.ActiveSelf || child.destroyed) continue;
+            if (!first) h += Spacing;
+            first = false;
+            child.GetComponent<VerticalLayoutGroup>()?.Fit();
+            h += child.Rect.SizeDelta.Y;
+        }
+        if (Math.Abs(Rect.SizeDelta.Y - h) > 0.01f) Rect.SizeDelta = new Vector2(Rect.SizeDelta.X, h);
     }
 }
