@@ -64,10 +64,14 @@ public sealed class PhysicsWorld
             foreach (var col in colliders.ToArray())
             {
                 var co = col.GameObject;
-                if (co == bo || !col.IsActiveAndEnabled || !col.IsTrigger) continue;
+                if (co == bo || !col.IsTrigger) continue;
                 var key = (bo, co);
+                // a hidden trigger ends its contacts, so showing it again over the body raises enter anew
+                if (!col.IsActiveAndEnabled) { contacts.Remove(key); continue; }
                 if (bo.Rect.WorldRect.Overlaps(co.Rect.WorldRect))
                 {
+                    // two bodies that are both triggers meet once, not once from each side
+                    if (contacts.Contains((co, bo))) continue;
                     if (!contacts.Add(key)) continue;
                     var bodyCol = bo.GetComponent<Collider2D>();
                     foreach (var c in co.components.ToArray()) if (!c.destroyed) Runtime.Guard(() => c.OnTriggerEnter(bodyCol ?? col));
