@@ -47,12 +47,21 @@ public static class Layout
 
         if (!o.ActiveSelf || o.children.Count == 0) return;
         var childClip = clip;
-        if (o.GetComponent<ScrollView>() is { Enabled: true })
+        var view = o.GetComponent<ScrollView>();
+        if (view is { Enabled: true })
             childClip = clip is { } c ? c.Intersect(rt.WorldRect) : rt.WorldRect;
+        else view = null;
 
-        if (group is { Enabled: true }) group.Arrange(local, scale, offset, childClip);
+        ArrangeChildren(o, group, local, scale, offset, childClip);
+        // content that shrank leaves the offset past its end: pull it back and place the content again
+        if (view != null && view.ClampOffset()) ArrangeChildren(o, group, local, scale, offset, childClip);
+    }
+
+    private static void ArrangeChildren(GameObject o, VerticalLayoutGroup? group, RectF local, Vector2 scale, Vector2 offset, RectF? clip)
+    {
+        if (group is { Enabled: true }) group.Arrange(local, scale, offset, clip);
         else
             foreach (var child in o.children)
-                Arrange(child, local, scale, offset, childClip);
+                Arrange(child, local, scale, offset, clip);
     }
 }

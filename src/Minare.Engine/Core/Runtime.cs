@@ -193,7 +193,11 @@ public sealed partial class Runtime
     {
         foreach (var o in obj.SelfAndDescendants())
             foreach (var c in o.components.ToArray())
+            {
+                // a hook that shows the object again has enabled the rest anew
+                if (obj.ActiveInHierarchy) return;
                 if (c.enabledNotified) { c.enabledNotified = false; Guard(c.OnDisable); }
+            }
         Pointer.ForgetTree(obj);
     }
 

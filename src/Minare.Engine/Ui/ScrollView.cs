@@ -24,6 +24,15 @@ public sealed class ScrollView : Component
 
     public void Scroll(float wheel) => Offset -= wheel * WheelStep;
 
+    /// <summary>Brings the offset back into the content's range; true when it moved.</summary>
+    internal bool ClampOffset()
+    {
+        if (Content == null) return false;
+        var before = Offset;
+        Offset = before;
+        return Offset != before;
+    }
+
     protected internal override void OnDrag(PointerEvent e) => Offset += e.Delta.Y;
     protected internal override void OnScroll(PointerEvent e) => Scroll(e.Wheel);
 }

@@ -10,7 +10,8 @@ public sealed class HookOrderTests
         public Action<Probe>? WhenCreated;
         protected override void OnCreate() { Events.Add(Id + ":create"); WhenCreated?.Invoke(this); }
         protected override void OnEnable() => Events.Add(Id + ":enable");
-        protected override void OnDisable() => Events.Add(Id + ":disable");
+        public Action? Disabled;
+        protected override void OnDisable() { Events.Add(Id + ":disable"); Disabled?.Invoke(); }
         protected override void OnStart() => Events.Add(Id + ":start");
         protected override void OnFrame() => Events.Add(Id + ":frame");
         protected override void OnDestroy() => Events.Add(Id + ":destroy");
@@ -75,6 +76,28 @@ public sealed class HookOrderTests
         Probe.Events.Clear();
         dialog!.SetActive(true);
         Assert.Equal(new[] { "closer:enable", "body:create", "body:enable", "button:create", "button:enable" }, Probe.Events);
+    }
+
+    [Fact]
+    public void AComponentThatShowsItsObjectAgainWhenDisabledLeavesTheOthersEnabled()
+    {
+        GameObject? panel = null;
+        Probe? stubborn = null;
+        var rt = NewRuntime(new() { [0] = () =>
+        {
+            panel = new GameObject("panel");
+            stubborn = Add(panel, "stubborn");
+            Add(panel, "other");
+        } });
+        rt.LoadSceneNow(0);
+        Probe.Events.Clear();
+        var reshow = true;
+        stubborn!.Disabled = () => { if (reshow) { reshow = false; panel!.SetActive(true); } };
+        panel!.SetActive(false);
+        Assert.True(panel.ActiveSelf);
+        // the other component was never switched off, so it is not switched on again either
+        Assert.Equal(new[] { "stubborn:disable", "stubborn:enable" }, Probe.Events);
+        Assert.All(panel.GetComponents<Probe>(), p => Assert.True(p.IsActiveAndEnabled));
     }
 
     [Fact]

@@ -82,5 +82,12 @@ public sealed class LayoutTests
         rt.Input.Wheel = 2; // wheel up: back towards the top
         rt.Step(1 / 60f);
         Assert.Equal(260, view.Offset);
+
+        // the list is refilled with less: the view comes back to the content's end in the same frame
+        view.Offset = 500;
+        for (var i = 3; i < 10; i++) GameObject.Destroy(rt.Find("item" + i)!);
+        rt.Step(1 / 60f);
+        Assert.Equal(0, view.Offset);
+        Assert.Equal(1110, rt.Find("item0")!.Rect.WorldRect.Y);
     }
 }
