@@ -68,8 +68,13 @@ public sealed class TaskHandle
     {
         if (finished) return;
         finished = true;
+        // a finally block that throws is logged like any task error; it must not break the destroy or the load
         while (stack.Count > 0)
-            if (stack.Pop() is IDisposable d) d.Dispose();
+            if (stack.Pop() is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception ex) { Runtime.LogHookError(ex); }
+            }
         waitingOn = null;
     }
 }

@@ -78,6 +78,28 @@ public sealed class TaskTests
         Assert.Equal(new[] { "1:outer", "1:begin", "1:after done", "1:begin", "2:resumed", "3:after running" }, r.Events);
     }
 
+    private static IEnumerator Stubborn(Recorder r)
+    {
+        try { while (true) yield return null; }
+        finally { r.Note("cleanup"); throw new InvalidOperationException("temizlik"); }
+    }
+
+    [Fact]
+    public void ATaskWhoseCleanupThrowsIsLoggedAndTheDestroyGoesOn()
+    {
+        var (rt, r) = Scene();
+        var other = new GameObject("other");
+        r.StartTask(Stubborn(r));
+        using var log = new LogCapture();
+        GameObject.Destroy(r.GameObject);
+        GameObject.Destroy(other);
+        rt.Step(1 / 60f);
+        Assert.True(r.GameObject.IsDestroyed);
+        Assert.True(other.IsDestroyed);
+        Assert.Equal(new[] { "1:cleanup" }, r.Events);
+        Assert.True(log.Has(LogLevel.Error, "InvalidOperationException: temizlik"));
+    }
+
     [Fact]
     public void ATimedCallCancelledByAnEarlierCallOfTheSameFrameDoesNotRun()
     {
