@@ -31,10 +31,11 @@ public sealed class HttpStub : IDisposable
 
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
-    public static byte[] Response(string statusLine, string body, string contentType = "text/plain; charset=utf-8")
+    /// <param name="contentLength">the length announced; more than the body's makes a torn answer</param>
+    public static byte[] Response(string statusLine, string body, string contentType = "text/plain; charset=utf-8", int? contentLength = null)
     {
         var bytes = Encoding.UTF8.GetBytes(body);
-        var head = $"{statusLine}\r\nContent-Type: {contentType}\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+        var head = $"{statusLine}\r\nContent-Type: {contentType}\r\nContent-Length: {contentLength ?? bytes.Length}\r\nConnection: close\r\n\r\n";
         return [.. Encoding.ASCII.GetBytes(head), .. bytes];
     }
 
