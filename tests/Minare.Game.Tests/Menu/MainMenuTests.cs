@@ -68,6 +68,20 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void TheLastSceneChosenDuringTheFadeIsTheOneLoaded()
+    {
+        using var g = new GameHarness(Offline).Start(0);
+        var gecis = g.Runtime.Find("SahneGecis")!.GetComponent<SahneGecis>()!;
+        var menuCanvas = g.Runtime.Find("Canvas");
+        gecis.UI_interaktif(GameScenes.NormalQuiz);
+        g.Do(g.Driver.Wait(0.3f));
+        gecis.UI_interaktif(GameScenes.MainMenu); // changes its mind halfway through the fade
+        g.Do(g.Driver.Wait(0.5f));
+        g.Do(g.Driver.ExpectScene(0));
+        Assert.NotSame(menuCanvas, g.Runtime.Find("Canvas")); // the menu was loaded again, not the quiz
+    }
+
+    [Fact]
     public void TheMusicObjectIsKeptAndNotDoubledWhenTheMenuComesBack()
     {
         using var g = new GameHarness(Offline).Start(0);
