@@ -18,6 +18,7 @@ internal sealed class Renderer : IDisposable
 
     private readonly Shapes shapes;
     private readonly Texture2D atlas;
+    private readonly Shader? shader;
     private readonly TextureCache textures = new();
     private readonly TextLayout text;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -36,7 +37,8 @@ internal sealed class Renderer : IDisposable
         if (regular.Owned && bold != null) parts.Add(bold.Pixels());
         atlas = Atlas.Build(parts, out var tops);
         foreach (var p in parts) RL.UnloadImage(p);
-        shapes = new Shapes(atlas, tops[0], owned: false);
+        shader = UiShader.Load();
+        shapes = new Shapes(atlas, tops[0], owned: false, boxShader: shader != null);
         if (regular.Owned) regular.MoveTo(atlas, tops[1]);
         if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
     }
@@ -51,6 +53,7 @@ internal sealed class Renderer : IDisposable
         view = CanvasView.Fit(screenWidth, screenHeight);
         Drawn = 0;
         RL.ClearBackground(BarColor);
+        if (shader is { } s) RL.BeginShaderMode(s);
         var (cx, cy, cw, ch) = view.ToScreen(Layout.Canvas);
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
@@ -58,6 +61,7 @@ internal sealed class Renderer : IDisposable
         var roots = rt.roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { RL.EndScissorMode(); clipOn = false; }
+        if (shader != null) RL.EndShaderMode();
     }
 
     private void DrawObject(GameObject o)
@@ -231,5 +235,6 @@ internal sealed class Renderer : IDisposable
         shapes.Dispose();
         textures.Dispose();
         RL.UnloadTexture(atlas); // after the faces let go of it
+        if (shader is { } s) RL.UnloadShader(s);
     }
 }

@@ -7,9 +7,10 @@ using RlImage = Raylib_cs.Image;
 namespace Minare.Engine.Raylib;
 
 /// <summary>
-/// Solid and rounded rectangles and outlines, all drawn from one small atlas texture so that they batch
-/// with each other: a white block for flat parts and anti-aliased quarter circles (filled, or rings of
-/// 32 thickness ratios) for the corners.
+/// Solid and rounded rectangles and outlines, drawn from the same texture as the text so that they batch
+/// with it. With the UI shader a rounded box or outline is one quad; without it (a GPU that refuses the
+/// shader) the corners are pieced from anti-aliased quarter circles (filled, or rings of 32 thickness
+/// ratios) in the atlas, beside a white block for the flat parts.
 /// </summary>
 internal sealed unsafe class Shapes : IDisposable
 {
@@ -18,14 +19,37 @@ internal sealed unsafe class Shapes : IDisposable
     private readonly Texture2D atlas;
     private readonly int top;
     private readonly bool owned;
+    private readonly bool boxes;
     private Rectangle SolidSrc => new(12, top + 12, 8, 8);
 
-    /// <summary>Draws from <paramref name="atlas"/>, where <see cref="BuildImage"/>'s pixels start at row <paramref name="top"/>.</summary>
-    public Shapes(Texture2D atlas, int top, bool owned)
+    /// <summary>
+    /// Draws from <paramref name="atlas"/>, where <see cref="BuildImage"/>'s pixels start at row <paramref name="top"/>;
+    /// with <paramref name="boxShader"/> (<see cref="UiShader"/> active while drawing) rounded shapes are single quads.
+    /// </summary>
+    public Shapes(Texture2D atlas, int top, bool owned, bool boxShader)
     {
         this.atlas = atlas;
         this.top = top;
         this.owned = owned;
+        boxes = boxShader;
+    }
+
+    /// <summary>One quad that the UI shader turns into a rounded box (outline 0) or an outline of that width.</summary>
+    private void Box(float x, float y, float w, float h, float r, float outline, RlColor c)
+    {
+        const float margin = 1; // room for the anti-aliased edge
+        float u = (w / 2 + margin) / (w / 2), v = (h / 2 + margin) / (h / 2);
+        Rlgl.SetTexture(atlas.Id); // the same texture as text: no new draw call
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(r, outline, -1);
+        Rlgl.TexCoord2f(-u, -v); Rlgl.Vertex2f(x - margin, y - margin);
+        Rlgl.TexCoord2f(-u, v); Rlgl.Vertex2f(x - margin, y + h + margin);
+        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x + w + margin, y + h + margin);
+        Rlgl.TexCoord2f(u, -v); Rlgl.Vertex2f(x + w + margin, y - margin);
+        Rlgl.End();
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>The shapes' pixels: white with coverage as alpha.</summary>
@@ -92,6 +116,7 @@ internal sealed unsafe class Shapes : IDisposable
         r = MathF.Min(r, MathF.Min(w, h) / 2);
         if (r < 0.5f) { Rect(x, y, w, h, c); return; }
         if (c.A == 0) return;
+        if (boxes) { Box(x, y, w, h, r, 0, c); return; }
         Corners(x, y, w, h, r, Rings, c);
         Rect(x + r, y, w - 2 * r, r, c);
         Rect(x, y + r, w, h - 2 * r, c);
@@ -104,6 +129,7 @@ internal sealed unsafe class Shapes : IDisposable
         if (t <= 0 || c.A == 0) return;
         t = MathF.Min(t, MathF.Min(w, h) / 2);
         r = MathF.Min(r, MathF.Min(w, h) / 2);
+        if (boxes && w >= 1 && h >= 1) { Box(x, y, w, h, r, t, c); return; }
         if (r < 0.5f)
         {
             Rect(x, y, w, t, c);

@@ -61,7 +61,11 @@ public sealed class DrawingTests(WindowFixture window)
         {
             var view = Box(Background(), 100, 100, 400, 400, Color.Html("#202020")).GameObject;
             var content = new GameObject("Content", view);
-            content.Rect.Stretch(0, -800, 0, 0); // reaches far below the view
+            // hangs from the view's top and reaches far below it
+            content.Rect.AnchorMin = new Vector2(0, 1);
+            content.Rect.AnchorMax = Vector2.One;
+            content.Rect.Pivot = new Vector2(0.5f, 1);
+            content.Rect.SizeDelta = new Vector2(0, 1200);
             content.AddComponent<Image>().Color = Red;
             view.AddComponent<ScrollView>().Content = content;
             var inner = Box(content, 200, 850, 150, 150, Color.Html("#303030")).GameObject;
