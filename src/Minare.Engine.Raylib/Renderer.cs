@@ -29,7 +29,8 @@ internal sealed class Renderer : IDisposable
     private int caretIndex = -1;
     private double caretSince;
 
-    public Renderer(FontFace regular, FontFace? bold)
+    /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
+    public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
     {
         text = new TextLayout(regular, bold);
         var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
@@ -37,7 +38,7 @@ internal sealed class Renderer : IDisposable
         if (regular.Owned && bold != null) parts.Add(bold.Pixels());
         atlas = Atlas.Build(parts, out var tops);
         foreach (var p in parts) RL.UnloadImage(p);
-        shader = UiShader.Load();
+        shader = boxShader ? UiShader.Load() : null;
         shapes = new Shapes(atlas, tops[0], owned: false, boxShader: shader != null);
         if (regular.Owned) regular.MoveTo(atlas, tops[1]);
         if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);

@@ -37,6 +37,50 @@ public sealed class FallbackAndCacheTests(WindowFixture window)
         Assert.Equal(1, renderer.Drawn);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoundedBoxesAndOutlinesLookTheSameWithOrWithoutTheShader(bool shader)
+    {
+        _ = window;
+        using var face = FontFace.Default();
+        using var renderer = new Renderer(face, null, shader);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            Scenes = new Dictionary<int, Action>
+            {
+                [0] = () =>
+                {
+                    var o = new GameObject("box");
+                    o.Rect.Place(0, 0, 480, 480, 300, 700);
+                    o.Rect.Pivot = System.Numerics.Vector2.Zero;
+                    var img = o.AddComponent<Image>();
+                    img.Color = Color.Html("#E01010");
+                    img.CornerRadius = 120;
+                    img.BorderWidth = 24;
+                    img.BorderColor = Color.White;
+                },
+            },
+        });
+        rt.LoadSceneNow(0);
+        RL.BeginDrawing();
+        renderer.Draw(rt, 540, 960);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var shot = RL.LoadImageFromScreen();
+        RL.EndDrawing();
+        try
+        {
+            var view = CanvasView.Fit(540, 960);
+            Raylib_cs.Color At(float x, float y) => RL.GetImageColor(shot, (int)view.ScreenX(x), (int)view.ScreenY(y));
+            Assert.True(At(308, 1172).R < 60);                        // the cut corner shows the canvas
+            Assert.True(Shot.Near(At(306, 940), Color.White));       // left border
+            Assert.True(Shot.Near(At(540, 940), Color.Html("#E01010")));
+            Assert.True(Shot.Near(At(540, 1174), Color.White));      // top border
+            Assert.True(Shot.Near(At(340, 740), Color.White));       // the border follows the bottom-left curve
+        }
+        finally { RL.UnloadImage(shot); }
+    }
+
     [Fact]
     public void CornerRadiiFallOnAFewStepsCloseToTheAskedRadius()
     {
