@@ -49,7 +49,8 @@ internal sealed unsafe class FontFace : IDisposable
         {
             var g = font.Glyphs[i];
             var r = font.Recs[i];
-            Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+            // the built-in font has no advances: its glyphs are set one pixel apart, as Raylib's DrawText does
+            Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width + (owned ? 0 : 1);
             Source[i] = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
             Offset[i] = new Vector2(g.OffsetX - pad, g.OffsetY - pad);
             if (g.Value >= 0 && g.Value < FastRange) fast[g.Value] = i;
@@ -84,7 +85,8 @@ internal sealed unsafe class FontFace : IDisposable
     {
         var cps = Codepoints();
         var font = RL.LoadFontEx(file, RasterSize, cps, cps.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null) return null;
+        // an unreadable file gives Raylib's built-in font back, which is not ours to unload
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true);
     }

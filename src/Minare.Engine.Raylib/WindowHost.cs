@@ -63,7 +63,8 @@ public sealed class WindowHost : IDisposable
         var face = regularFile != null ? FontFace.Load(regularFile) : null;
         if (face == null)
         {
-            Log.Error("no TTF font was found; set `font` in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü), using Raylib's built-in font meanwhile");
+            Log.Error((regularFile == null ? "no TTF font was found" : "the font " + regularFile + " could not be loaded")
+                      + "; set \"font\" in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü); Raylib's built-in font is used meanwhile");
             return (FontFace.Default(), null);
         }
         FontFile = regularFile;
