@@ -82,6 +82,22 @@ public sealed class FallbackAndCacheTests(WindowFixture window)
     }
 
     [Fact]
+    public void AnUnreadableFontFileIsRefusedAndTheBuiltInFontStaysUsable()
+    {
+        _ = window;
+        var file = Path.Combine(Path.GetTempPath(), "minare-bad-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllBytes(file, Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919)).ToArray());
+        try
+        {
+            Assert.Null(FontFace.Load(file));
+            using var face = FontFace.Default();
+            Assert.True(face.Texture.Id > 0);
+            Assert.NotEqual(face.Glyph('?'), face.Glyph('A'));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void CornerRadiiFallOnAFewStepsCloseToTheAskedRadius()
     {
         var seen = new HashSet<int>();
