@@ -21,10 +21,10 @@ public sealed class WindowInputTests(WindowFixture window)
         }
     }
 
-    /// <summary>Frames with the window's own input until <paramref name="done"/> holds (at most a second).</summary>
+    /// <summary>Frames with the window's own input until <paramref name="done"/> holds (at most five seconds: a loaded X server is slow).</summary>
     private void FramesUntil(Func<bool> done)
     {
-        var until = DateTime.UtcNow.AddSeconds(1);
+        var until = DateTime.UtcNow.AddSeconds(5);
         do
         {
             Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
@@ -83,11 +83,15 @@ public sealed class WindowInputTests(WindowFixture window)
         FramesUntil(() => field!.IsFocused);
         Assert.True(field!.IsFocused);
 
-        foreach (var key in new[] { XkA, XkA, XkBackSpace, XkA, XkLeft })
+        foreach (var (key, name) in new[] { (XkA, "A"), (XkA, "A"), (XkBackSpace, "Backspace"), (XkA, "A"), (XkLeft, "Left") })
         {
+            // wait for this very press (and for the letter it types), not for any key seen before it
+            var keysBefore = rec!.Seen.Count(e => e == "key " + name);
+            var typedBefore = rec.Seen.Count(e => e.StartsWith("typed"));
             x.Key(key, true);
             x.Key(key, false); // released before the next frame: the press still counts
-            FramesUntil(() => rec!.Seen.Count > 0 && rec.Seen[^1].StartsWith("key"));
+            FramesUntil(() => rec.Seen.Count(e => e == "key " + name) > keysBefore
+                              && (name != "A" || rec.Seen.Count(e => e.StartsWith("typed")) > typedBefore));
         }
         Assert.Equal("aa", field.Text);
         Assert.Equal(1, field.CaretPosition);
