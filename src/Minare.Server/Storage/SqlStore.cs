@@ -107,37 +107,26 @@ public sealed class SqlStore : IMinareStore
             new { k = Keys.Nick(nick), n = count }, cancellationToken: ct)) > 0;
     }
 
-    public async Task<bool> ReduceJokersAsync(string nick, JokerAmounts a, CancellationToken ct = default)
-    {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        string Lower(string column, string p) => $"{column} = {_dialect.Greatest($"{column} - {p}", "0")}";
-        return await c.ExecuteAsync(new CommandDefinition(
-            $"""
-            UPDATE oyuncular SET
-                {Lower("answer_quantity", "@a")},
-                {Lower("fifty_percent_quantity", "@f")},
-                {Lower("pass_quantity", "@p")},
-                {Lower("twentyfive_percent_quantity", "@t")}
-            WHERE nick_key = @k
-            """,
-            new { k = Keys.Nick(nick), a = a.Answer, f = a.FiftyPercent, p = a.Pass, t = a.TwentyFivePercent },
-            cancellationToken: ct)) > 0;
-    }
+    public Task<bool> ReduceJokersAsync(string nick, JokerAmounts a, CancellationToken ct = default) =>
+        UpdateJokersAsync(nick, a, (column, p) => _dialect.Greatest($"{column} - {p}", "0"), ct);
 
-    public async Task<bool> GrantJokersAsync(string nick, JokerAmounts a, CancellationToken ct = default)
+    // Capped well inside 32 bits so that no grant can overflow a quantity.
+    public Task<bool> GrantJokersAsync(string nick, JokerAmounts a, CancellationToken ct = default) =>
+        UpdateJokersAsync(nick, a, (column, p) => _dialect.Least($"{column} + {p}", MaxQuantity.ToString()), ct);
+
+    /// <summary>One atomic statement over the four quantities: each becomes <paramref name="newValue"/>(column, parameter).</summary>
+    private async Task<bool> UpdateJokersAsync(string nick, JokerAmounts a, Func<string, string, string> newValue, CancellationToken ct)
     {
         using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
-        // Capped well inside 32 bits so that no grant can overflow a quantity.
-        string Raise(string column, string p) => $"{column} = {_dialect.Least($"{column} + {p}", MaxQuantity.ToString())}";
+        string Set(string column, string p) => $"{column} = {newValue(column, p)}";
         return await c.ExecuteAsync(new CommandDefinition(
             $"""
             UPDATE oyuncular SET
-                {Raise("answer_quantity", "@a")},
-                {Raise("fifty_percent_quantity", "@f")},
-                {Raise("pass_quantity", "@p")},
-                {Raise("twentyfive_percent_quantity", "@t")}
+                {Set("answer_quantity", "@a")},
+                {Set("fifty_percent_quantity", "@f")},
+                {Set("pass_quantity", "@p")},
+                {Set("twentyfive_percent_quantity", "@t")}
             WHERE nick_key = @k
             """,
             new { k = Keys.Nick(nick), a = a.Answer, f = a.FiftyPercent, p = a.Pass, t = a.TwentyFivePercent },
