@@ -30,142 +30,150 @@ public sealed class DrawingTests(WindowFixture window)
 
     [Fact]
     public void AnImageFillsItsRectangleWithTheCanvasYAxisPointingUp()
-    {
-        var shot = window.Draw(() => Box(Background(), 100, 100, 300, 200, Red));
-        Assert.True(Shot.Near(shot.At(250, 200), Red));
-        Assert.True(Shot.Near(shot.At(250, 1700), Back));   // the same x near the top is background
-        Assert.True(Shot.Near(shot.At(450, 200), Back));
-        Assert.True(shot.View.ScreenY(200) > shot.Height / 2); // low on the canvas is low in the window
-    }
+        => window.Run(() =>
+        {
+            var shot = window.Draw(() => Box(Background(), 100, 100, 300, 200, Red));
+            Assert.True(Shot.Near(shot.At(250, 200), Red));
+            Assert.True(Shot.Near(shot.At(250, 1700), Back));   // the same x near the top is background
+            Assert.True(Shot.Near(shot.At(450, 200), Back));
+            Assert.True(shot.View.ScreenY(200) > shot.Height / 2); // low on the canvas is low in the window
+        });
 
     [Fact]
     public void RoundedCornersLeaveTheCornerEmptyAndBordersSitInsideTheEdge()
-    {
-        var shot = window.Draw(() =>
+        => window.Run(() =>
         {
-            var img = Box(Background(), 300, 700, 480, 480, Red);
-            img.CornerRadius = 120;
-            img.BorderWidth = 24;
-            img.BorderColor = Color.White;
+            var shot = window.Draw(() =>
+            {
+                var img = Box(Background(), 300, 700, 480, 480, Red);
+                img.CornerRadius = 120;
+                img.BorderWidth = 24;
+                img.BorderColor = Color.White;
+            });
+            Assert.True(Shot.Near(shot.At(308, 708), Back));           // inside the square, outside the round corner
+            Assert.True(Shot.Near(shot.At(306, 940), Color.White));     // the left edge's border
+            Assert.True(Shot.Near(shot.At(540, 940), Red));             // the middle
+            Assert.True(Shot.Near(shot.At(540, 1170), Color.White));    // the top edge's border
         });
-        Assert.True(Shot.Near(shot.At(308, 708), Back));           // inside the square, outside the round corner
-        Assert.True(Shot.Near(shot.At(306, 940), Color.White));     // the left edge's border
-        Assert.True(Shot.Near(shot.At(540, 940), Red));             // the middle
-        Assert.True(Shot.Near(shot.At(540, 1170), Color.White));    // the top edge's border
-    }
 
     [Fact]
     public void AScrollViewClipsItsContentAndNestedViewsClipToBoth()
-    {
-        var shot = window.Draw(() =>
+        => window.Run(() =>
         {
-            var view = Box(Background(), 100, 100, 400, 400, Color.Html("#202020")).GameObject;
-            var content = new GameObject("Content", view);
-            // hangs from the view's top and reaches far below it
-            content.Rect.AnchorMin = new Vector2(0, 1);
-            content.Rect.AnchorMax = Vector2.One;
-            content.Rect.Pivot = new Vector2(0.5f, 1);
-            content.Rect.SizeDelta = new Vector2(0, 1200);
-            content.AddComponent<Image>().Color = Red;
-            view.AddComponent<ScrollView>().Content = content;
-            var inner = Box(content, 200, 850, 150, 150, Color.Html("#303030")).GameObject;
-            inner.AddComponent<ScrollView>();
-            var wide = new GameObject("wide", inner);
-            wide.Rect.Stretch(-100, 0, -100, 0);
-            wide.AddComponent<Image>().Color = Color.Html("#10E010");
+            var shot = window.Draw(() =>
+            {
+                var view = Box(Background(), 100, 100, 400, 400, Color.Html("#202020")).GameObject;
+                var content = new GameObject("Content", view);
+                // hangs from the view's top and reaches far below it
+                content.Rect.AnchorMin = new Vector2(0, 1);
+                content.Rect.AnchorMax = Vector2.One;
+                content.Rect.Pivot = new Vector2(0.5f, 1);
+                content.Rect.SizeDelta = new Vector2(0, 1200);
+                content.AddComponent<Image>().Color = Red;
+                view.AddComponent<ScrollView>().Content = content;
+                var inner = Box(content, 200, 850, 150, 150, Color.Html("#303030")).GameObject;
+                inner.AddComponent<ScrollView>();
+                var wide = new GameObject("wide", inner);
+                wide.Rect.Stretch(-100, 0, -100, 0);
+                wide.AddComponent<Image>().Color = Color.Html("#10E010");
+            });
+            Assert.True(Shot.Near(shot.At(150, 400), Red));
+            Assert.True(Shot.Near(shot.At(300, 60), Back));    // content below the view is cut off
+            Assert.True(Shot.Near(shot.At(375, 225), Color.Html("#10E010")));
+            Assert.True(Shot.Near(shot.At(250, 225), Red));    // the wide child stops at the inner view's edge
         });
-        Assert.True(Shot.Near(shot.At(150, 400), Red));
-        Assert.True(Shot.Near(shot.At(300, 60), Back));    // content below the view is cut off
-        Assert.True(Shot.Near(shot.At(375, 225), Color.Html("#10E010")));
-        Assert.True(Shot.Near(shot.At(250, 225), Red));    // the wide child stops at the inner view's edge
-    }
 
     [Fact]
     public void ScaleAndAlphaApplyToWhatIsDrawn()
-    {
-        var shot = window.Draw(() =>
+        => window.Run(() =>
         {
-            var bg = Background();
-            var scaled = Box(bg, 100, 100, 400, 400, Red);
-            scaled.Rect.Pivot = new Vector2(0.5f, 0.5f);
-            scaled.Rect.AnchoredPosition = new Vector2(300, 300);
-            scaled.Rect.LocalScale = new Vector2(0.5f, 0.5f);
-            Box(bg, 600, 100, 300, 300, Color.White.WithAlpha(0.5f));
+            var shot = window.Draw(() =>
+            {
+                var bg = Background();
+                var scaled = Box(bg, 100, 100, 400, 400, Red);
+                scaled.Rect.Pivot = new Vector2(0.5f, 0.5f);
+                scaled.Rect.AnchoredPosition = new Vector2(300, 300);
+                scaled.Rect.LocalScale = new Vector2(0.5f, 0.5f);
+                Box(bg, 600, 100, 300, 300, Color.White.WithAlpha(0.5f));
+            });
+            Assert.True(Shot.Near(shot.At(300, 300), Red));
+            Assert.True(Shot.Near(shot.At(140, 300), Back));   // inside the unscaled rect, outside the scaled one
+            var half = shot.At(750, 250);
+            Assert.InRange(half.R, (Back.R8 + 255) / 2 - 12, (Back.R8 + 255) / 2 + 12);
         });
-        Assert.True(Shot.Near(shot.At(300, 300), Red));
-        Assert.True(Shot.Near(shot.At(140, 300), Back));   // inside the unscaled rect, outside the scaled one
-        var half = shot.At(750, 250);
-        Assert.InRange(half.R, (Back.R8 + 255) / 2 - 12, (Back.R8 + 255) / 2 + 12);
-    }
 
     [Fact]
     public void ButtonLooksComeFromTheTintOnItsImage()
-    {
-        var shot = window.Draw(() =>
+        => window.Run(() =>
         {
-            var bg = Background();
-            Box(bg, 100, 100, 300, 200, Color.White).GameObject.AddComponent<Button>();
-            Box(bg, 500, 100, 300, 200, Color.White).GameObject.AddComponent<Button>().Interactable = false;
+            var shot = window.Draw(() =>
+            {
+                var bg = Background();
+                Box(bg, 100, 100, 300, 200, Color.White).GameObject.AddComponent<Button>();
+                Box(bg, 500, 100, 300, 200, Color.White).GameObject.AddComponent<Button>().Interactable = false;
+            });
+            Assert.True(Shot.Near(shot.At(250, 200), Color.White, 8));
+            var disabled = shot.At(650, 200);
+            Assert.InRange((int)disabled.R, 40, 200); // dimmed and see-through
         });
-        Assert.True(Shot.Near(shot.At(250, 200), Color.White, 8));
-        var disabled = shot.At(650, 200);
-        Assert.InRange((int)disabled.R, 40, 200); // dimmed and see-through
-    }
 
     [Fact]
     public void TheWindowIsLetterboxedWhenItsShapeDiffers()
-    {
-        RL.SetWindowSize(900, 700);
-        for (var i = 0; i < 20 && RL.GetScreenWidth() != 900; i++) { RL.PollInputEvents(); Thread.Sleep(20); }
-        try
+        => window.Run(() =>
         {
-            var shot = window.Draw(() => Background());
-            Assert.Equal(900, shot.Width);
-            var bar = shot.Pixel(20, 350);
-            Assert.True(bar.R < 20 && bar.G < 20 && bar.B < 20);
-            Assert.True(Shot.Near(shot.Pixel(450, 350), Back));
-        }
-        finally
-        {
-            RL.SetWindowSize(540, 960);
-            for (var i = 0; i < 20 && RL.GetScreenWidth() != 540; i++) { RL.PollInputEvents(); Thread.Sleep(20); }
-        }
-    }
+            RL.SetWindowSize(900, 700);
+            for (var i = 0; i < 20 && RL.GetScreenWidth() != 900; i++) { RL.PollInputEvents(); Thread.Sleep(20); }
+            try
+            {
+                var shot = window.Draw(() => Background());
+                Assert.Equal(900, shot.Width);
+                var bar = shot.Pixel(20, 350);
+                Assert.True(bar.R < 20 && bar.G < 20 && bar.B < 20);
+                Assert.True(Shot.Near(shot.Pixel(450, 350), Back));
+            }
+            finally
+            {
+                RL.SetWindowSize(540, 960);
+                for (var i = 0; i < 20 && RL.GetScreenWidth() != 540; i++) { RL.PollInputEvents(); Thread.Sleep(20); }
+            }
+        });
 
     [Fact]
     public void TheFocusedInputFieldShowsACaret()
-    {
-        InputField? field = null;
-        void Build()
+        => window.Run(() =>
         {
-            var f = Box(Background(), 100, 800, 800, 150, Color.White).GameObject;
-            var text = new GameObject("Text", f);
-            text.Rect.Stretch(20, 0, 20, 0);
-            var l = text.AddComponent<Label>();
-            l.Color = Color.Black;
-            l.Align = TextAlign.Left;
-            field = f.AddComponent<InputField>();
-        }
-        var blurred = window.Draw(Build);
-        Assert.Equal(0, blurred.Count(new RectF(100, 800, 800, 150), Color.Black, 60));
-        var focused = window.Draw(Build, _ => field!.Focus());
-        Assert.InRange(focused.Count(new RectF(100, 800, 100, 150), Color.Black, 60), 10, 400);
-    }
+            InputField? field = null;
+            void Build()
+            {
+                var f = Box(Background(), 100, 800, 800, 150, Color.White).GameObject;
+                var text = new GameObject("Text", f);
+                text.Rect.Stretch(20, 0, 20, 0);
+                var l = text.AddComponent<Label>();
+                l.Color = Color.Black;
+                l.Align = TextAlign.Left;
+                field = f.AddComponent<InputField>();
+            }
+            var blurred = window.Draw(Build);
+            Assert.Equal(0, blurred.Count(new RectF(100, 800, 800, 150), Color.Black, 60));
+            var focused = window.Draw(Build, _ => field!.Focus());
+            Assert.InRange(focused.Count(new RectF(100, 800, 100, 150), Color.Black, 60), 10, 400);
+        });
 
     [Fact]
     public void FramesEndWhenTheGameQuitsAfterItsQuitHooksRan()
-    {
-        QuitProbe? probe = null;
-        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = () => probe = new GameObject("p").AddComponent<QuitProbe>() }, Audio = window.Host.Audio });
-        window.Host.Attach(rt);
-        rt.LoadSceneNow(0);
-        Assert.True(window.Host.Frame(1 / 60f, false));
-        rt.RequestQuit();
-        Assert.False(window.Host.Frame(1 / 60f, false));
-        Assert.Equal(1, probe!.Quits);
-        Assert.False(window.Host.Frame(1 / 60f, false));
-        Assert.Equal("a screenshot file must end in .png", window.Host.Screenshot("/tmp/shot.bmp"));
-    }
+        => window.Run(() =>
+        {
+            QuitProbe? probe = null;
+            var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = () => probe = new GameObject("p").AddComponent<QuitProbe>() }, Audio = window.Host.Audio });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+            Assert.True(window.Host.Frame(1 / 60f, false));
+            rt.RequestQuit();
+            Assert.False(window.Host.Frame(1 / 60f, false));
+            Assert.Equal(1, probe!.Quits);
+            Assert.False(window.Host.Frame(1 / 60f, false));
+            Assert.Equal("a screenshot file must end in .png", window.Host.Screenshot("/tmp/shot.bmp"));
+        });
 
     private sealed class QuitProbe : Component
     {

@@ -33,37 +33,40 @@ public sealed class TextLayoutTests(WindowFixture window)
 
     [Fact]
     public void TheTurkishLettersHaveGlyphsOfTheirOwn()
-    {
-        var face = Text.Regular;
-        var missing = face.Glyph('?');
-        foreach (var ch in "çğıİöşüâîûÇĞÖŞÜ")
-            Assert.NotEqual(missing, face.Glyph(ch));
-        Assert.NotEqual(face.Glyph('i'), face.Glyph('ı'));
-        Assert.NotEqual(face.Glyph('I'), face.Glyph('İ'));
-    }
+        => window.Run(() =>
+        {
+            var face = Text.Regular;
+            var missing = face.Glyph('?');
+            foreach (var ch in "çğıİöşüâîûÇĞÖŞÜ")
+                Assert.NotEqual(missing, face.Glyph(ch));
+            Assert.NotEqual(face.Glyph('i'), face.Glyph('ı'));
+            Assert.NotEqual(face.Glyph('I'), face.Glyph('İ'));
+        });
 
     [Fact]
     public void WrappingBreaksBetweenWordsAndNeverInsideOne()
-    {
-        var t = Text.Get(Label("bir iki üç dörtbeşaltı", 300, 400, 48, l => l.Align = TextAlign.TopLeft));
-        var lines = t.Glyphs.Take(t.Count).GroupBy(g => MathF.Round(g.Y / 20)).ToList();
-        Assert.True(lines.Count >= 2);
-        // the long last word starts a line of its own at the left edge
-        var last = lines[^1].OrderBy(g => g.X).First();
-        Assert.InRange(last.X, -8, 8);
-        var unwrapped = Text.Get(Label("bir iki üç dörtbeşaltı", 300, 400, 48, l => l.Wrap = false));
-        Assert.Single(unwrapped.Glyphs.Take(unwrapped.Count).GroupBy(g => MathF.Round(g.Y / 20)));
-    }
+        => window.Run(() =>
+        {
+            var t = Text.Get(Label("bir iki üç dörtbeşaltı", 300, 400, 48, l => l.Align = TextAlign.TopLeft));
+            var lines = t.Glyphs.Take(t.Count).GroupBy(g => MathF.Round(g.Y / 20)).ToList();
+            Assert.True(lines.Count >= 2);
+            // the long last word starts a line of its own at the left edge
+            var last = lines[^1].OrderBy(g => g.X).First();
+            Assert.InRange(last.X, -8, 8);
+            var unwrapped = Text.Get(Label("bir iki üç dörtbeşaltı", 300, 400, 48, l => l.Wrap = false));
+            Assert.Single(unwrapped.Glyphs.Take(unwrapped.Count).GroupBy(g => MathF.Round(g.Y / 20)));
+        });
 
     [Fact]
     public void LineBreaksInTheTextStartNewLines()
-    {
-        var t = Text.Get(Label("a\na\n\na", 800, 800, 40, l => l.LineSpacing = 1.5f));
-        var ys = t.Glyphs.Take(t.Count).Select(g => g.Y).ToArray();
-        Assert.Equal(3, ys.Length);
-        Assert.Equal(60, ys[1] - ys[0], 1);   // one line of 40 at 1.5 spacing
-        Assert.Equal(120, ys[2] - ys[1], 1);  // the empty line keeps its height
-    }
+        => window.Run(() =>
+        {
+            var t = Text.Get(Label("a\na\n\na", 800, 800, 40, l => l.LineSpacing = 1.5f));
+            var ys = t.Glyphs.Take(t.Count).Select(g => g.Y).ToArray();
+            Assert.Equal(3, ys.Length);
+            Assert.Equal(60, ys[1] - ys[0], 1);   // one line of 40 at 1.5 spacing
+            Assert.Equal(120, ys[2] - ys[1], 1);  // the empty line keeps its height
+        });
 
     [Theory]
     [InlineData(TextAlign.TopLeft, 0)]
@@ -71,67 +74,72 @@ public sealed class TextLayoutTests(WindowFixture window)
     [InlineData(TextAlign.TopRight, 2)]
     [InlineData(TextAlign.BottomLeft, 0)]
     public void AlignmentPlacesTheTextInItsRectangle(TextAlign align, int side)
-    {
-        var t = Text.Get(Label("Kelime", 800, 300, 48, l => l.Align = align));
-        var glyphs = t.Glyphs.Take(t.Count).ToList();
-        var left = glyphs.Min(g => g.X);
-        var right = glyphs.Max(g => g.X + g.W);
-        var slack = 800 - (right - left);
-        var expectedLeft = side * slack / 2;
-        Assert.InRange(left, expectedLeft - 12, expectedLeft + 12);
-        var top = glyphs.Min(g => g.Y);
-        if (align == TextAlign.BottomLeft) Assert.True(top > 200);
-        else Assert.True(top < 48);
-    }
+        => window.Run(() =>
+        {
+            var t = Text.Get(Label("Kelime", 800, 300, 48, l => l.Align = align));
+            var glyphs = t.Glyphs.Take(t.Count).ToList();
+            var left = glyphs.Min(g => g.X);
+            var right = glyphs.Max(g => g.X + g.W);
+            var slack = 800 - (right - left);
+            var expectedLeft = side * slack / 2;
+            Assert.InRange(left, expectedLeft - 12, expectedLeft + 12);
+            var top = glyphs.Min(g => g.Y);
+            if (align == TextAlign.BottomLeft) Assert.True(top > 200);
+            else Assert.True(top < 48);
+        });
 
     [Fact]
     public void BestFitShrinksUntilTheTextFitsButNotBelowTheMinimum()
-    {
-        var fit = Text.Get(Label("Uzun bir soru metni buraya sığmak zorunda", 500, 120, 80, l => { l.BestFit = true; l.MinFontSize = 10; }));
-        Assert.InRange(fit.FontSize, 10, 79);
-        Assert.True(fit.Glyphs.Take(fit.Count).Max(g => g.Y + g.H) <= 120 + 20);
-        var floor = Text.Get(Label("Uzun bir soru metni buraya sığmak zorunda", 50, 20, 80, l => { l.BestFit = true; l.MinFontSize = 30; }));
-        Assert.Equal(30, floor.FontSize);
-        var roomy = Text.Get(Label("Kısa", 800, 400, 60, l => l.BestFit = true));
-        Assert.Equal(60, roomy.FontSize);
-    }
+        => window.Run(() =>
+        {
+            var fit = Text.Get(Label("Uzun bir soru metni buraya sığmak zorunda", 500, 120, 80, l => { l.BestFit = true; l.MinFontSize = 10; }));
+            Assert.InRange(fit.FontSize, 10, 79);
+            Assert.True(fit.Glyphs.Take(fit.Count).Max(g => g.Y + g.H) <= 120 + 20);
+            var floor = Text.Get(Label("Uzun bir soru metni buraya sığmak zorunda", 50, 20, 80, l => { l.BestFit = true; l.MinFontSize = 30; }));
+            Assert.Equal(30, floor.FontSize);
+            var roomy = Text.Get(Label("Kısa", 800, 400, 60, l => l.BestFit = true));
+            Assert.Equal(60, roomy.FontSize);
+        });
 
     [Fact]
     public void RichRunsCarryTheirColourSizeAndBoldness()
-    {
-        var t = Text.Get(Label("<color=#FF0000>kırmızı</color> <b>kalın</b> <size=96>iri</size>", 1000, 400, 40, l => l.Rich = true));
-        Assert.Equal("#FF0000FF", Assert.Single(t.Colors).ToHtmlRgba());
-        var glyphs = t.Glyphs.Take(t.Count).ToList();
-        Assert.Equal(7, glyphs.Count(g => g.Color == 0));
-        Assert.Equal(5, glyphs.Count(g => g.Bold));
-        var big = glyphs.TakeLast(3).Max(g => g.H);
-        var small = glyphs.Take(7).Max(g => g.H);
-        Assert.True(big > small * 1.8f);
-    }
+        => window.Run(() =>
+        {
+            var t = Text.Get(Label("<color=#FF0000>kırmızı</color> <b>kalın</b> <size=96>iri</size>", 1000, 400, 40, l => l.Rich = true));
+            Assert.Equal("#FF0000FF", Assert.Single(t.Colors).ToHtmlRgba());
+            var glyphs = t.Glyphs.Take(t.Count).ToList();
+            Assert.Equal(7, glyphs.Count(g => g.Color == 0));
+            Assert.Equal(5, glyphs.Count(g => g.Bold));
+            var big = glyphs.TakeLast(3).Max(g => g.H);
+            var small = glyphs.Take(7).Max(g => g.H);
+            Assert.True(big > small * 1.8f);
+        });
 
     [Fact]
     public void CaretStopsFollowTheCharactersAndLines()
-    {
-        var t = Text.Get(Label("ab\ncd", 800, 300, 40, l => l.Align = TextAlign.TopLeft));
-        var c = t.Carets!;
-        Assert.Equal(6, c.Length);
-        Assert.True(c[0].X < c[1].X && c[1].X < c[2].X);
-        Assert.Equal(c[0].Top, c[2].Top);
-        Assert.True(c[3].Top > c[2].Top);
-        Assert.Equal(0, c[3].X, 1);
-        var empty = Text.Get(Label("", 800, 300, 40, l => l.Align = TextAlign.Center));
-        Assert.Equal(400, Assert.Single(empty.Carets!).X, 1);
-    }
+        => window.Run(() =>
+        {
+            var t = Text.Get(Label("ab\ncd", 800, 300, 40, l => l.Align = TextAlign.TopLeft));
+            var c = t.Carets!;
+            Assert.Equal(6, c.Length);
+            Assert.True(c[0].X < c[1].X && c[1].X < c[2].X);
+            Assert.Equal(c[0].Top, c[2].Top);
+            Assert.True(c[3].Top > c[2].Top);
+            Assert.Equal(0, c[3].X, 1);
+            var empty = Text.Get(Label("", 800, 300, 40, l => l.Align = TextAlign.Center));
+            Assert.Equal(400, Assert.Single(empty.Carets!).X, 1);
+        });
 
     [Fact]
     public void ALayoutIsKeptUntilTheTextOrTheRectangleChanges()
-    {
-        var label = Label("Merhaba", 600, 200);
-        var first = Text.Get(label);
-        var count = first.Count;
-        Assert.Same(first, Text.Get(label));
-        Assert.Equal(count, Text.Get(label).Count);
-        label.Text = "Merhaba dünya";
-        Assert.Equal(count + 5, Text.Get(label).Count); // "dünya" without the space
-    }
+        => window.Run(() =>
+        {
+            var label = Label("Merhaba", 600, 200);
+            var first = Text.Get(label);
+            var count = first.Count;
+            Assert.Same(first, Text.Get(label));
+            Assert.Equal(count, Text.Get(label).Count);
+            label.Text = "Merhaba dünya";
+            Assert.Equal(count + 5, Text.Get(label).Count); // "dünya" without the space
+        });
 }

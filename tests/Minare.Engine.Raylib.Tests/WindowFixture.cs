@@ -1,13 +1,21 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Minare.Engine.Raylib;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
 namespace Minare.Engine.Raylib.Tests;
 
-/// <summary>One window for all window tests; an Xvfb of its own when no display is set.</summary>
+/// <summary>
+/// One window for all window tests; an Xvfb of its own when no display is set. The window's OpenGL
+/// context belongs to the thread that opened it, and the test runner may run each test on another
+/// thread, so everything that touches the window runs on the fixture's own thread through <see cref="Run"/>.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
+    private readonly BlockingCollection<Action> work = new();
+    private readonly Thread thread;
     private readonly Process? xvfb;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "minare-rl-" + Guid.NewGuid().ToString("N"));
 
@@ -25,12 +33,35 @@ public sealed class WindowFixture : IDisposable
             setenv("DISPLAY", ":" + number?.Trim(), 1); // the window system reads the native environment
         }
         Directory.CreateDirectory(dir);
-        try { Host = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false }); }
+        thread = new Thread(() => { foreach (var item in work.GetConsumingEnumerable()) item(); }) { IsBackground = true, Name = "window" };
+        thread.Start();
+        try { Host = Run(() => new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false })); }
         catch
         {
+            work.CompleteAdding();
             StopXvfb();
             throw;
         }
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the window's thread and waits for it; its exception comes back here.</summary>
+    public void Run(Action action) => Run<object?>(() => { action(); return null; });
+
+    public T Run<T>(Func<T> f)
+    {
+        if (Thread.CurrentThread == thread) return f();
+        T result = default!;
+        ExceptionDispatchInfo? error = null;
+        using var done = new ManualResetEventSlim();
+        work.Add(() =>
+        {
+            try { result = f(); }
+            catch (Exception e) { error = ExceptionDispatchInfo.Capture(e); }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        error?.Throw();
+        return result;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
@@ -43,7 +74,7 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Builds a scene with <paramref name="build"/>, runs two frames and returns the window's picture.</summary>
-    public Shot Draw(Action build, Action<Runtime>? before = null)
+    public Shot Draw(Action build, Action<Runtime>? before = null) => Run(() =>
     {
         var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build }, Audio = Host.Audio });
         Host.Attach(rt);
@@ -54,11 +85,13 @@ public sealed class WindowFixture : IDisposable
         var file = Path.Combine(dir, Guid.NewGuid().ToString("N") + ".png");
         Assert.Null(Host.Screenshot(file));
         return new Shot(file, CanvasView.Fit(Host.ScreenWidth, Host.ScreenHeight), rt);
-    }
+    });
 
     public void Dispose()
     {
-        Host.Dispose();
+        Run(Host.Dispose);
+        work.CompleteAdding();
+        thread.Join(TimeSpan.FromSeconds(10));
         StopXvfb();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

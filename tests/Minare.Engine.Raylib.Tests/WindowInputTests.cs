@@ -34,77 +34,78 @@ public sealed class WindowInputTests(WindowFixture window)
 
     [Fact]
     public void AClickTypingEscapeAndTheWheelArriveAsTheGameExpectsThem()
-    {
-        using var x = FakeX.Open();
-        if (x == null) return; // XTest (libxtst6) is not installed: nothing to send events with
-        var clicks = 0;
-        Recorder? rec = null;
-        InputField? field = null;
-        var rt = new Runtime(new RuntimeOptions
+        => window.Run(() =>
         {
-            Scenes = new Dictionary<int, Action>
+            using var x = FakeX.Open();
+            if (x == null) return; // XTest (libxtst6) is not installed: nothing to send events with
+            var clicks = 0;
+            Recorder? rec = null;
+            InputField? field = null;
+            var rt = new Runtime(new RuntimeOptions
             {
-                [0] = () =>
+                Scenes = new Dictionary<int, Action>
                 {
-                    var button = new GameObject("button");
-                    button.Rect.Place(0.5f, 0.75f, 600, 300);
-                    button.AddComponent<Image>();
-                    button.AddComponent<Button>().OnClick(() => clicks++);
-                    var f = new GameObject("field");
-                    f.Rect.Place(0.5f, 0.25f, 800, 200);
-                    f.AddComponent<Image>();
-                    new GameObject("Text", f).AddComponent<Label>();
-                    field = f.AddComponent<InputField>();
-                    rec = new GameObject("rec").AddComponent<Recorder>();
+                    [0] = () =>
+                    {
+                        var button = new GameObject("button");
+                        button.Rect.Place(0.5f, 0.75f, 600, 300);
+                        button.AddComponent<Image>();
+                        button.AddComponent<Button>().OnClick(() => clicks++);
+                        var f = new GameObject("field");
+                        f.Rect.Place(0.5f, 0.25f, 800, 200);
+                        f.AddComponent<Image>();
+                        new GameObject("Text", f).AddComponent<Label>();
+                        field = f.AddComponent<InputField>();
+                        rec = new GameObject("rec").AddComponent<Recorder>();
+                    },
                 },
-            },
-            Audio = window.Host.Audio,
+                Audio = window.Host.Audio,
+            });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+            var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
+            var origin = RL.GetWindowPosition();
+            void Point(Vector2 canvas) => x.MoveTo((int)(origin.X + view.ScreenX(canvas.X)), (int)(origin.Y + view.ScreenY(canvas.Y)));
+
+            Point(new Vector2(540, 1440));
+            FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, new Vector2(540, 1440)) < 4);
+            Assert.NotNull(rt.Input.Pointer);
+            x.Button(1, true);
+            FramesUntil(() => rt.Input.PointerHeld);
+            x.Button(1, false);
+            FramesUntil(() => clicks > 0);
+            Assert.Equal(1, clicks);
+
+            Point(new Vector2(540, 480));
+            FramesUntil(() => rt.Input.Pointer is { Y: < 600 });
+            x.Button(1, true);
+            FramesUntil(() => rt.Input.PointerHeld);
+            x.Button(1, false);
+            FramesUntil(() => field!.IsFocused);
+            Assert.True(field!.IsFocused);
+
+            foreach (var (key, name) in new[] { (XkA, "A"), (XkA, "A"), (XkBackSpace, "Backspace"), (XkA, "A"), (XkLeft, "Left") })
+            {
+                // wait for this very press (and for the letter it types), not for any key seen before it
+                var keysBefore = rec!.Seen.Count(e => e == "key " + name);
+                var typedBefore = rec.Seen.Count(e => e.StartsWith("typed"));
+                x.Key(key, true);
+                x.Key(key, false); // released before the next frame: the press still counts
+                FramesUntil(() => rec.Seen.Count(e => e == "key " + name) > keysBefore
+                                  && (name != "A" || rec.Seen.Count(e => e.StartsWith("typed")) > typedBefore));
+            }
+            Assert.Equal("aa", field.Text);
+            Assert.Equal(1, field.CaretPosition);
+
+            x.Key(XkEscape, true);
+            FramesUntil(() => rec!.Seen.Contains("key Back"));
+            x.Key(XkEscape, false);
+            Assert.Contains("key Back", rec!.Seen);
+
+            x.Button(4, true);
+            x.Button(4, false);
+            FramesUntil(() => rec.Seen.Contains("wheel"));
+            Assert.Contains("wheel", rec.Seen);
+            Assert.True(window.Host.Frame(1 / 60f, pollInput: true)); // Escape did not close the window
         });
-        window.Host.Attach(rt);
-        rt.LoadSceneNow(0);
-        var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
-        var origin = RL.GetWindowPosition();
-        void Point(Vector2 canvas) => x.MoveTo((int)(origin.X + view.ScreenX(canvas.X)), (int)(origin.Y + view.ScreenY(canvas.Y)));
-
-        Point(new Vector2(540, 1440));
-        FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, new Vector2(540, 1440)) < 4);
-        Assert.NotNull(rt.Input.Pointer);
-        x.Button(1, true);
-        FramesUntil(() => rt.Input.PointerHeld);
-        x.Button(1, false);
-        FramesUntil(() => clicks > 0);
-        Assert.Equal(1, clicks);
-
-        Point(new Vector2(540, 480));
-        FramesUntil(() => rt.Input.Pointer is { Y: < 600 });
-        x.Button(1, true);
-        FramesUntil(() => rt.Input.PointerHeld);
-        x.Button(1, false);
-        FramesUntil(() => field!.IsFocused);
-        Assert.True(field!.IsFocused);
-
-        foreach (var (key, name) in new[] { (XkA, "A"), (XkA, "A"), (XkBackSpace, "Backspace"), (XkA, "A"), (XkLeft, "Left") })
-        {
-            // wait for this very press (and for the letter it types), not for any key seen before it
-            var keysBefore = rec!.Seen.Count(e => e == "key " + name);
-            var typedBefore = rec.Seen.Count(e => e.StartsWith("typed"));
-            x.Key(key, true);
-            x.Key(key, false); // released before the next frame: the press still counts
-            FramesUntil(() => rec.Seen.Count(e => e == "key " + name) > keysBefore
-                              && (name != "A" || rec.Seen.Count(e => e.StartsWith("typed")) > typedBefore));
-        }
-        Assert.Equal("aa", field.Text);
-        Assert.Equal(1, field.CaretPosition);
-
-        x.Key(XkEscape, true);
-        FramesUntil(() => rec!.Seen.Contains("key Back"));
-        x.Key(XkEscape, false);
-        Assert.Contains("key Back", rec!.Seen);
-
-        x.Button(4, true);
-        x.Button(4, false);
-        FramesUntil(() => rec.Seen.Contains("wheel"));
-        Assert.Contains("wheel", rec.Seen);
-        Assert.True(window.Host.Frame(1 / 60f, pollInput: true)); // Escape did not close the window
-    }
 }
