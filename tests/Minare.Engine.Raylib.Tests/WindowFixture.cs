@@ -17,6 +17,7 @@ public sealed class WindowFixture : IDisposable
     private readonly BlockingCollection<Action> work = new();
     private readonly Thread thread;
     private readonly Process? xvfb;
+    private Minare.Tests.Shared.DisplayLock? display;
     private readonly string dir = Path.Combine(Path.GetTempPath(), "minare-rl-" + Guid.NewGuid().ToString("N"));
 
     public WindowHost Host { get; }
@@ -33,12 +34,14 @@ public sealed class WindowFixture : IDisposable
             setenv("DISPLAY", ":" + number?.Trim(), 1); // the window system reads the native environment
         }
         Directory.CreateDirectory(dir);
+        display = new Minare.Tests.Shared.DisplayLock();
         thread = new Thread(() => { foreach (var item in work.GetConsumingEnumerable()) item(); }) { IsBackground = true, Name = "window" };
         thread.Start();
         try { Host = Run(() => new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false })); }
         catch
         {
             work.CompleteAdding();
+            display.Dispose();
             StopXvfb();
             throw;
         }
@@ -92,6 +95,7 @@ public sealed class WindowFixture : IDisposable
         Run(Host.Dispose);
         work.CompleteAdding();
         thread.Join(TimeSpan.FromSeconds(10));
+        display?.Dispose();
         StopXvfb();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

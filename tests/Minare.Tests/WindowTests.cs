@@ -21,15 +21,21 @@ public sealed class LinuxFactAttribute : FactAttribute
 public sealed class WindowTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "minare-window-" + Guid.NewGuid().ToString("N"));
+    private readonly Minare.Tests.Shared.DisplayLock? display;
 
     public WindowTests()
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) display = new Minare.Tests.Shared.DisplayLock();
         Directory.CreateDirectory(Path.Combine(root, "program"));
         // no sound device is touched: the tests stay quiet and independent of the machine's audio
         File.WriteAllText(Path.Combine(root, "program", "minare.json"), """{ "audio": false }""");
     }
 
-    public void Dispose() => Directory.Delete(root, true);
+    public void Dispose()
+    {
+        display?.Dispose();
+        Directory.Delete(root, true);
+    }
 
     private (int Code, string Error) Run(string script, bool headless)
     {
