@@ -9,6 +9,9 @@ namespace Minare.Engine.Raylib;
 internal static partial class DisplayProbe
 {
     [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
+    [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
     [LibraryImport("libX11.so.6")]
@@ -24,6 +27,9 @@ internal static partial class DisplayProbe
                 ? "no display to open the window on (DISPLAY is not set; run under Xvfb or use --headless)" : null;
         try
         {
+            // Xlib must hear of threads before its first call: the window system calls it again later, and a
+            // display opened before that made the window system's own connection fail now and then.
+            XInitThreads();
             var d = XOpenDisplay(0);
             if (d == 0) return $"cannot connect to the display {x11} (is the X server, or Xvfb, running?)";
             XCloseDisplay(d);
