@@ -40,7 +40,7 @@ public sealed class LeavingTests
     }
 
     [Fact]
-    public void AJokerReportAnsweredAfterTheScreenClosedLeavesTheUsesForTheNextReport()
+    public void AJokerReportAnsweredAfterTheScreenClosedStillConfirmsItsUses()
     {
         var gate = new TaskCompletionSource();
         using var stub = new StubServer(r => r.Is("Sorular") ? StubResponse.Ok(QuizRun.Questions(100))
@@ -55,7 +55,8 @@ public sealed class LeavingTests
         gate.SetResult();
         Assert.True(WebRequest.WaitForInFlight(TimeSpan.FromSeconds(5)));
         Step(run, 5);
-        Assert.Equal(1, HintOperation.totalUsePercent25Quantity);
+        // the server took the use: it must not go out again with the next report
+        Assert.Null(HintOperation.totalUsePercent25Quantity);
         Assert.DoesNotContain(run.Log.Lines.Skip(before), l => l.Text == "ok" || l.Level == LogLevel.Error);
     }
 }

@@ -306,7 +306,8 @@ public sealed class NormalMod_Yonetim : Component
         var payload = sb.ToString(0, sb.Length - 1);
         var (answer, percent50, pass, percent25) = (HintOperation.totalUseCorrectAnswerQuantity, HintOperation.totalUsePercent50Quantity,
             HintOperation.totalUsePassQuantity, HintOperation.totalUsePercent25Quantity);
-        StartTask(hintDataService.partialUpdate(payload, "minus", () => HintOperation.subtractReportedUse(answer, percent50, pass, percent25)));
+        // The answer may come after this screen has closed; its confirmation touches only the counters.
+        SurekliGorevler.Baslat(hintDataService.partialUpdate(payload, "minus", () => HintOperation.subtractReportedUse(answer, percent50, pass, percent25)));
     }
 
     public void preparePayload(StringBuilder sb, string key, int? value)
