@@ -17,10 +17,10 @@ public static class NormalQuizScene
         var floors = camera.AddComponent<KatYonetimi>();
         camera.AddComponent<BireyselGuncelle>();
         var scroller = camera.AddComponent<SeviyeKaydir>();
-        camera.AddComponent<InstallerReklam>();
+        // the controller loads an interstitial only after a shown one; the screen asks for the first
+        camera.AddComponent<InstallerReklam>().loadOnStart = true;
         var rewarded = camera.AddComponent<RewardedReklam>();
         camera.AddComponent<BannerReklam>();
-        camera.AddComponent<GecisReklamiBaslat>();
         var keys = camera.AddComponent<SecenekTuslari>();
 
         var gameManager = new GameObject("GameManager");
