@@ -15,7 +15,7 @@ public static class KatResimUretici
         for (var kat = 0; kat <= 10; kat++)
         {
             var k = kat;
-            resources.RegisterSprite("KatResimler/" + k, () => new Sprite("KatResimler/" + k, Size, Size, Ciz(k)));
+            resources.RegisterSprite(Kats.ResimYolu(k), () => new Sprite(Kats.ResimYolu(k), Size, Size, Ciz(k)));
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class BireyselGosterim : Component
         if (kat_T != null) kat_T.Text = kat != 0 ? parca[0] + " Doğru/Kat " + kat : parca[0] + " Doğru/Zemin Kat";
         if (bireselKatResim != null)
         {
-            bireselKatResim.Sprite = Resources.Sprite("KatResimler/" + kat);
+            bireselKatResim.Sprite = Resources.Sprite(Kats.ResimYolu(kat));
             var baslik = bireselKatResim.GameObject.Children.Select(c => c.GetComponentInChildren<Label>(true)).FirstOrDefault(l => l != null);
             if (baslik != null) baslik.Text = Kats.SeviyeAdVer(kat);
         }

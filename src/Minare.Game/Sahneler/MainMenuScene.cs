@@ -79,7 +79,7 @@ public static class MainMenuScene
     {
         var card = Ui.Box("bireyselDurum_P", canvas, Ui.Panel, r => r.Place(0.5f, 1, 940, 300, 0, -440), Ui.Radius).GameObject;
         var resim = Ui.Box("bireselKatResim", card, Color.White, r => r.Place(0, 1, 200, 200, 50, -22));
-        resim.Sprite = Resources.Sprite("KatResimler/0");
+        resim.Sprite = Resources.Sprite(Kats.ResimYolu(0));
         resim.Fit = ImageFit.PreserveAspect;
         resim.Rect.Pivot = new Vector2(0, 1);
         var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.GoldDark, r => r.Row(0, 56, -8), bold: true);
@@ -164,7 +164,7 @@ public static class MainMenuScene
         {
             var row = Ui.Box("kat" + k, content, Color.White, r => r.Row(1, 240, 0, 24, 24), 18).GameObject;
             var img = Ui.Box("resim", row, Color.White, r => r.Place(0, 0.5f, 210, 210, 20, 0));
-            img.Sprite = Resources.Sprite("KatResimler/" + k);
+            img.Sprite = Resources.Sprite(Kats.ResimYolu(k));
             img.PointerTarget = false;
             Ui.Text("ad", row, (k == 0 ? "Zemin Kat" : "Kat " + k) + "\n<color=#9C7A1F>" + Kats.SeviyeAdVer(k) + "</color>", 50, Ui.Ink,
                 r => r.Stretch(260, 10, 20, 10), TextAlign.Left, rich: true);

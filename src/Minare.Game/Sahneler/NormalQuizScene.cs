@@ -210,7 +210,7 @@ public static class NormalQuizScene
         var picture = Ui.Box("katResmi_I", face, Color.White, r => r.Place(0.5f, 1, 420, 420, 0, -70));
         picture.Fit = ImageFit.PreserveAspect;
         picture.PointerTarget = false;
-        picture.Sprite = Resources.Sprite("KatResimler/0");
+        picture.Sprite = Resources.Sprite(Kats.ResimYolu(0));
         var info = Ui.Text("katBilgi_TMP", picture.GameObject, "", 58, Ui.Ink, r => r.Place(0.5f, 0, 780, 260, 0, -300), rich: true, bold: true);
         info.GameObject.Rect.Pivot = new Vector2(0.5f, 0);
         info.LineSpacing = 1.3f;

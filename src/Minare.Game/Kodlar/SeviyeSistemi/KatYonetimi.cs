@@ -60,7 +60,7 @@ public sealed class KatYonetimi : Component
         if (Ad != null) Ad.Text = title;
         if (katResmi_I != null)
         {
-            katResmi_I.Sprite = Resources.Sprite("KatResimler/" + kat.ToString(Inv));
+            katResmi_I.Sprite = Resources.Sprite(Kats.ResimYolu(kat));
             var bilgi = katResmi_I.GameObject.Children.Select(c => c.GetComponentInChildren<Label>(true)).FirstOrDefault(l => l != null);
             if (bilgi != null)
                 bilgi.Text = Kat_Names[kat] + "\n<color=#B90200>" + title + "ler</color>" + (katNo != 0 ? " katına çıktınız." : " katındasınız.");

@@ -11,5 +11,5 @@ public static class Kats
     /// <summary>The title of floor 0 to 10.</summary>
     public static string SeviyeAdVer(int katNo) => SeviyeAdlari[katNo];
 
-    public static string ResimYolu(int katNo) => "KatResimler/" + katNo;
+    public static string ResimYolu(int katNo) => "KatResimler/" + katNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
