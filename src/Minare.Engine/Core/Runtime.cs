@@ -240,7 +240,7 @@ public sealed partial class Runtime
         catch (Exception ex) { LogHookError(ex); }
     }
 
-    internal static void LogHookError(Exception ex) => Log.Error(ex.GetType().Name + ": " + ex.Message);
+    internal static void LogHookError(Exception ex) => Log.Fault(ex);
 }
 
 internal static class PointerHookCacheFrame

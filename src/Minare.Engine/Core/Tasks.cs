@@ -156,6 +156,17 @@ public sealed class TaskScheduler
         _ => true,
     };
 
+    private static readonly HashSet<Type> warnedYields = new();
+
+    /// <summary>Once per yielded type and process: a typo'd wait would otherwise pass silently as "next frame".</summary>
+    private static void WarnUnknown(object yielded, TaskHandle t)
+    {
+        var type = yielded.GetType();
+        lock (warnedYields)
+            if (!warnedYields.Add(type)) return;
+        Log.Warning($"a task of {t.owner.GetType().Name} yielded a {type.Name}, which tasks do not wait on; it resumes in the next frame");
+    }
+
     private void Step(TaskHandle t)
     {
         t.steppedFrame = rt.Clock.FrameCount;
@@ -172,7 +183,7 @@ public sealed class TaskScheduler
             catch (Exception ex)
             {
                 t.inStep = false;
-                Log.Error(ex.GetType().Name + ": " + ex.Message);
+                Log.Fault(ex);
                 t.Finish();
                 return;
             }
@@ -211,7 +222,11 @@ public sealed class TaskScheduler
                     t.waitingOn = wf;
                     t.resumeAtFrame = rt.Clock.FrameCount + Math.Max(1, wf.Frames);
                     return;
+                case null:
+                    t.waitingOn = null;
+                    return;
                 default:
+                    WarnUnknown(y, t);
                     t.waitingOn = y;
                     return;
             }

@@ -68,7 +68,7 @@ internal sealed class AdHost : Component
             queue.Remove(item);
             if (GameObject.IsDestroyed) return;
             try { item.Run(); }
-            catch (Exception ex) { Log.Error(ex.GetType().Name + ": " + ex.Message); }
+            catch (Exception ex) { Log.Fault(ex); }
         }
         HoldGameTime();
     }
