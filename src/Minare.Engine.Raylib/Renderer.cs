@@ -59,7 +59,7 @@ internal sealed class Renderer : IDisposable
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
         SetClip(null);
-        var roots = rt.roots;
+        var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { RL.EndScissorMode(); clipOn = false; }
         if (shader != null) RL.EndShaderMode();
@@ -67,17 +67,17 @@ internal sealed class Renderer : IDisposable
 
     private void DrawObject(GameObject o)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
         var r = o.Rect;
         var clip = r.Clip;
         if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return; // scrolled out of sight, with everything below
         var visible = r.WorldRect.Overlaps(clip ?? Layout.Canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
         InputField? field = null;
-        var comps = o.components;
+        var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.destroyed || !comp.Enabled) continue;
+            if (comp.IsDestroyed || !comp.Enabled) continue;
             switch (comp)
             {
                 case Image img when visible: SetClip(clip); DrawImage(img); break;
@@ -85,7 +85,7 @@ internal sealed class Renderer : IDisposable
                 case InputField f when f.IsFocused: field = f; break;
             }
         }
-        var children = o.children;
+        var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
         if (field != null) DrawCaret(field);
     }

@@ -27,6 +27,8 @@ public abstract class Component
         }
     }
 
+    public bool IsDestroyed => destroyed;
+
     public bool IsActiveAndEnabled => enabled && !destroyed && GameObject != null && GameObject.ActiveInHierarchy;
 
     // Hooks
