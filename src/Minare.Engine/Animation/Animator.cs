@@ -65,7 +65,7 @@ public sealed class AnimationClip
 /// <summary>Named boolean flags and the clips they start.</summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> flags = new();
+    private Dictionary<string, bool> flags = new();
     internal AnimationClip? playing;
     internal float time;
     internal bool startFired;
@@ -102,8 +102,7 @@ public sealed class Animator : Component
 
     protected override void AfterClone()
     {
-        var copy = new Dictionary<string, bool>(flags);
-        typeof(Animator).GetField(nameof(flags), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, copy);
+        flags = new Dictionary<string, bool>(flags);
         playing = null;
     }
 

@@ -40,6 +40,16 @@ public sealed class GameObject
         }
     }
 
+    // An object of no scene yet: a template copy is built whole before it is placed.
+    private GameObject(string name, bool active)
+    {
+        Name = name;
+        activeSelf = active;
+        Rect = new RectTransform(this);
+    }
+
+    internal static GameObject Detached(string name, bool active) => new(name, active);
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
