@@ -185,37 +185,4 @@ public sealed class PointerRouter
             catch (Exception ex) { Runtime.LogHookError(ex); }
         }
     }
-
-    // Direct drives used by scripts and tests (the same handlers a real pointer reaches).
-    public void Down(GameObject target)
-    {
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        pressHit = target;
-        pressed = HandlerOf(target) ?? target;
-        Send(pressed, Hook.Down, ev);
-    }
-
-    public void Up()
-    {
-        var target = pressed;
-        pressed = null;
-        if (target == null) return;
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        Send(target, Hook.Up, ev);
-    }
-
-    public void Enter(GameObject target)
-    {
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        UpdateHover(target, ev);
-    }
-
-    public void Click(GameObject target)
-    {
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        var handler = HandlerOf(target) ?? target;
-        Send(handler, Hook.Down, ev);
-        Send(handler, Hook.Up, ev);
-        Send(handler, Hook.Click, ev);
-    }
 }
