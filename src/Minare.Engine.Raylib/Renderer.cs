@@ -28,6 +28,9 @@ internal sealed class Renderer : IDisposable
     private InputField? caretField;
     private int caretIndex = -1;
     private double caretSince;
+    private Runtime? sweptRuntime;
+    private int sweptLoad = -1;
+    private readonly HashSet<Sprite> inUse = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
@@ -63,6 +66,25 @@ internal sealed class Renderer : IDisposable
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { RL.EndScissorMode(); clipOn = false; }
         if (shader != null) RL.EndShaderMode();
+        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+    }
+
+    /// <summary>After a scene load: the textures of sprites that no object holds any more (hidden ones count as held).</summary>
+    private void FreeUnused(Runtime rt)
+    {
+        sweptRuntime = rt;
+        sweptLoad = rt.ScenesLoaded;
+        inUse.Clear();
+        foreach (var root in rt.Roots) CollectSprites(root);
+        textures.KeepOnly(inUse);
+        inUse.Clear();
+    }
+
+    private void CollectSprites(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Image { Sprite: { } s }) inUse.Add(s);
+        foreach (var child in o.Children) CollectSprites(child);
     }
 
     private void DrawObject(GameObject o)

@@ -52,6 +52,8 @@ public sealed partial class Runtime
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public int SceneNumber { get; private set; } = -1;
+    /// <summary>Scene loads so far: a backend frees what the scenes before left behind when it changes.</summary>
+    public int ScenesLoaded { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
     public bool HasPendingScene => pendingScene != null;
@@ -107,6 +109,7 @@ public sealed partial class Runtime
         roots.RemoveAll(r => r.destroyed);
         Pointer.Reset();
         SceneNumber = n;
+        ScenesLoaded++;
         var before = roots.Count;
         building = true;
         try { scenes[n](); }
