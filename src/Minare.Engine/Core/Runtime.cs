@@ -1,21 +1,5 @@
 namespace Minare.Engine;
 
-public sealed class RuntimeOptions
-{
-    /// <summary>Scene builders by number; a builder creates the scene's root objects.</summary>
-    public IReadOnlyDictionary<int, Action> Scenes { get; init; } = new Dictionary<int, Action>();
-    public PrefsStore? Prefs { get; init; }
-    public int ScreenWidth { get; init; } = 1080;
-    public int ScreenHeight { get; init; } = 1920;
-    public string AppVersion { get; init; } = "1.0.0";
-    /// <summary>Opens an address in the browser or store; the default only logs it.</summary>
-    public Action<string>? OpenUrl { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public int? RandomSeed { get; init; }
-    /// <summary>Folders searched for resources ("KatResimler/3" -> FOLDER/KatResimler/3.png).</summary>
-    public IReadOnlyList<string> ResourceFolders { get; init; } = Array.Empty<string>();
-}
-
 /// <summary>
 /// The running game: the scene tree, the clock, tasks, timed calls and the frame loop that both hosts share.
 /// </summary>
@@ -244,21 +228,4 @@ public sealed partial class Runtime
     }
 
     internal static void LogHookError(Exception ex) => Log.Fault(ex);
-}
-
-internal static class PointerHookCacheFrame
-{
-    private static readonly Dictionary<Type, bool> cache = new();
-
-    public static bool HasFrameHook(Type t)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue(t, out var v)) return v;
-            var m = t.GetMethod(nameof(Component.OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            v = m != null && m.DeclaringType != typeof(Component);
-            cache[t] = v;
-            return v;
-        }
-    }
 }

@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Minare.Engine;
 
-public enum Key
-{
-    None, Back, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space, F11,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
-}
-
 /// <summary>
 /// The input of one frame, filled by the window backend or the script runner before the frame;
 /// widgets and components read it, never the window.
@@ -45,23 +38,4 @@ public sealed class InputState
         Wheel = 0;
         TypedText = "";
     }
-}
-
-/// <summary>The game's view of the keyboard.</summary>
-public static class Keys
-{
-    public static bool Down(Key k) => Runtime.Current?.Input.KeyDown(k) ?? false;
-    public static bool Up(Key k) => Runtime.Current?.Input.KeyUp(k) ?? false;
-    public static bool Held(Key k) => Runtime.Current?.Input.KeyHeld(k) ?? false;
-    /// <summary>The back key (Escape, or the phone's back button) went down this frame.</summary>
-    public static bool BackDown => Down(Key.Back);
-}
-
-public sealed class PointerEvent
-{
-    public Vector2 Position { get; init; }
-    public Vector2 Delta { get; init; }
-    public float Wheel { get; init; }
-    public GameObject? PressTarget { get; init; }
-    public bool Used { get; set; }
 }

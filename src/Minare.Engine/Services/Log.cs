@@ -1,15 +1,5 @@
 namespace Minare.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Text)
-{
-    public static string LevelName(LogLevel l) => l switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-
-    /// <summary>"info: TEXT", with line breaks inside TEXT written as the two characters \n.</summary>
-    public override string ToString() => LevelName(Level) + ": " + Text.Replace("\r", "").Replace("\n", "\\n");
-}
-
 /// <summary>The platform log. Lines go to <see cref="Writer"/> and to every listener.</summary>
 public static class Log
 {
@@ -52,22 +42,4 @@ public static class Log
         }
         Written?.Invoke(line);
     }
-}
-
-/// <summary>Collects log lines while alive (tests, scripts).</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly List<LogLine> lines = new();
-
-    public LogCapture() => Log.Written += OnLine;
-
-    public IReadOnlyList<LogLine> Lines { get { lock (lines) return lines.ToList(); } }
-
-    public bool Has(LogLevel level, string text) { lock (lines) return lines.Any(l => l.Level == level && l.Text == text); }
-
-    public void Clear() { lock (lines) lines.Clear(); }
-
-    private void OnLine(LogLine l) { lock (lines) lines.Add(l); }
-
-    public void Dispose() => Log.Written -= OnLine;
 }
