@@ -126,7 +126,7 @@ public sealed partial class Runtime
         EndOfFrame();
         Layout.Run(this);
         Audio.Update(Clock.RealDelta);
-        if (Prefs.IsDirty) Prefs.Flush();
+        Prefs.FlushWhenDue(Clock.RealTime);
         Input.EndFrame();
     }
 
@@ -197,7 +197,7 @@ public sealed partial class Runtime
         Current = this;
         foreach (var c in AllLiveComponents())
             if (c.created) Guard(() => c.OnPause(paused));
-        if (paused && Prefs.IsDirty) Prefs.Flush();
+        if (paused) Prefs.TryFlush();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -211,7 +211,7 @@ public sealed partial class Runtime
         Current = this;
         foreach (var c in AllLiveComponents())
             if (c.created) Guard(c.OnQuit);
-        if (Prefs.IsDirty) Prefs.Flush();
+        Prefs.TryFlush();
     }
 
     public void OpenUrl(string url)
