@@ -43,6 +43,7 @@ public sealed class NormalMod_Yonetim : Component
     public HintDataService hintDataService = new();
 
     private TaskHandle? soruGetirGorevi;
+    private SeviyeKaydir? seviyeKaydir;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -50,6 +51,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         InstallerReklam = GetComponent<InstallerReklam>();
         KatYonetimi = GetComponent<KatYonetimi>();
+        seviyeKaydir = GetComponent<SeviyeKaydir>();
         BireyselGuncelle = GetComponent<BireyselGuncelle>();
         SesManager = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         var gm = GameObject.Find("GameManager");
@@ -133,7 +135,9 @@ public sealed class NormalMod_Yonetim : Component
 
     protected override void OnFrame()
     {
-        if (!isGameOver && gelenSorular.sorular.Count > 0 && zamanSlider != null)
+        // the floor scroller's panel covers the quiz: a question nobody can see yet has no clock running
+        var katPaneli = seviyeKaydir?.Kat_P is { ActiveInHierarchy: true };
+        if (!isGameOver && gelenSorular.sorular.Count > 0 && zamanSlider != null && !katPaneli)
         {
             zamanSlider.Value -= Time.Delta / SoruSuresi;
             if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
@@ -143,7 +147,7 @@ public sealed class NormalMod_Yonetim : Component
         {
             partialQuantityUpdate();
             pauseP?.SetActive(true);
-            Time.Scale = 0;
+            TimeStops.Stop(ZamanDurdurma.Duraklatma);
         }
     }
 
@@ -198,7 +202,7 @@ public sealed class NormalMod_Yonetim : Component
     public void DevamEt_B()
     {
         pauseP?.SetActive(false);
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
     }
 
     public void SaniyeyiAyarla()
@@ -214,7 +218,7 @@ public sealed class NormalMod_Yonetim : Component
                 ? "Şuan " + katNo.ToString(Inv) + ". Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"
                 : "Şuan Zemin Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?";
         odulluReklam_P?.SetActive(true);
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.OdulluTeklif);
         if (soruYazisi != null) soruYazisi.Text = "";
     }
 
@@ -223,7 +227,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         odulluReklamSayisi++;
         odulluReklam_P?.SetActive(false);
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.OdulluTeklif);
         soruSor(soruNo);
     }
 
@@ -231,6 +235,9 @@ public sealed class NormalMod_Yonetim : Component
     {
         odulluReklam_P?.SetActive(false);
         gameOverP?.SetActive(true);
+        // the offer's stop passes to the game-over panel: time stays still
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
+        TimeStops.Resume(ZamanDurdurma.OdulluTeklif);
     }
 
     public void gameOver_P()
@@ -238,7 +245,7 @@ public sealed class NormalMod_Yonetim : Component
         hintUI_Mgmt?.showCorrectAnswer();
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
         isGameOver = true;
     }
 
@@ -247,7 +254,10 @@ public sealed class NormalMod_Yonetim : Component
     /// <summary>Play again from the first question of the current floor.</summary>
     public void tekrarOyna_B()
     {
-        Time.Scale = 1;
+        // the panels this closes release their stops; an ad or the floor-up overlay keeps its own
+        TimeStops.Resume(ZamanDurdurma.OyunSonu);
+        TimeStops.Resume(ZamanDurdurma.OdulluTeklif);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
@@ -275,7 +285,7 @@ public sealed class NormalMod_Yonetim : Component
     public void Anamenu_B()
     {
         // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
-        Time.Scale = 1;
+        TimeStops.ResumeAll();
         Scenes.Load(0);
     }
 
@@ -283,7 +293,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void don()
     {
-        Time.Scale = 1;
+        TimeStops.ResumeAll();
         Scenes.Load(0);
     }
 
