@@ -42,7 +42,7 @@ public sealed class NormalMod_Yonetim : Component
     public DogruYanlisSesYonetim? SesManager;
     public HintDataService hintDataService = new();
 
-    private TaskHandle? soruGetirGorevi;
+    private YuklemeTekrari? yukleme;
     private SeviyeKaydir? seviyeKaydir;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
@@ -58,7 +58,8 @@ public sealed class NormalMod_Yonetim : Component
         hintUI_Mgmt = gm?.GetComponent<HintUI_Mgmt>();
         hintOperation = gm?.GetComponent<HintOperation>();
         hintDataService = new HintDataService();
-        soruGetirGorevi = StartTask(SorulariGetir(1));
+        yukleme = new YuklemeTekrari(this, SorulariGetir, () => soruYazisi, YukleniyorMesaji, YuklenemediMesaji, nameof(Anamenu_B));
+        yukleme.Baslat();
     }
 
     protected override void OnStart()
@@ -68,7 +69,7 @@ public sealed class NormalMod_Yonetim : Component
         KatYonetimi.katNo = 0;
     }
 
-    /// <summary>The question fetch with the loading retry: every failure starts the next attempt at once.</summary>
+    /// <summary>The question fetch with the loading retry, paced so that a failing server is not asked every frame.</summary>
     private IEnumerator SorulariGetir(int tryCount)
     {
         var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=ALL");
@@ -76,14 +77,7 @@ public sealed class NormalMod_Yonetim : Component
         if (!req.Success)
         {
             Log.Info("Webrequest : " + req.Error);
-            StopTask(soruGetirGorevi);
-            if (soruYazisi != null) soruYazisi.Text = YukleniyorMesaji + tryCount.ToString(Inv);
-            if (tryCount == 4)
-            {
-                if (soruYazisi != null) soruYazisi.Text = YuklenemediMesaji;
-                CallLater(nameof(Anamenu_B), 1f);
-            }
-            soruGetirGorevi = StartTask(SorulariGetir(tryCount + 1));
+            yukleme?.Basarisiz(tryCount);
             yield break;
         }
 
