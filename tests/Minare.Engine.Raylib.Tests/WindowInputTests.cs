@@ -108,4 +108,49 @@ public sealed class WindowInputTests(WindowFixture window)
             Assert.Contains("wheel", rec.Seen);
             Assert.True(window.Host.Frame(1 / 60f, pollInput: true)); // Escape did not close the window
         });
+
+    private sealed class BackCounter : Component
+    {
+        public int Seen;
+        protected override void OnFrame() { if (Keys.BackDown) Seen++; }
+    }
+
+    [Fact]
+    public void UnderAModalLayerTheKeysReachOnlyTheLayer()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return;
+            BackCounter? screen = null, onLayer = null;
+            GameObject? layer = null;
+            var rt = new Runtime(new RuntimeOptions
+            {
+                Scenes = new Dictionary<int, Action>
+                {
+                    [0] = () =>
+                    {
+                        screen = new GameObject("screen").AddComponent<BackCounter>();
+                        layer = new GameObject("ad", null, active: false) { StopsKeys = true };
+                        layer.Rect.Stretch();
+                        layer.AddComponent<Image>();
+                        onLayer = new GameObject("close", layer).AddComponent<BackCounter>();
+                    },
+                },
+                Audio = window.Host.Audio,
+            });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+
+            x.Key(XkEscape, true);
+            x.Key(XkEscape, false);
+            FramesUntil(() => screen!.Seen > 0);
+            Assert.Equal(1, screen!.Seen);
+
+            layer!.SetActive(true);
+            x.Key(XkEscape, true);
+            x.Key(XkEscape, false);
+            FramesUntil(() => onLayer!.Seen > 0);
+            Assert.Equal(1, onLayer!.Seen);
+            Assert.Equal(1, screen.Seen);
+        });
 }

@@ -22,6 +22,22 @@ public sealed class GameObject
     /// <summary>Survives scene loads (only meaningful on root objects).</summary>
     public bool KeepAlive { get; set; }
 
+    /// <summary>
+    /// A modal layer (a full-screen ad): while it is the topmost active one, keys reach only the components
+    /// inside it, as the pointer reaches only what it covers.
+    /// </summary>
+    public bool StopsKeys
+    {
+        get => stopsKeys;
+        set
+        {
+            if (stopsKeys == value) return;
+            stopsKeys = value;
+            KeyLayers.Changed(this, value);
+        }
+    }
+    private bool stopsKeys;
+
     /// <summary>Creates an object under <paramref name="parent"/>, or as a root of the current scene.</summary>
     public GameObject(string name, GameObject? parent = null, bool active = true)
     {

@@ -163,9 +163,11 @@ public sealed partial class Runtime
         {
             if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
             // called directly: a delegate for Guard would be an allocation per component per frame
+            KeyLayers.Reader = c;
             try { c.OnFrame(); }
             catch (Exception ex) { LogHookError(ex); }
         }
+        KeyLayers.Reader = null;
         frameBatch.Clear();
     }
 

@@ -99,17 +99,21 @@ public sealed class TaskScheduler
             var top = t.stack.Peek();
             bool moved;
             t.inStep = true;
+            var reader = KeyLayers.Reader;
+            KeyLayers.Reader = t.owner;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception ex)
             {
+                KeyLayers.Reader = reader;
                 t.inStep = false;
                 Log.Fault(ex);
                 t.Finish();
                 return;
             }
+            KeyLayers.Reader = reader;
             t.inStep = false;
             if (t.stopRequested) { t.Finish(); return; }
             if (!moved)

@@ -61,6 +61,7 @@ public abstract class FullScreenAd
         MobileAds.Record($"{Kind} show {AdUnitId}");
         host.BeginFullScreen(this);
         overlay = AdOverlays.FullScreen(OverlayName, sponsor, this is RewardedAd, Close, Click);
+        overlay.StopsKeys = true; // the back key goes to the ad, not to the screen beneath
         overlay.AddComponent<AdOverlay>().Ad = this;
         Emit(() => OnAdFullScreenContentOpened?.Invoke());
         Emit(() => OnAdImpressionRecorded?.Invoke());
