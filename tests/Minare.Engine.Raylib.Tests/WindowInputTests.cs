@@ -153,4 +153,55 @@ public sealed class WindowInputTests(WindowFixture window)
             Assert.Equal(1, onLayer!.Seen);
             Assert.Equal(1, screen.Seen);
         });
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesIsOneClickAndTwoStrikesOfAKeyAreTwo()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return;
+            var clicks = 0;
+            Recorder? rec = null;
+            var rt = new Runtime(new RuntimeOptions
+            {
+                Scenes = new Dictionary<int, Action>
+                {
+                    [0] = () =>
+                    {
+                        var button = new GameObject("button");
+                        button.Rect.Place(0.5f, 0.5f, 600, 300);
+                        button.AddComponent<Image>();
+                        button.AddComponent<Button>().OnClick(() => clicks++);
+                        rec = new GameObject("rec").AddComponent<Recorder>();
+                    },
+                },
+                Audio = window.Host.Audio,
+            });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+            var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
+            var origin = RL.GetWindowPosition();
+            x.MoveTo((int)(origin.X + view.ScreenX(540)), (int)(origin.Y + view.ScreenY(960)));
+            FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, new Vector2(540, 960)) < 4);
+
+            // a touchpad tap: both arrive before the next frame
+            x.Button(1, true);
+            x.Button(1, false);
+            FramesUntil(() => clicks > 0);
+            Assert.Equal(1, clicks);
+            Assert.False(rt.Input.PointerHeld);
+
+            // two strikes before the next frame, a few milliseconds apart as fingers are (the window system
+            // takes two presses of one key in the same millisecond for one)
+            x.Key(XkA, true);
+            x.Key(XkA, false);
+            Thread.Sleep(3);
+            x.Key(XkA, true);
+            x.Key(XkA, false);
+            FramesUntil(() => rec!.Seen.Count(e => e == "key A") >= 2);
+            Assert.Equal(2, rec!.Seen.Count(e => e == "key A"));
+            for (var i = 0; i < 5; i++) Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
+            Assert.Equal(1, clicks);
+            Assert.Equal(2, rec.Seen.Count(e => e == "key A"));
+        });
 }
