@@ -204,4 +204,73 @@ public sealed class WindowInputTests(WindowFixture window)
             Assert.Equal(1, clicks);
             Assert.Equal(2, rec.Seen.Count(e => e == "key A"));
         });
+
+    [Fact]
+    public void DraggingFromAButtonInAScrollViewScrollsTheViewAndTheButtonDoesNotFire()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return;
+            var clicks = 0;
+            ScrollView? list = null;
+            var rt = new Runtime(new RuntimeOptions
+            {
+                Scenes = new Dictionary<int, Action>
+                {
+                    [0] = () =>
+                    {
+                        var view = new GameObject("list");
+                        view.Rect.Place(0.5f, 0.5f, 800, 800);
+                        view.AddComponent<Image>();
+                        var content = new GameObject("Content", view);
+                        content.Rect.AnchorMin = new Vector2(0, 1);
+                        content.Rect.AnchorMax = Vector2.One;
+                        content.Rect.Pivot = new Vector2(0.5f, 1);
+                        content.Rect.SizeDelta = new Vector2(0, 3000);
+                        list = view.AddComponent<ScrollView>();
+                        list.Content = content;
+                        var row = new GameObject("row", content);
+                        row.Rect.Place(0.5f, 1, 600, 200, 0, -150);
+                        row.AddComponent<Image>();
+                        row.AddComponent<Button>().OnClick(() => clicks++);
+                    },
+                },
+                Audio = window.Host.Audio,
+            });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+            var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
+            var origin = RL.GetWindowPosition();
+            void Point(float cx, float cy) => x.MoveTo((int)(origin.X + view.ScreenX(cx)), (int)(origin.Y + view.ScreenY(cy)));
+            var row = rt.Find("row")!.Rect.WorldRect.Center;
+
+            // a press that stays put is still a click on the row
+            Point(row.X, row.Y);
+            FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, row) < 4);
+            x.Button(1, true);
+            FramesUntil(() => rt.Input.PointerHeld);
+            Point(row.X, row.Y + PointerRouter.DragThreshold / 2);
+            FramesUntil(() => rt.Input.Pointer is { } p && p.Y > row.Y + 4);
+            x.Button(1, false);
+            FramesUntil(() => clicks > 0);
+            Assert.Equal(1, clicks);
+            Assert.Equal(0, list!.Offset);
+
+            // a press that travels drags the list
+            x.Button(1, true);
+            FramesUntil(() => rt.Input.PointerHeld);
+            for (var step = 1; step <= 5; step++)
+            {
+                var y = row.Y + step * 60;
+                Point(row.X, y);
+                FramesUntil(() => rt.Input.Pointer is { } p && Math.Abs(p.Y - y) < 4);
+            }
+            x.Button(1, false);
+            FramesUntil(() => !rt.Input.PointerHeld);
+            for (var i = 0; i < 3; i++) Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
+            Assert.Equal(1, clicks);
+            // the whole way the pointer came from the press (half a threshold above the row), the threshold included
+            var travelled = 300 - PointerRouter.DragThreshold / 2;
+            Assert.InRange(list.Offset, travelled - 6, travelled + 6);
+        });
 }
