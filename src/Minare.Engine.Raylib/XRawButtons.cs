@@ -58,12 +58,12 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         {
             XNextEvent(display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || !XGetEventData(display, cookie)) continue;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || !XGetEventData(display, cookie)) continue;
             try
             {
                 var raw = (XIRawEvent*)cookie->Data;
-                if (raw->Detail == LeftButton && cookie->EvType is XIRawButtonPress or XIRawButtonRelease)
-                    seen.Add(cookie->EvType == XIRawButtonPress);
+                if (raw->Detail == LeftButton && cookie->Head.EvType is XIRawButtonPress or XIRawButtonRelease)
+                    seen.Add(cookie->Head.EvType == XIRawButtonPress);
             }
             finally { XFreeEventData(display, cookie); }
         }
@@ -80,8 +80,9 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>What every generic event begins with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEvent
     {
         public int Type;
         public nuint Serial;
@@ -89,6 +90,12 @@ internal sealed unsafe partial class XRawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEvent Head;
         public uint Cookie;
         public void* Data;
     }
@@ -96,12 +103,7 @@ internal sealed unsafe partial class XRawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEvent Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

@@ -32,6 +32,24 @@ public sealed class WindowInputTests(WindowFixture window)
         } while (!done() && DateTime.UtcNow < until);
     }
 
+    /// <summary>The window plays a runtime of one scene, built by <paramref name="scene"/>.</summary>
+    private Runtime Play(Action scene)
+    {
+        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = scene }, Audio = window.Host.Audio });
+        window.Host.Attach(rt);
+        rt.LoadSceneNow(0);
+        return rt;
+    }
+
+    /// <summary>Moves the X pointer onto a canvas point and waits until the game sees it there.</summary>
+    private void PointAt(FakeX x, Runtime rt, Vector2 canvas)
+    {
+        var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
+        var origin = RL.GetWindowPosition();
+        x.MoveTo((int)(origin.X + view.ScreenX(canvas.X)), (int)(origin.Y + view.ScreenY(canvas.Y)));
+        FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, canvas) < 4);
+    }
+
     [Fact]
     public void AClickTypingEscapeAndTheWheelArriveAsTheGameExpectsThem()
         => window.Run(() =>
@@ -123,23 +141,14 @@ public sealed class WindowInputTests(WindowFixture window)
             if (x == null) return;
             BackCounter? screen = null, onLayer = null;
             GameObject? layer = null;
-            var rt = new Runtime(new RuntimeOptions
+            Play(() =>
             {
-                Scenes = new Dictionary<int, Action>
-                {
-                    [0] = () =>
-                    {
-                        screen = new GameObject("screen").AddComponent<BackCounter>();
-                        layer = new GameObject("ad", null, active: false) { StopsKeys = true };
-                        layer.Rect.Stretch();
-                        layer.AddComponent<Image>();
-                        onLayer = new GameObject("close", layer).AddComponent<BackCounter>();
-                    },
-                },
-                Audio = window.Host.Audio,
+                screen = new GameObject("screen").AddComponent<BackCounter>();
+                layer = new GameObject("ad", null, active: false) { StopsKeys = true };
+                layer.Rect.Stretch();
+                layer.AddComponent<Image>();
+                onLayer = new GameObject("close", layer).AddComponent<BackCounter>();
             });
-            window.Host.Attach(rt);
-            rt.LoadSceneNow(0);
 
             x.Key(XkEscape, true);
             x.Key(XkEscape, false);
@@ -162,27 +171,15 @@ public sealed class WindowInputTests(WindowFixture window)
             if (x == null) return;
             var clicks = 0;
             Recorder? rec = null;
-            var rt = new Runtime(new RuntimeOptions
+            var rt = Play(() =>
             {
-                Scenes = new Dictionary<int, Action>
-                {
-                    [0] = () =>
-                    {
-                        var button = new GameObject("button");
-                        button.Rect.Place(0.5f, 0.5f, 600, 300);
-                        button.AddComponent<Image>();
-                        button.AddComponent<Button>().OnClick(() => clicks++);
-                        rec = new GameObject("rec").AddComponent<Recorder>();
-                    },
-                },
-                Audio = window.Host.Audio,
+                var button = new GameObject("button");
+                button.Rect.Place(0.5f, 0.5f, 600, 300);
+                button.AddComponent<Image>();
+                button.AddComponent<Button>().OnClick(() => clicks++);
+                rec = new GameObject("rec").AddComponent<Recorder>();
             });
-            window.Host.Attach(rt);
-            rt.LoadSceneNow(0);
-            var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
-            var origin = RL.GetWindowPosition();
-            x.MoveTo((int)(origin.X + view.ScreenX(540)), (int)(origin.Y + view.ScreenY(960)));
-            FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, new Vector2(540, 960)) < 4);
+            PointAt(x, rt, new Vector2(540, 960));
 
             // a touchpad tap: both arrive before the next frame
             x.Button(1, true);
@@ -213,44 +210,30 @@ public sealed class WindowInputTests(WindowFixture window)
             if (x == null) return;
             var clicks = 0;
             ScrollView? list = null;
-            var rt = new Runtime(new RuntimeOptions
+            var rt = Play(() =>
             {
-                Scenes = new Dictionary<int, Action>
-                {
-                    [0] = () =>
-                    {
-                        var view = new GameObject("list");
-                        view.Rect.Place(0.5f, 0.5f, 800, 800);
-                        view.AddComponent<Image>();
-                        var content = new GameObject("Content", view);
-                        content.Rect.AnchorMin = new Vector2(0, 1);
-                        content.Rect.AnchorMax = Vector2.One;
-                        content.Rect.Pivot = new Vector2(0.5f, 1);
-                        content.Rect.SizeDelta = new Vector2(0, 3000);
-                        list = view.AddComponent<ScrollView>();
-                        list.Content = content;
-                        var row = new GameObject("row", content);
-                        row.Rect.Place(0.5f, 1, 600, 200, 0, -150);
-                        row.AddComponent<Image>();
-                        row.AddComponent<Button>().OnClick(() => clicks++);
-                    },
-                },
-                Audio = window.Host.Audio,
+                var view = new GameObject("list");
+                view.Rect.Place(0.5f, 0.5f, 800, 800);
+                view.AddComponent<Image>();
+                var content = new GameObject("Content", view);
+                content.Rect.AnchorMin = new Vector2(0, 1);
+                content.Rect.AnchorMax = Vector2.One;
+                content.Rect.Pivot = new Vector2(0.5f, 1);
+                content.Rect.SizeDelta = new Vector2(0, 3000);
+                list = view.AddComponent<ScrollView>();
+                list.Content = content;
+                var row = new GameObject("row", content);
+                row.Rect.Place(0.5f, 1, 600, 200, 0, -150);
+                row.AddComponent<Image>();
+                row.AddComponent<Button>().OnClick(() => clicks++);
             });
-            window.Host.Attach(rt);
-            rt.LoadSceneNow(0);
-            var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
-            var origin = RL.GetWindowPosition();
-            void Point(float cx, float cy) => x.MoveTo((int)(origin.X + view.ScreenX(cx)), (int)(origin.Y + view.ScreenY(cy)));
             var row = rt.Find("row")!.Rect.WorldRect.Center;
 
             // a press that stays put is still a click on the row
-            Point(row.X, row.Y);
-            FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, row) < 4);
+            PointAt(x, rt, row);
             x.Button(1, true);
             FramesUntil(() => rt.Input.PointerHeld);
-            Point(row.X, row.Y + PointerRouter.DragThreshold / 2);
-            FramesUntil(() => rt.Input.Pointer is { } p && p.Y > row.Y + 4);
+            PointAt(x, rt, row with { Y = row.Y + PointerRouter.DragThreshold / 2 });
             x.Button(1, false);
             FramesUntil(() => clicks > 0);
             Assert.Equal(1, clicks);
@@ -259,12 +242,7 @@ public sealed class WindowInputTests(WindowFixture window)
             // a press that travels drags the list
             x.Button(1, true);
             FramesUntil(() => rt.Input.PointerHeld);
-            for (var step = 1; step <= 5; step++)
-            {
-                var y = row.Y + step * 60;
-                Point(row.X, y);
-                FramesUntil(() => rt.Input.Pointer is { } p && Math.Abs(p.Y - y) < 4);
-            }
+            for (var step = 1; step <= 5; step++) PointAt(x, rt, row with { Y = row.Y + step * 60 });
             x.Button(1, false);
             FramesUntil(() => !rt.Input.PointerHeld);
             for (var i = 0; i < 3; i++) Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
