@@ -2,8 +2,6 @@ using System.Text;
 
 namespace Minare.Engine;
 
-public enum InputContent { Standard, Email, Integer }
-
 /// <summary>An editable line of text with a placeholder and a caret.</summary>
 public sealed class InputField : Component
 {

@@ -149,13 +149,3 @@ public abstract class FullScreenAd
     // Certain outcomes draw nothing, so a full or empty network leaves the game's random sequence alone.
     private static bool Fills(double rate) => rate >= 1 || (rate > 0 && Rng.Range(0f, 1f) < rate);
 }
-
-/// <summary>Drives a full-screen ad's overlay on real time and tells the ad when the overlay goes.</summary>
-internal sealed class AdOverlay : Component
-{
-    public FullScreenAd? Ad;
-
-    protected override void OnFrame() => Ad?.Tick(Time.RealDelta);
-
-    protected override void OnDestroy() => Ad?.OverlayGone(GameObject);
-}
