@@ -92,4 +92,24 @@ public sealed class RowAndGridTests
         Assert.Equal(CellAt(fourthCol, fourthRow), rt.Find("t3")!.Rect.WorldRect);
         Assert.Equal(215, board.GetComponent<GridLayoutGroup>()!.ContentHeight);
     }
+
+    [Fact]
+    public void HiddenChildrenCanKeepTheirSlotsSoTheOthersStayPut()
+    {
+        var rt = NewRuntime(() =>
+        {
+            var column = new GameObject("column");
+            column.Rect.Place(0.5f, 1, 980, 620);
+            var g = column.AddComponent<VerticalLayoutGroup>();
+            g.Spacing = 18; g.KeepHiddenSlots = true;
+            for (var i = 0; i < 4; i++) new GameObject("o" + i, column).Rect.Row(1, 140);
+        });
+        rt.Find("o1")!.SetActive(false);
+        rt.Find("o2")!.SetActive(false);
+        rt.Step(1 / 60f);
+        Assert.Equal(new RectF(50, 1920 - 3 * 158 - 140, 980, 140), rt.Find("o3")!.Rect.WorldRect);
+        rt.FindAny("o1")!.SetActive(true);
+        rt.Step(1 / 60f);
+        Assert.Equal(new RectF(50, 1920 - 158 - 140, 980, 140), rt.Find("o1")!.Rect.WorldRect);
+    }
 }
