@@ -10,17 +10,17 @@ public sealed class TimeStopTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl, open: false);
-        run.G.Do(run.D.Settle());
-        run.G.Do(run.D.Wait(40)); // a player reading the floor panel for longer than a question lasts
-        run.G.Do(run.D.ExpectActive("Kat_P", true));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Settle();
+        run.P.Wait(40); // a player reading the floor panel for longer than a question lasts
+        run.P.ExpectActive("Kat_P");
+        run.P.ExpectHidden("gameOverP");
         Assert.Equal(1f, run.Quiz.zamanSlider!.Value);
 
-        run.G.Do(run.D.Click("katKapat_B"));
-        run.G.Do(run.D.Wait(21));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.Wait(1.1f));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
+        run.P.Click("katKapat_B");
+        run.P.Wait(21);
+        run.P.ExpectHidden("gameOverP");
+        run.P.Wait(1.1f);
+        run.P.ExpectActive("gameOverP");
     }
 
     [Fact]
@@ -29,21 +29,20 @@ public sealed class TimeStopTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
         for (var i = 0; i < 9; i++) run.Answer();
-        run.G.Do(run.D.Click(QuizRun.Options[run.Quiz.DogruCevap - 1]));
-        run.G.Do(run.D.ExpectActive("kat_I", true));
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.ExpectActive("pauseP", true));
+        run.P.Click(QuizRun.Options[run.Quiz.DogruCevap - 1]);
+        run.P.ExpectActive("kat_I");
+        run.P.Key("back");
+        run.P.ExpectActive("pauseP");
 
-        run.G.Do(run.D.Wait(2.1f));
-        run.G.Do(run.D.ExpectActive("kat_I", false));
-        run.G.Do(run.D.ExpectTimeScale(0)); // the pause panel still holds time
-        run.G.Do(run.D.Wait(30));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.UntilHidden("kat_I");
+        run.P.ExpectTimeScale(0); // the pause panel still holds time
+        run.P.Wait(30);
+        run.P.ExpectHidden("gameOverP");
 
-        run.G.Do(run.D.Click("DevamEt_B"));
-        run.G.Do(run.D.ExpectTimeScale(1));
-        run.G.Do(run.D.Wait(21));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Click("DevamEt_B");
+        run.P.ExpectTimeScale(1);
+        run.P.Wait(21);
+        run.P.ExpectHidden("gameOverP");
     }
 
     [Fact]
@@ -51,14 +50,13 @@ public sealed class TimeStopTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl, open: false);
-        run.G.Do(run.D.Settle());
-        run.G.Do(run.D.ExpectActive("kat_I", true)); // still playing its two seconds
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.Wait(3));
-        run.G.Do(run.D.ExpectActive("kat_I", false));
-        run.G.Do(run.D.ExpectActive("pauseP", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.Click("DevamEt_B"));
-        run.G.Do(run.D.ExpectTimeScale(1));
+        run.P.Settle();
+        run.P.ExpectActive("kat_I"); // still playing its two seconds
+        run.P.Key("back");
+        run.P.UntilHidden("kat_I");
+        run.P.ExpectActive("pauseP");
+        run.P.ExpectTimeScale(0);
+        run.P.Click("DevamEt_B");
+        run.P.ExpectTimeScale(1);
     }
 }

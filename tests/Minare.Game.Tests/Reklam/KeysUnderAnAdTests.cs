@@ -12,18 +12,18 @@ public sealed class KeysUnderAnAdTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl, settings: new GameSettings());
         run.AnswerUpTo(9); // every ninth right answer shows an interstitial
-        run.G.Do(run.D.Frames(1));
-        run.G.Do(run.D.ExpectActive("AdInterstitial", true));
+        run.P.Frames(1);
+        run.P.ExpectActive("AdInterstitial");
 
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.KeyPress("1"));
-        run.G.Do(run.D.ExpectActive("pauseP", false));
+        run.P.Key("back");
+        run.P.Key("1");
+        run.P.ExpectHidden("pauseP");
         Assert.Equal(9, NormalMod_Yonetim.soruNo); // the option keys are held back too
 
-        run.G.Do(run.D.Wait(2.1f));
-        run.G.Do(run.D.Click("AdInterstitial/kapat_B"));
-        run.G.Do(run.D.ExpectActive("AdInterstitial", false));
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.ExpectActive("pauseP", true));
+        run.P.Wait(2.1f);
+        run.P.Click("AdInterstitial/kapat_B");
+        run.P.ExpectHidden("AdInterstitial");
+        run.P.Key("back");
+        run.P.ExpectActive("pauseP");
     }
 }
