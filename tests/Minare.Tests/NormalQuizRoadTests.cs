@@ -3,7 +3,7 @@ namespace Minare.Tests;
 /// <summary>The road of one normal quiz run, played by the script under tests/scripts as the README runs it.</summary>
 public sealed class NormalQuizRoadTests
 {
-    private static string Repo()
+    internal static string Repo()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx"))) return dir.FullName;

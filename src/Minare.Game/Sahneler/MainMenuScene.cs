@@ -54,7 +54,7 @@ public static class MainMenuScene
         menu.katGorselleri_P = katGorselleri;
         menu.modlar_P = ModePanel(panels, gecis);
         menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
-        menu.login_P = Ui.Modal("login_P", panels).Panel;
+        menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
     }
 
