@@ -56,6 +56,7 @@ public static class MainMenuScene
         menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
         menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
+        MenuServices.Build(camera, canvas, panels);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>

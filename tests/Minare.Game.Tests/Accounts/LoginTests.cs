@@ -114,7 +114,7 @@ public sealed class LoginTests
     [Fact]
     public void ACodeRequestThatFailsStillCountsDown()
     {
-        using var stub = new StubServer(_ => new StubResponse(500, "yok"));
+        using var stub = new StubServer(r => r.Is("EmailGonder") ? new StubResponse(500, "yok") : StubResponse.Ok("1"));
         using var menu = new AccountMenu(stub.BaseUrl);
         menu.AskCode("ali").P.Settle().ExpectLog("info", "HTTP/1.1 500 Internal Server Error").ExpectText("emailHata_T", "");
         menu.P.UntilText("kodGonder_T", "01:59", 0.45f);

@@ -89,7 +89,7 @@ public sealed class SignUpTests
     [InlineData(404, "yok", "Sunucu Bağlantısı Kurulamadı!", "HTTP/1.1 404 Not Found")]
     public void AnAnswerOtherThanTheConfirmationChangesNothing(int status, string body, string shown, string logged)
     {
-        using var stub = new StubServer(_ => new StubResponse(status, body));
+        using var stub = new StubServer(r => r.Is("KayitOl") ? new StubResponse(status, body) : StubResponse.Ok("1"));
         using var menu = new AccountMenu(stub.BaseUrl);
         menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Settle()
             .ExpectText("hata", shown).ExpectActive("gonder").ExpectHidden("devam").ExpectInteractable("email_IF");
@@ -99,9 +99,10 @@ public sealed class SignUpTests
     }
 
     [Fact]
-    public void ANetworkFailureShowsTheConnectionMessage()
+    public void ABrokenAnswerShowsTheConnectionMessage()
     {
-        using var menu = new AccountMenu("http://127.0.0.1:" + HttpStub.ClosedPort());
+        using var stub = new StubServer(r => r.Is("KayitOl") ? new StubResponse(200, KullaniciKayitYonetim.Onay, Torn: true) : StubResponse.Ok("1"));
+        using var menu = new AccountMenu(stub.BaseUrl);
         menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Settle()
             .ExpectText("hata", "Sunucu Bağlantısı Kurulamadı!").ExpectActive("gonder");
     }

@@ -61,7 +61,8 @@ public sealed class MainMenuTests
     [Fact]
     public void TheModePanelFadesIntoTheNormalQuiz()
     {
-        using var g = new GameHarness(Offline, SignedUp).Start(0);
+        using var stub = MenuAnswers.Stub(); // a server is there: the mode buttons are open
+        using var g = new GameHarness(stub.BaseUrl, SignedUp).Start(0);
         g.Player.Click("oyna_B").Until("the mode panel has opened", () => AnimationDone(g, "modlar_P"), 1);
         g.Player.Click("normalMod_B");
         g.Player.ExpectScene(0); // the fade is still running
