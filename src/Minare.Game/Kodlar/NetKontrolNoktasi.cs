@@ -39,8 +39,11 @@ public sealed class NetKontrolNoktasi : Component
     {
         var req = istek = WebRequest.Get(URL.NetKontrol_URL).Send();
         var bitis = Time.RealTime + ZamanAsimi;
-        yield return Wait.Until(() => req.IsDone || Time.RealTime >= bitis);
-        if (!req.IsDone) req.Abort();
+        while (!req.IsDone)
+        {
+            if (Time.RealTime >= bitis) req.Abort();
+            else yield return null;
+        }
         if (req.Success)
         {
             internet = true;
