@@ -17,6 +17,9 @@ public static class MenuServices
         VersionPanel(camera, panels);
         Markers(camera, canvas);
         Links(camera, canvas);
+        // the markers and the links belong to the menu itself: under its panels, not over them
+        foreach (var name in new[] { "nesneler", "sosyalMedya" })
+            canvas.FindChild(name)!.SetParent(canvas, panels.SiblingIndex);
         camera.AddComponent<NotificationController>();
         var deney = camera.AddComponent<Deney>();
         deney.odul_T = Ui.Text("odul_T", canvas, "", 36, Ui.Muted, r => r.Place(0, 0, 300, 60, 20, 0));
@@ -51,15 +54,17 @@ public static class MenuServices
     {
         var y = camera.AddComponent<YeniVarmi>();
         // under the subtitle: new questions, guess questions, verses and hadiths, each its own slot
-        var row = Ui.Row("nesneler", canvas, r => r.Row(1, 62, -322, 150, 150), spacing: 24, expand: true).KeepingHiddenSlots().GameObject;
-        string[] turler = ["soru", "tahmin", "ayet/hadis"];
+        var row = Ui.Row("nesneler", canvas, r => r.Row(1, 64, -320, 60, 60), spacing: 24, expand: true).KeepingHiddenSlots().GameObject;
+        string[] turler = ["soru", "tahmin", "ayet"];
         y.nesneler = new GameObject[turler.Length];
         for (var i = 0; i < turler.Length; i++)
         {
             var badge = Ui.Box("nesne" + i, row, Ui.Gold, r => r.Stretch(), 31);
             badge.PointerTarget = false;
-            Ui.Text("sayi_T", badge.GameObject, "", 34, Ui.Ink, r => r.Stretch(16, 4, 130, 4), TextAlign.Right, bold: true);
-            Ui.Text("tur_T", badge.GameObject, turler[i], 30, Ui.Ink, r => r.Stretch(170, 4, 10, 4), TextAlign.Left);
+            var sayi = Ui.Text("sayi_T", badge.GameObject, "", 34, Ui.Ink, r => r.Stretch(14, 4, 120, 4), TextAlign.Right, bold: true);
+            var tur = Ui.Text("tur_T", badge.GameObject, turler[i], 32, Ui.Ink, r => r.Stretch(196, 4, 10, 4), TextAlign.Left);
+            sayi.Wrap = tur.Wrap = false;
+            sayi.BestFit = tur.BestFit = true;
             badge.GameObject.SetActive(false);
             y.nesneler[i] = badge.GameObject;
         }
@@ -70,7 +75,7 @@ public static class MenuServices
         Ui.Text("Text", notice.GameObject, "Katlar Yenilendi!", 30, Ui.Cream, r => r.Stretch(8, 2, 8, 2), bold: true);
         notice.GameObject.SetActive(false);
         y.katlarYenilendi = notice.GameObject;
-        var floors = canvas.FindChild("katSistemi_P/face")!;
+        var floors = canvas.FindChild("katSistemi_P")!.FindChild("face")!;
         y.basamakCarpani_T = Ui.Text("basamakCarpani_T", floors, "", 40, Ui.GoldDark, r => r.Place(0.5f, 0, 820, 60, 0, 185), rich: true, bold: true);
     }
 
@@ -97,7 +102,7 @@ public static class MenuServices
         // over everything, but the pointer goes through: the locked buttons say the rest
         var notice = Ui.Box("InternetYok_G", canvas, Ui.ButtonRed, r => r.Row(1, 96, -12, 40, 40), 24);
         notice.PointerTarget = false;
-        Ui.Text("Text", notice.GameObject, "Sunucuya ulaşılamıyor: internet bağlantınızı kontrol edin", 36, Ui.Cream, r => r.Stretch(20, 6, 20, 6), bold: true).BestFit = true;
+        Ui.Text("Text", notice.GameObject, "İnternet bağlantısı yok: sunucuya ulaşılamıyor", 36, Ui.Cream, r => r.Stretch(20, 6, 20, 6), bold: true).BestFit = true;
         notice.GameObject.SetActive(false);
         net.InternetYok_G = notice.GameObject;
     }
