@@ -4,29 +4,13 @@ namespace Minare.Tests;
 public sealed class SignUpRoadTests
 {
     [Fact]
-    public async Task TheScriptSignsANewPlayerUpAndTheirRunCountsForThem()
-    {
-        var repo = NormalQuizRoadTests.Repo();
-        var data = Directory.CreateTempSubdirectory("minare-signup-").FullName;
-        try
+    public Task TheScriptSignsANewPlayerUpAndTheirRunCountsForThem() =>
+        ScriptRoad.PlayAsync("sign_up_run.txt", new InProcessGameOptions
         {
-            await using (var game = await InProcessGame.StartAsync(new InProcessGameOptions
-            {
-                DataDir = data,
-                ServerSettings = new Dictionary<string, string?> { ["Seed:Path"] = Path.Combine(repo, "tests", "scripts", "normal_quiz_seed") },
-                SettingsJson = """{ "adFillRate": 0 }""",
-                RandomSeed = 5,
-            }))
-            {
-                var result = game.Play(File.ReadAllText(Path.Combine(repo, "tests", "scripts", "sign_up_run.txt")));
-                Assert.True(result.Succeeded, result.Message);
-            }
-            // the server knows the player by the nickname and the address put together on the panel
-            Assert.Equal(0, await Minare.Server.Operator.Cli.RunAsync(["players", "show", "yeni_yolcu", "--data", data]));
-        }
-        finally
-        {
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+            ServerSettings = new Dictionary<string, string?> { ["Seed:Path"] = Path.Combine(ScriptRoad.Repo(), "tests", "scripts", "normal_quiz_seed") },
+            SettingsJson = """{ "adFillRate": 0 }""",
+            RandomSeed = 5,
+        },
+        // the server knows the player by the nickname put together on the panel
+        after: async data => Assert.Equal(0, await Minare.Server.Operator.Cli.RunAsync(["players", "show", "yeni_yolcu", "--data", data])));
 }
