@@ -17,6 +17,8 @@ public static class MainMenuScene
         Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 400, 0));
         Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -50), bold: true);
         Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -230));
+        var renk = camera.AddComponent<Renk>();
+        renk.renk_T = MenuTheme.ColourButton(canvas, renk);
 
         var status = StatusCard(canvas);
         camera.AddComponent<BireyselGosterim>().Assign(status);
@@ -54,10 +56,11 @@ public static class MainMenuScene
         katGorselleri = FloorPicturesPanel(panels);
         menu.katSistemi_P = katSistemi;
         menu.katGorselleri_P = katGorselleri;
-        menu.modlar_P = ModePanel(panels, gecis);
+        menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
         menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
         menu.login_P = Ui.Modal("login_P", panels).Panel;
         menu.exit_P = ExitPanel(panels, menu);
+        renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
     }
 
     private static void Left(RectTransform r) { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.32f, 1); r.SizeDelta = Vector2.Zero; }
@@ -110,12 +113,13 @@ public static class MainMenuScene
         return fade.GameObject;
     }
 
-    private static GameObject ModePanel(GameObject parent, SahneGecis gecis)
+    private static GameObject ModePanel(GameObject parent, SahneGecis gecis, TrainingLoader training)
     {
-        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 760);
-        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -70), bold: true);
-        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 160, 0, -260), Ui.Gold, Ui.Ink, 60);
-        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 40, Ui.Muted, r => r.Place(0.5f, 1, 760, 140, 0, -420));
+        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 1240);
+        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
+        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 150, 0, -180), Ui.Gold, Ui.Ink, 60);
+        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 36, Ui.Ink, r => r.Place(0.5f, 1, 760, 100, 0, -340));
+        MenuModes.TrainingAndGuess(face, gecis, training);
         var anim = panel.AddComponent<Animator>();
         anim.Clips.Add(new AnimationClip { Name = "Ac", Flag = "isModeOpen", Value = true, Length = 0.3f, RealTime = true, StartEvent = nameof(ModAnimEvent.modSecimiAc) }
             .Tween(face, TweenProperty.Scale, new Vector4(0.6f, 0.6f, 0, 0), new Vector4(1, 1, 0, 0), ease: Easing.OutBack));
