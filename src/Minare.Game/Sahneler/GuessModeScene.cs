@@ -48,10 +48,13 @@ public static class GuessModeScene
         guess.son_P = EndPanel(canvas, guess);
     }
 
-    /// <summary>The cloud template, hidden: a soft pill with two puffs, its clue in a rich-text label.</summary>
+    /// <summary>
+    /// The cloud template, hidden: a soft pill with two puffs, its clue in a rich-text label. At 200 wide it stays
+    /// clear of its neighbours on the circle of 250 for up to seven clues (the closest pair there is 209 apart).
+    /// </summary>
     private static GameObject Cloud(GameObject parent)
     {
-        var cloud = Ui.Box("bulut", parent, Color.White, r => r.Place(0.5f, 0.5f, 210, 112), 56, active: false);
+        var cloud = Ui.Box("bulut", parent, Color.White, r => r.Place(0.5f, 0.5f, 200, 112), 56, active: false);
         cloud.PointerTarget = false;
         foreach (var (x, size) in new[] { (-34f, 64f), (30f, 78f) })
         {
