@@ -1,4 +1,5 @@
 using Minare.Engine;
+using Minare.Game;
 using Minare.Scripting;
 
 namespace Minare.Tests;
@@ -56,7 +57,7 @@ public sealed class InProcessGame : IAsyncDisposable
     public static async Task<InProcessGame> StartAsync(InProcessGameOptions? options = null)
     {
         options ??= new InProcessGameOptions();
-        Clock.Scale = 1;
+        GameStatics.Reset();
         var owns = options.DataDir == null;
         var dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "minare-game-" + Guid.NewGuid().ToString("N"));
         if (options.SettingsJson != null)
@@ -85,7 +86,7 @@ public sealed class InProcessGame : IAsyncDisposable
     {
         Runtime.Shutdown();
         await Session.DisposeAsync();
-        Clock.Scale = 1;
+        GameStatics.Reset();
         if (ownsDataDir)
         {
             try { Directory.Delete(DataDir, true); }

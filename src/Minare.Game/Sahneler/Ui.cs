@@ -4,7 +4,7 @@ using Minare.Engine;
 namespace Minare.Game;
 
 /// <summary>The game's look and the small builders every scene uses for its widgets.</summary>
-public static class Ui
+public static partial class Ui
 {
     // A calm palette: deep green, gold and cream, like a mosque's tiles.
     public static readonly Color Background = Color.Html("#0F3D3E");
@@ -20,6 +20,8 @@ public static class Ui
     public static readonly Color ButtonBlue = Color.Html("#2D5F8B");
     public static readonly Color OptionFace = Color.Html("#FFFDF6");
     public static readonly Color Muted = Color.Html("#7A8A86");
+    /// <summary>An option's face once it is shown as the right answer, and the right-answer marker.</summary>
+    public static readonly Color CorrectFace = Color.Html("#3DBB6B");
 
     public const float Radius = 28;
 

@@ -14,24 +14,11 @@ public sealed class QuizRun : IDisposable
 
     public QuizRun(string rootUrl, Action<PrefsStore>? prefs = null, bool open = true, GameSettings? settings = null, int width = 1080, int height = 1920)
     {
-        ResetStatics();
         G = new GameHarness(rootUrl, prefs, settings: settings ?? NoFill);
         G.Runtime.ScreenWidth = width;
         G.Runtime.ScreenHeight = height;
         G.Start(GameScenes.NormalQuiz);
         if (open) Open();
-    }
-
-    public static void ResetStatics()
-    {
-        HintOperation.totalUseCorrectAnswerQuantity = null;
-        HintOperation.totalUsePercent50Quantity = null;
-        HintOperation.totalUsePassQuantity = null;
-        HintOperation.totalUsePercent25Quantity = null;
-        NormalMod_Yonetim.soruNo = 0;
-        NormalMod_Yonetim.KatCikmaPer = 0;
-        KatYonetimi.katNo = 0;
-        SeviyeKaydir.kat = 0;
     }
 
     public Driver D => G.Driver;
@@ -82,7 +69,6 @@ public sealed class QuizRun : IDisposable
     {
         Log.Dispose();
         G.Dispose();
-        ResetStatics();
     }
 
     /// <summary>A question list: question i has the text "Soru i", options "i-A".."i-D", and its correct option cycles A, B, C, D.</summary>
