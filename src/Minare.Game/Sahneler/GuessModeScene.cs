@@ -5,28 +5,20 @@ namespace Minare.Game;
 /// <summary>Scene 2, guess mode: the clue clouds on their circle, the 10-second timer, three options and the two end panels.</summary>
 public static class GuessModeScene
 {
-    private static readonly Color CorrectFace = Color.Html("#3DBB6B");
     private static readonly string[] Letters = { "A", "B", "C" };
     /// <summary>The holder's scale: the clouds and their circle of 250 grow together, so the screen stays readable.</summary>
     private const float CloudScale = 1.4f;
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var guess = camera.AddComponent<TahminModuYonetim>();
+        var screen = SceneKit.Begin(effects: true);
+        var guess = screen.Camera.AddComponent<TahminModuYonetim>();
         // the controller loads an interstitial only after a shown one; the screen asks for the first
-        camera.AddComponent<InstallerReklam>().loadOnStart = true;
-        var keys = camera.AddComponent<SecenekTuslari>();
-        var ses = new GameObject("Ses");
-        ses.AddComponent<AudioSource>();
-        ses.AddComponent<DogruYanlisSesYonetim>().a_klip = new[] { Resources.Clip("Ses/dogru"), Resources.Clip("Ses/yanlis"), Resources.Clip("Ses/odul") };
-        MainMenuScene.MusicObject().GetComponent<AudioSource>()!.PlayOnStart = false;
+        screen.Camera.AddComponent<InstallerReklam>().loadOnStart = true;
+        var keys = screen.Camera.AddComponent<SecenekTuslari>();
+        var canvas = screen.Canvas;
 
-        var canvas = Ui.Group("Canvas", null);
-        Ui.Backdrop(canvas);
-        var band = Ui.Box("ustBant", canvas, Ui.BackgroundDark, r => r.Row(1, 180, 0)).GameObject;
-        Ui.Text("baslik", band, "TAHMİN MODU", 64, Ui.Gold, r => r.Stretch(40, 56, 40, 16), bold: true);
-        Ui.Text("ipucu", band, "1-3 / A-C: cevapla   Esc: ana menü", 28, Ui.Cream, r => r.Row(0, 40, 12));
+        Ui.TitleBar(canvas, "TAHMİN MODU", guess.Anamenu_B, backName: "Anamenu_B", height: 180, titleSize: 64);
 
         var timer = Ui.Bar("slider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -205), Ui.BackgroundDark, guess.gradient.Evaluate(1));
         timer.Fill!.Name = "fill";
@@ -43,7 +35,14 @@ public static class GuessModeScene
         guess.parent = holder;
         guess.bulut = Cloud(panel);
 
-        keys.secenekler = Options(canvas, guess);
+        var options = Ui.OptionColumn(canvas, r => r.Place(0.5f, 1, 980, 460, 0, -1295), Letters, guess.cevapAnahtari);
+        (guess.aCevabi, guess.bCevabi, guess.cCevabi) = (options[0].Label, options[1].Label, options[2].Label);
+        guess.siklar_G = options.Select(o => (GameObject?)o.Button.GameObject).ToArray();
+        guess.OrjinalKirmizi_Renk = Ui.OptionFace;
+        guess.Yesil_Renk = Ui.CorrectFace;
+        keys.secenekler = options.Select(o => o.Button).ToArray();
+        Ui.Text("ipucu", canvas, "1-3 / A-C: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
+
         guess.gameOverP = GameOverPanel(canvas, guess);
         guess.son_P = EndPanel(canvas, guess);
     }
@@ -67,56 +66,31 @@ public static class GuessModeScene
         return cloud.GameObject;
     }
 
-    private static Button[] Options(GameObject canvas, TahminModuYonetim guess)
-    {
-        var column = Ui.Group("secenekler", canvas, r => r.Place(0.5f, 1, 980, 470, 0, -1295));
-        var buttons = new Button[3];
-        var labels = new Label[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var cevap = i + 1;
-            var face = Ui.Box(Letters[i] + "_B", column, Ui.OptionFace, r => r.Place(0.5f, 1, 980, 140, 0, -i * 158), Ui.Radius);
-            face.BorderWidth = 4;
-            face.BorderColor = Ui.GoldDark;
-            var b = face.GameObject.AddComponent<Button>();
-            b.OnClick(() => guess.cevapAnahtari(cevap));
-            buttons[i] = b;
-            labels[i] = Ui.Text(char.ToLowerInvariant(Letters[i][0]) + "Cevabi", face.GameObject, "", 46, Ui.Ink, r => r.Stretch(130, 10, 40, 10), TextAlign.Left);
-            labels[i].BestFit = true;
-            labels[i].MinFontSize = 26;
-            var letter = Ui.Box("harf", face.GameObject, Ui.Background, r => r.Place(0, 0.5f, 92, 92, 20, 0), 46);
-            letter.PointerTarget = false;
-            Ui.Text("Text", letter.GameObject, Letters[i], 48, Ui.Gold, r => r.Stretch(), bold: true);
-            guess.siklar_G[i] = face.GameObject;
-        }
-        (guess.aCevabi, guess.bCevabi, guess.cCevabi) = (labels[0], labels[1], labels[2]);
-        guess.OrjinalKirmizi_Renk = Ui.OptionFace;
-        guess.Yesil_Renk = CorrectFace;
-        return buttons;
-    }
-
     private static GameObject GameOverPanel(GameObject canvas, TahminModuYonetim guess)
     {
-        var (panel, face) = Ui.Modal("gameOverP", canvas, 900, 640);
-        // Over the emptied cloud panel, so the coloured correct option stays in sight below it.
-        face.Rect.Place(0.5f, 1, 900, 640, 0, -440);
-        panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
-        Ui.Text("baslik", face, "Oyun Bitti", 80, Ui.ButtonRed, r => r.Row(1, 90, -30), bold: true);
-        Ui.Text("aciklama", face, "Doğru cevap yeşil ile gösterildi.", 36, Ui.Muted, r => r.Row(1, 60, -125));
-        Ui.Button("tekrarOyna_B", face, "Tekrar Oyna", guess.tekrarOyna_B, r => r.Place(0.5f, 0, 700, 120, 0, 300), Ui.ButtonGreen, textSize: 54);
-        Ui.Button("Anamenu_B", face, "Ana Menü", guess.Anamenu_B, r => r.Place(0.5f, 0, 700, 110, 0, 170), Ui.ButtonBlue);
-        Ui.Button("yildiz_ver_B", face, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Place(0.5f, 0, 700, 100, 0, 45), Ui.Muted, textSize: 40);
-        return panel;
+        var dialog = Ui.Dialog("gameOverP", canvas, "Oyun Bitti", "Doğru cevap yeşil ile gösterildi.", new DialogButton[]
+        {
+            new("tekrarOyna_B", "Tekrar Oyna", guess.tekrarOyna_B, Ui.ButtonGreen),
+            new("Anamenu_B", "Ana Menü", guess.Anamenu_B, Ui.ButtonBlue),
+        }, 900, 600);
+        // Over the emptied cloud panel, with a light shade, so the coloured correct option stays in sight below it.
+        dialog.Face.Rect.Place(0.5f, 1, 900, 600, 0, -460);
+        dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
+        dialog.Body!.Rect.Stretch(60, 340, 60, 170);
+        dialog.Body.FontSize = 38;
+        Ui.Button("yildiz_ver_B", dialog.Face, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Row(0, 110, 220, 160, 160), Ui.Muted, textSize: 40);
+        return dialog.Panel;
     }
 
     /// <summary>The end panel covers the whole screen: it carries the theme itself, so it has no shade around it.</summary>
     private static GameObject EndPanel(GameObject canvas, TahminModuYonetim guess)
     {
         var panel = Ui.Box("son_P", canvas, Ui.Panel, r => r.Stretch(), 0, active: false).GameObject;
-        Ui.Text("baslik", panel, "Tebrikler!", 110, Ui.Ink, r => r.Place(0.5f, 0.5f, 900, 160, 0, 330), bold: true);
-        Ui.Text("aciklama", panel, "Bütün tahmin sorularını doğru bildiniz.", 52, Ui.Ink, r => r.Place(0.5f, 0.5f, 860, 200, 0, 140));
-        Ui.Button("don_B", panel, "Ana Menü", guess.don, r => r.Place(0.5f, 0.5f, 700, 130, 0, -90), Ui.ButtonBlue);
-        Ui.Button("yildiz_ver_B", panel, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Place(0.5f, 0.5f, 700, 110, 0, -240), Ui.Muted, textSize: 40);
+        var column = Ui.Column("icerik", panel, r => r.Place(0.5f, 0.5f, 860, 760), spacing: 40);
+        Ui.Text("baslik", column.GameObject, "Tebrikler!", 110, Ui.Ink, r => r.Row(1, 160), bold: true);
+        Ui.Text("aciklama", column.GameObject, "Bütün tahmin sorularını doğru bildiniz.", 52, Ui.Ink, r => r.Row(1, 160));
+        Ui.Button("don_B", column.GameObject, "Ana Menü", guess.don, r => r.Place(0.5f, 1, 700, 130), Ui.ButtonBlue);
+        Ui.Button("yildiz_ver_B", column.GameObject, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Place(0.5f, 1, 700, 110), Ui.Muted, textSize: 40);
         return panel;
     }
 }

@@ -85,11 +85,12 @@ public static class MainMenuScene
         resim.Sprite = Resources.Sprite(Kats.ResimYolu(0));
         resim.Fit = ImageFit.PreserveAspect;
         resim.Rect.Pivot = new Vector2(0, 1);
-        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.GoldDark, r => r.Row(0, 56, -8), bold: true);
+        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.Ink, r => r.Row(0, 56, -8), bold: true);
         baslik.GameObject.Rect.Pivot = new Vector2(0.5f, 1);
         var nick = Ui.Text("nick_T", card, "Misafir Oyuncu", 56, Ui.Ink, r => r.Place(0, 1, 620, 90, 290, -50), TextAlign.Left, bold: true);
         nick.GameObject.Rect.Pivot = new Vector2(0, 1);
-        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.Muted, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
+        // the card takes the theme colour, so its texts stay dark enough for all four
+        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.InkSoft, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
         kat.GameObject.Rect.Pivot = new Vector2(0, 1);
         return (nick, kat, resim);
     }
@@ -115,7 +116,7 @@ public static class MainMenuScene
 
     private static GameObject ModePanel(GameObject parent, SahneGecis gecis, TrainingLoader training)
     {
-        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 1240);
+        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 1160);
         Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
         Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 150, 0, -180), Ui.Gold, Ui.Ink, 60);
         Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 36, Ui.Ink, r => r.Place(0.5f, 1, 760, 100, 0, -340));

@@ -9,15 +9,15 @@ public static class MenuModes
 
     public static void TrainingAndGuess(GameObject face, SahneGecis gecis, TrainingLoader training)
     {
-        Ui.Button("tahminModu_B", face, "Tahmin Modu", () => gecis.UI_interaktif(GameScenes.GuessMode), r => r.Place(0.5f, 1, 720, 150, 0, -470), Ui.ButtonGreen, textSize: 60);
-        Ui.Text("tahminAciklama", face, "İpuçlarından doğru cevabı 10 saniyede bulun.", 36, Ui.Ink, r => r.Place(0.5f, 1, 760, 90, 0, -630));
-        Ui.Text("antremanBaslik", face, "Antreman", 52, Ui.Ink, r => r.Place(0.5f, 1, 760, 80, 0, -740), bold: true);
-        var row = Ui.Group("antreman", face, r => r.Place(0.5f, 1, 760, 130, 0, -830));
-        for (var i = 0; i < TrainingWords.Length; i++)
+        var column = Ui.Column("digerModlar", face, r => r.Place(0.5f, 1, 760, 560, 0, -450), spacing: 16).GameObject;
+        Ui.Button("tahminModu_B", column, "Tahmin Modu", () => gecis.UI_interaktif(GameScenes.GuessMode), r => r.Place(0.5f, 1, 720, 150), Ui.ButtonGreen, textSize: 60);
+        Ui.Text("tahminAciklama", column, "İpuçlarından doğru cevabı 10 saniyede bulun.", 36, Ui.Ink, r => r.Row(1, 80));
+        Ui.Text("antremanBaslik", column, "Antreman", 52, Ui.Ink, r => r.Row(1, 80), bold: true);
+        var row = Ui.Row("antreman", column, r => r.Row(1, 130), spacing: 26, expand: true).GameObject;
+        foreach (var word in TrainingWords)
         {
-            var word = TrainingWords[i];
             // one holder per word: the three buttons share the operation's name, the holder tells them apart
-            var holder = Ui.Group(word, row, r => r.Place(0, 0.5f, 236, 130, i * 262, 0));
+            var holder = Ui.Group(word, row, r => r.Place(0, 0.5f, 236, 130));
             Ui.Button("load_B", holder, word, () => training.load(word), r => r.Stretch(), Ui.ButtonBlue, textSize: 50);
         }
     }

@@ -12,7 +12,6 @@ public sealed class TrainingRun : IDisposable
 
     public TrainingRun(string rootUrl, string typeFilter = "BASIT", bool settle = true)
     {
-        Renk.durum = false;
         G = new GameHarness(rootUrl, p => p.SetString("Type_Filter", typeFilter), settings: QuizRun.NoFill);
         G.Start(GameScenes.TrainingQuiz);
         if (settle) G.Do(D.Settle());
@@ -43,7 +42,6 @@ public sealed class TrainingRun : IDisposable
     {
         Log.Dispose();
         G.Dispose();
-        Renk.durum = false;
     }
 
     /// <summary>Question i reads "Soru i", its options "i-A".."i-D", and its correct option cycles A, B, C, D.</summary>

@@ -51,7 +51,7 @@ public sealed class TrainingRunTests
         run.G.Do(run.D.Wait(40));
         run.G.Do(run.D.ExpectActive("gameOver", false));
         run.G.Do(run.D.ExpectTimeScale(1));
-        run.G.Do(run.D.Click("theEnd/face/backToMainMenu_B"));
+        run.G.Do(run.D.Click("theEnd/face/butonlar/backToMainMenu_B"));
         run.G.Do(run.D.ExpectScene(0));
     }
 
