@@ -71,6 +71,8 @@ public static class NormalQuizScene
         quiz.gameOverP = GameOverPanel(canvas, quiz);
         quiz.son_P = EndPanel(canvas, quiz);
         quiz.pauseP = PausePanel(canvas, quiz);
+        foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
+            camera.AddComponent<TemaGiydirici>().P = themed;
     }
 
     /// <summary>The persistent music object; on this screen it only keeps the track going (the menu's switch plays it).</summary>

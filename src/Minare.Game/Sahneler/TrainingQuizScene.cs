@@ -22,7 +22,6 @@ public static class TrainingQuizScene
         var card = Ui.Box("soruKarti", canvas, Ui.Panel, r => r.Place(0.5f, 1, 980, 460, 0, -240), Ui.Radius).GameObject;
         card.GetComponent<Image>()!.BorderWidth = 5;
         card.GetComponent<Image>()!.BorderColor = Ui.Gold;
-        card.AddComponent<TemaGiydirici>().P = card;
         var question = Ui.Text("questionText", card, "Sorular hazırlanıyor...", 54, Ui.Ink, r => r.Stretch(50, 40, 50, 40));
         question.BestFit = true;
         question.MinFontSize = 30;
@@ -44,6 +43,9 @@ public static class TrainingQuizScene
 
         training.gameOver = GameOverPanel(canvas, training);
         training.theEnd = EndPanel(canvas, training);
+        // on the camera, which is active from the start: a hidden panel is tinted before it is first shown
+        foreach (var themed in new[] { card, training.gameOver.FindChild("face"), training.theEnd.FindChild("face") })
+            screen.Camera.AddComponent<TemaGiydirici>().P = themed;
     }
 
     /// <summary>Four jokers in a row; in each, the first child is the count badge (its label two levels down) and the second the button.</summary>
@@ -80,7 +82,6 @@ public static class TrainingQuizScene
         dialog.Face.Rect.Place(0.5f, 1, 940, 460, 0, -240);
         dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
         dialog.Body!.FontSize = 38;
-        dialog.Face.AddComponent<TemaGiydirici>().P = dialog.Face;
         return dialog.Panel;
     }
 
@@ -90,7 +91,6 @@ public static class TrainingQuizScene
         {
             new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
         }, 900, 600);
-        dialog.Face.AddComponent<TemaGiydirici>().P = dialog.Face;
         return dialog.Panel;
     }
 }
