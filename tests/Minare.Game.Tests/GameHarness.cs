@@ -9,6 +9,8 @@ public sealed class GameHarness : IDisposable
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
     public Driver Driver { get; }
+    /// <summary>The test's steps as a player takes them; a step that does not hold fails the test there.</summary>
+    public Player Player { get; }
     public PrefsStore Prefs { get; }
 
     /// <param name="rootUrl">the server's base address</param>
@@ -25,6 +27,7 @@ public sealed class GameHarness : IDisposable
         GameScenes.RegisterResources(Runtime.Resources);
         Host = new HeadlessHost(Runtime);
         Driver = new Driver(Runtime, dt => { Host.Frame(dt); return !Runtime.QuitRequested; });
+        Player = new Player(Driver);
     }
 
     public GameHarness Start(int scene)
@@ -43,6 +46,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        Driver.Dispose();
         if (Runtime.Current == Runtime) Runtime.Current = null;
         GameStatics.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

@@ -1,6 +1,7 @@
 using Minare.Engine;
 using Minare.Game;
 using Minare.Scripting;
+using Minare.Tests.Shared;
 
 namespace Minare.Tests;
 
@@ -48,6 +49,9 @@ public sealed class InProcessGame : IAsyncDisposable
     public HeadlessHost Host { get; }
     public ScriptRunner Runner { get; }
     public Driver Driver => Runner.Driver;
+    /// <summary>The test's steps as a player takes them, over <see cref="Driver"/>.</summary>
+    public Player Player => player ??= new Player(Driver);
+    private Player? player;
     public string DataDir => Session.DataDir;
     /// <summary>The server the game talks to.</summary>
     public string RootUrl => Session.Game.RootUrl;
@@ -85,6 +89,7 @@ public sealed class InProcessGame : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Runtime.Shutdown();
+        Runner.Driver.Dispose();
         await Session.DisposeAsync();
         GameStatics.Reset();
         if (ownsDataDir)

@@ -72,6 +72,7 @@ public sealed class ScriptRunner
         finally
         {
             Runtime.Shutdown();
+            Driver.Dispose(); // the lines heard so far stay readable
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class DriverTests
         } } });
         rt.LoadSceneNow(0);
         // a host whose requests finish within the frame that sent them
-        var driver = new Driver(rt, dt => { rt.Step(dt); WebRequest.WaitForInFlight(TimeSpan.FromSeconds(5)); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); WebRequest.WaitForInFlight(TimeSpan.FromSeconds(5)); return true; });
         Assert.Null(driver.Frames(2));
         Assert.Equal("", loader!.Shown);
         var time = rt.Clock.RealTime;
@@ -55,7 +55,7 @@ public sealed class DriverTests
         Loader? loader = null;
         var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = () => loader = new GameObject("loader").AddComponent<Loader>() } });
         rt.LoadSceneNow(0);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Frames(3));
         Assert.Null(driver.KeyPress("back"));
         Assert.Equal(new[] { (4L, true, false), (5L, false, true) }, loader!.Keys);
@@ -75,7 +75,7 @@ public sealed class DriverTests
             new GameObject("pauseP", second);
         } } });
         rt.LoadSceneNow(0);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Same(rt.Roots[2].Children[0], rt.Find("quiz/pauseP"));
         Assert.Same(rt.Roots[0].Children[0], rt.Find("pauseP"));
         Assert.Null(driver.ExpectActive("yok", false));

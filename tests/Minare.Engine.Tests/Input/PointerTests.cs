@@ -90,7 +90,7 @@ public sealed class PointerTests
     {
         var ended = new List<string>();
         var (rt, mail, name, hint) = Form(ended);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Click("mail"));
         Assert.True(mail.IsFocused);
         Assert.False(hint.ActiveSelf);

@@ -70,7 +70,7 @@ public sealed class LayoutTests
                 item.AddComponent<Button>();
             }
         });
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Click("item0"));
         Assert.Equal("item7 cannot be clicked", driver.Click("item7")); // below the view: clipped
         view!.Offset = 10_000;

@@ -29,7 +29,7 @@ public sealed class SceneKitTests
         Assert.Equal(3, made.Effects!.a_klip.Length);
         Assert.Same(made.Music, SesManager.instance!.GameObject);
 
-        g.Do(g.Driver.Scene(1)); // a plain screen: no game manager, no effects, still one music object
+        g.Player.Scene(1); // a plain screen: no game manager, no effects, still one music object
         Assert.Equal(new[] { "SesManager", "Main Camera", "Canvas" }, g.Runtime.Roots.Where(r => !r.IsDestroyed).Select(r => r.Name));
         Assert.Same(made.Music, g.Runtime.Find("SesManager"));
     }
@@ -49,25 +49,24 @@ public sealed class SceneKitTests
             dialog = Ui.Dialog("onay_P", s.Canvas, "Emin misiniz?", "Bu işlem geri alınamaz.",
                 new DialogButton[] { new("evet_B", "Evet", taps.Tap("evet"), Ui.ButtonRed), new("hayir_B", "Hayır", taps.Tap("hayir")) });
         });
-        var d = g.Driver;
-        g.Do(d.ExpectText("baslik_T", "Sıralama"));
-        g.Do(d.Click("mainMenu_B"));
-        g.Do(d.Click("B_B"));
-        g.Do(d.ExpectText("B_B/harf/Text", "B"));
-        g.Do(d.ExpectActive("A_B", true));
-        g.Do(d.ExpectActive("A_B/dogruIsaret", false));
+        g.Player.ExpectText("baslik_T", "Sıralama");
+        g.Player.Click("mainMenu_B");
+        g.Player.Click("B_B");
+        g.Player.ExpectText("B_B/harf/Text", "B");
+        g.Player.ExpectActive("A_B");
+        g.Player.ExpectHidden("A_B/dogruIsaret");
         Assert.Null(g.Runtime.FindAny("B_B/dogruIsaret"));
         // 140 high each, 18 apart, from the column's top at 1920 - 400
         Assert.Equal(new RectF(50, 1520 - 140 - 158, 980, 140), g.Runtime.Find("B_B")!.Rect.WorldRect);
 
         dialog!.Panel.SetActive(true);
-        g.Do(d.Frames(1));
-        g.Do(d.ExpectText("onay_P/face/aciklama", "Bu işlem geri alınamaz."));
+        g.Player.Frames(1);
+        g.Player.ExpectText("onay_P/face/aciklama", "Bu işlem geri alınamaz.");
         var yes = g.Runtime.Find("evet_B")!.Rect.WorldRect;
         var no = g.Runtime.Find("hayir_B")!.Rect.WorldRect;
         Assert.Equal((yes.Width, yes.Y), (no.Width, no.Y));
         Assert.Equal(40, no.X - yes.XMax, 3);
-        g.Do(d.Click("hayir_B"));
+        g.Player.Click("hayir_B");
         Assert.Equal(new[] { "geri", "B", "hayir" }, taps.Seen);
     }
 

@@ -95,6 +95,7 @@ public sealed class AdScene : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        Driver.Dispose();
         Log.Dispose();
         server?.Dispose();
         GameScenes.Configure(new GameSettings());
