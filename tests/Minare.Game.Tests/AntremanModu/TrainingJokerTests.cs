@@ -16,24 +16,24 @@ public sealed class TrainingJokerTests
         Assert.Equal(new[] { "2", "1", "3", "3" }, labels.Select(run.Text));
 
         var correct = TrainingRun.Options[run.Training.correctOption - 1];
-        run.G.Do(run.D.Click("percent25_B"));
-        run.G.Do(run.D.ExpectText("percent25T", "1"));
+        run.P.Click("percent25_B");
+        run.P.ExpectText("percent25T", "1");
         Assert.Equal(3, Shown(run));
-        run.G.Do(run.D.Click("percent25_B"));
-        run.G.Do(run.D.ExpectText("percent25T", "0"));
-        run.G.Do(run.D.ExpectInteractable("percent25_B", false));
+        run.P.Click("percent25_B");
+        run.P.ExpectText("percent25T", "0");
+        run.P.ExpectDisabled("percent25_B");
         Assert.Equal(2, Shown(run));
-        run.G.Do(run.D.ExpectActive(correct, true));
+        run.P.ExpectActive(correct);
         // one wrong option left: the 50 % joker does nothing and keeps its count
-        run.G.Do(run.D.Click("percent50_B"));
+        run.P.Click("percent50_B");
         Assert.Equal(2, Shown(run));
-        run.G.Do(run.D.ExpectText("percent50T", "1"));
+        run.P.ExpectText("percent50T", "1");
 
         run.Answer(right: false);
-        run.G.Do(run.D.Click("againGame_B"));
+        run.P.Click("againGame_B");
         Assert.Equal(4, Shown(run));
-        run.G.Do(run.D.ExpectInteractable("percent25_B", false));
-        run.G.Do(run.D.ExpectText("percent25T", "0"));
+        run.P.ExpectDisabled("percent25_B");
+        run.P.ExpectText("percent25T", "0");
     }
 
     [Fact]
@@ -42,11 +42,11 @@ public sealed class TrainingJokerTests
         using var stub = TrainingRun.Stub();
         using var run = new TrainingRun(stub.BaseUrl);
         var correct = TrainingRun.Options[run.Training.correctOption - 1];
-        run.G.Do(run.D.Click("percent50_B"));
+        run.P.Click("percent50_B");
         Assert.Equal(2, Shown(run));
-        run.G.Do(run.D.ExpectActive(correct, true));
-        run.G.Do(run.D.ExpectText("percent50T", "0"));
-        run.G.Do(run.D.ExpectInteractable("percent50_B", false));
+        run.P.ExpectActive(correct);
+        run.P.ExpectText("percent50T", "0");
+        run.P.ExpectDisabled("percent50_B");
         Assert.Single(run.Jokers.optionObjectIndex);
     }
 
@@ -56,17 +56,17 @@ public sealed class TrainingJokerTests
         using var stub = TrainingRun.Stub(2);
         using var run = new TrainingRun(stub.BaseUrl);
         var first = run.Text("questionText");
-        run.G.Do(run.D.Wait(10));
+        run.P.Wait(10);
         var left = run.Training.countTimeSlider!.Value;
-        run.G.Do(run.D.Click("pass_B"));
+        run.P.Click("pass_B");
         Assert.NotEqual(first, run.Text("questionText"));
         Assert.True(run.Training.countTimeSlider.Value < left); // not refilled: it only ran on
-        run.G.Do(run.D.ExpectText("passT", "2"));
+        run.P.ExpectText("passT", "2");
         Assert.Empty(run.Played);
 
-        run.G.Do(run.D.Click("pass_B"));
-        run.G.Do(run.D.ExpectActive("theEnd", true));
-        run.G.Do(run.D.ExpectText("passT", "2"));
+        run.P.Click("pass_B");
+        run.P.ExpectActive("theEnd");
+        run.P.ExpectText("passT", "2");
         Assert.Equal(new[] { "odul" }, run.Played);
     }
 
@@ -76,11 +76,11 @@ public sealed class TrainingJokerTests
         using var stub = TrainingRun.Stub();
         using var run = new TrainingRun(stub.BaseUrl);
         var correct = TrainingRun.Options[run.Training.correctOption - 1];
-        run.G.Do(run.D.Click("correctAnswer_B"));
-        run.G.Do(run.D.ExpectActive(correct + "/dogruIsaret", true));
-        run.G.Do(run.D.ExpectText("correctAnswerT", "2"));
+        run.P.Click("correctAnswer_B");
+        run.P.ExpectActive(correct + "/dogruIsaret");
+        run.P.ExpectText("correctAnswerT", "2");
         Assert.Single(TrainingRun.Options, o => run.Active(o + "/dogruIsaret"));
-        run.G.Do(run.D.Click(correct));
+        run.P.Click(correct);
         Assert.Equal(new[] { "dogru" }, run.Played);
         Assert.DoesNotContain(TrainingRun.Options, o => run.Active(o + "/dogruIsaret"));
     }

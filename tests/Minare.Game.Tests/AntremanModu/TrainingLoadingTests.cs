@@ -22,10 +22,10 @@ public sealed class TrainingLoadingTests
             "SORULAR YÜKLENİYOR...1", "SORULAR YÜKLENİYOR...2", "SORULAR YÜKLENİYOR...3", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.",
         }, seen);
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
-        run.G.Do(run.D.Wait(0.9f));
-        run.G.Do(run.D.ExpectScene(GameScenes.TrainingQuiz));
-        run.G.Do(run.D.Wait(0.2f));
-        run.G.Do(run.D.ExpectScene(GameScenes.MainMenu));
+        run.P.Wait(0.9f);
+        run.P.ExpectScene(GameScenes.TrainingQuiz);
+        run.P.Wait(0.2f);
+        run.P.ExpectScene(GameScenes.MainMenu);
     }
 
     [Fact]
@@ -35,11 +35,11 @@ public sealed class TrainingLoadingTests
         using var stub = new StubServer(_ => Interlocked.Increment(ref calls) <= 3 ? new StubResponse(500, "") : StubResponse.Ok(TrainingRun.Questions(4)));
         using var run = new TrainingRun(stub.BaseUrl, settle: false);
         while (calls < 3) run.G.Host.Frame();
-        run.G.Do(run.D.ExpectText("questionText", "SORULAR YÜKLENİYOR...3"));
-        run.G.Do(run.D.Settle());
+        run.P.ExpectText("questionText", "SORULAR YÜKLENİYOR...3");
+        run.P.Settle();
         Assert.StartsWith("Soru ", run.Text("questionText"));
-        run.G.Do(run.D.Wait(2));
-        run.G.Do(run.D.ExpectScene(GameScenes.TrainingQuiz));
+        run.P.Wait(2);
+        run.P.ExpectScene(GameScenes.TrainingQuiz);
         Assert.Equal(4, stub.Requests.Count);
     }
 
@@ -55,18 +55,18 @@ public sealed class TrainingLoadingTests
         using var run = new TrainingRun(stub.BaseUrl);
         Assert.Equal(unreadable, run.Log.Lines.Any(l => l.Level == LogLevel.Error && l.Text.StartsWith("FormatException", StringComparison.Ordinal)));
         Assert.Single(stub.Requests); // no retry
-        run.G.Do(run.D.ExpectText("questionText", "Sorular hazırlanıyor..."));
+        run.P.ExpectText("questionText", "Sorular hazırlanıyor...");
         // an answer or a joker before any question changes nothing
-        run.G.Do(run.D.Click("A_B"));
-        run.G.Do(run.D.Click("pass_B"));
-        run.G.Do(run.D.Click("correctAnswer_B"));
-        run.G.Do(run.D.Wait(40));
-        run.G.Do(run.D.ExpectActive("gameOver", false));
+        run.P.Click("A_B");
+        run.P.Click("pass_B");
+        run.P.Click("correctAnswer_B");
+        run.P.Wait(40);
+        run.P.ExpectHidden("gameOver");
         Assert.Empty(run.Played);
-        run.G.Do(run.D.ExpectText("passT", "3"));
+        run.P.ExpectText("passT", "3");
         Assert.Equal(1f, run.Training.countTimeSlider!.Value);
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.ExpectScene(GameScenes.MainMenu));
+        run.P.Key("back");
+        run.P.ExpectScene(GameScenes.MainMenu);
     }
 
     [Theory]
@@ -77,15 +77,15 @@ public sealed class TrainingLoadingTests
     {
         using var stub = new StubServer(_ => StubResponse.Ok(TrainingRun.Questions(3, _ => dogruCevab)));
         using var run = new TrainingRun(stub.BaseUrl);
-        run.G.Do(run.D.ExpectLog("error", "Antreman sorusunun doğru cevabı 1-4 dışında: " + dogruCevab));
-        run.G.Do(run.D.Click("correctAnswer_B")); // no option to mark: the count stays
-        run.G.Do(run.D.ExpectText("correctAnswerT", "3"));
-        run.G.Do(run.D.Click("percent50_B")); // all four count as wrong ones
+        run.P.ExpectLog("error", "Antreman sorusunun doğru cevabı 1-4 dışında: " + dogruCevab);
+        run.P.Click("correctAnswer_B"); // no option to mark: the count stays
+        run.P.ExpectText("correctAnswerT", "3");
+        run.P.Click("percent50_B"); // all four count as wrong ones
         Assert.Equal(2, TrainingRun.Options.Count(run.Active));
-        run.G.Do(run.D.Click(TrainingRun.Options.First(run.Active)));
-        run.G.Do(run.D.ExpectActive("gameOver", true));
+        run.P.Click(TrainingRun.Options.First(run.Active));
+        run.P.ExpectActive("gameOver");
         Assert.All(TrainingRun.Options, o => Assert.Equal(Ui.OptionFace, run.ColourOf(o)));
-        run.G.Do(run.D.Click("againGame_B"));
-        run.G.Do(run.D.ExpectActive("gameOver", false));
+        run.P.Click("againGame_B");
+        run.P.ExpectHidden("gameOver");
     }
 }

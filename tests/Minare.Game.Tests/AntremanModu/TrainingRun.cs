@@ -14,10 +14,11 @@ public sealed class TrainingRun : IDisposable
     {
         G = new GameHarness(rootUrl, p => p.SetString("Type_Filter", typeFilter), settings: QuizRun.NoFill);
         G.Start(GameScenes.TrainingQuiz);
-        if (settle) G.Do(D.Settle());
+        if (settle) G.Player.Settle();
     }
 
     public Driver D => G.Driver;
+    public Player P => G.Player;
     public TrainingMode_Mgmt Training => G.Runtime.Find("Main Camera")!.GetComponent<TrainingMode_Mgmt>()!;
     public Joker_Mgmt Jokers => G.Runtime.Find("Main Camera")!.GetComponent<Joker_Mgmt>()!;
     public IReadOnlyList<string> Played => G.Runtime.Find("Ses")!.GetComponent<AudioSource>()!.Played;
@@ -33,7 +34,7 @@ public sealed class TrainingRun : IDisposable
     {
         var t = Training;
         var pick = right ? t.correctOption : Enumerable.Range(1, 4).First(i => i != t.correctOption && Active(Options[i - 1]));
-        G.Do(D.Click(Options[pick - 1]));
+        P.Click(Options[pick - 1]);
     }
 
     public int Count(LogLevel level, string text) => Log.Lines.Count(l => l.Level == level && l.Text == text);

@@ -15,16 +15,16 @@ public sealed class TrainingRunTests
     {
         using var stub = TrainingRun.Stub();
         using var run = new TrainingRun(stub.BaseUrl, word);
-        run.G.Do(run.D.ExpectText("type_T", word + " DERECEDEN SORULAR"));
+        run.P.ExpectText("type_T", word + " DERECEDEN SORULAR");
         Assert.EndsWith("?Mekta=Sorular&typeFilter=" + word, stub.Requests.Single().Target);
-        run.G.Do(run.D.Wait(seconds - 0.1f));
-        run.G.Do(run.D.ExpectActive("gameOver", false));
-        run.G.Do(run.D.Wait(0.15f));
-        run.G.Do(run.D.ExpectActive("gameOver", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
+        run.P.Wait(seconds - 0.1f);
+        run.P.ExpectHidden("gameOver");
+        run.P.Wait(0.15f);
+        run.P.ExpectActive("gameOver");
+        run.P.ExpectTimeScale(0);
         // nothing was answered, so nothing is coloured
         Assert.All(TrainingRun.Options, o => Assert.Equal(Ui.OptionFace, run.ColourOf(o)));
-        run.G.Do(run.D.ExpectText("questionText", ""));
+        run.P.ExpectText("questionText", "");
     }
 
     [Fact]
@@ -39,20 +39,20 @@ public sealed class TrainingRunTests
         for (var i = 0; i < 3; i++)
         {
             asked.Add(run.Text("questionText"));
-            run.G.Do(run.D.Wait(5));
+            run.P.Wait(5);
             run.Answer();
             // full again, less the frame after the click
             Assert.InRange(run.Training.countTimeSlider!.Value, 0.999f, 1f);
         }
         Assert.Equal(new[] { "Soru 0", "Soru 1", "Soru 2" }, asked.Order());
         Assert.Equal(new[] { "dogru", "dogru", "odul" }, run.Played);
-        run.G.Do(run.D.ExpectActive("theEnd", true));
-        run.G.Do(run.D.ExpectLog("error", "Antreman Modu Sonu"));
-        run.G.Do(run.D.Wait(40));
-        run.G.Do(run.D.ExpectActive("gameOver", false));
-        run.G.Do(run.D.ExpectTimeScale(1));
-        run.G.Do(run.D.Click("theEnd/face/butonlar/backToMainMenu_B"));
-        run.G.Do(run.D.ExpectScene(0));
+        run.P.ExpectActive("theEnd");
+        run.P.ExpectLog("error", "Antreman Modu Sonu");
+        run.P.Wait(40);
+        run.P.ExpectHidden("gameOver");
+        run.P.ExpectTimeScale(1);
+        run.P.Click("theEnd/face/butonlar/backToMainMenu_B");
+        run.P.ExpectScene(0);
     }
 
     [Fact]
@@ -62,32 +62,32 @@ public sealed class TrainingRunTests
         using var run = new TrainingRun(stub.BaseUrl);
         var t = run.Training;
         var firstOrder = t.questionsOrder.ToList();
-        run.G.Do(run.D.Click("percent50_B")); // two options hidden before the wrong answer
+        run.P.Click("percent50_B"); // two options hidden before the wrong answer
         var correct = TrainingRun.Options[t.correctOption - 1];
         run.Answer(right: false);
         Assert.Equal(new[] { "yanlis" }, run.Played);
         Assert.Equal(t.showCorrectColor, run.ColourOf(correct));
-        run.G.Do(run.D.ExpectText("questionText", ""));
-        run.G.Do(run.D.ExpectActive("gameOver", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
+        run.P.ExpectText("questionText", "");
+        run.P.ExpectActive("gameOver");
+        run.P.ExpectTimeScale(0);
         var frozen = t.countTimeSlider!.Value;
-        run.G.Do(run.D.Wait(30));
+        run.P.Wait(30);
         Assert.Equal(frozen, t.countTimeSlider.Value);
 
-        run.G.Do(run.D.Click("againGame_B"));
-        run.G.Do(run.D.ExpectActive("gameOver", false));
-        run.G.Do(run.D.ExpectTimeScale(1));
+        run.P.Click("againGame_B");
+        run.P.ExpectHidden("gameOver");
+        run.P.ExpectTimeScale(1);
         Assert.Equal(0, t.currentQuestionNumber);
         Assert.Equal(8, t.questionsOrder.Count);
         Assert.NotEqual(firstOrder, t.questionsOrder); // the seeded shuffle gives another order
         Assert.All(TrainingRun.Options, o =>
         {
-            run.G.Do(run.D.ExpectActive(o, true));
+            run.P.ExpectActive(o);
             Assert.Equal(Ui.OptionFace, run.ColourOf(o));
         });
-        run.G.Do(run.D.ExpectText("questionText", "Soru " + t.questionsOrder[0]));
+        run.P.ExpectText("questionText", "Soru " + t.questionsOrder[0]);
         // the jokers are not refilled: the 50 % one stays used up
-        run.G.Do(run.D.ExpectInteractable("percent50_B", false));
+        run.P.ExpectDisabled("percent50_B");
     }
 
     [Theory]
@@ -101,14 +101,14 @@ public sealed class TrainingRunTests
         var option = int.Parse(digit, System.Globalization.CultureInfo.InvariantCulture);
         using var stub = new StubServer(_ => StubResponse.Ok(TrainingRun.Questions(5, _ => option)));
         using var run = new TrainingRun(stub.BaseUrl);
-        run.G.Do(run.D.KeyPress(digit));
-        run.G.Do(run.D.KeyPress(letter));
+        run.P.Key(digit);
+        run.P.Key(letter);
         Assert.Equal(2, run.Training.currentQuestionNumber);
         Assert.Equal(new[] { "dogru", "dogru" }, run.Played);
-        run.G.Do(run.D.KeyPress(option == 1 ? "2" : "1"));
-        run.G.Do(run.D.ExpectActive("gameOver", true));
+        run.P.Key(option == 1 ? "2" : "1");
+        run.P.ExpectActive("gameOver");
         // with the panel up the keys reach no option
-        run.G.Do(run.D.KeyPress(digit));
+        run.P.Key(digit);
         Assert.Equal(3, run.Training.currentQuestionNumber);
     }
 
@@ -118,9 +118,9 @@ public sealed class TrainingRunTests
         using var stub = TrainingRun.Stub();
         using var run = new TrainingRun(stub.BaseUrl);
         run.Answer(right: false);
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.ExpectScene(0));
-        run.G.Do(run.D.ExpectTimeScale(1));
+        run.P.ExpectTimeScale(0);
+        run.P.Key("back");
+        run.P.ExpectScene(0);
+        run.P.ExpectTimeScale(1);
     }
 }

@@ -23,7 +23,7 @@ public sealed class ThemeTests
         var seen = new List<(string Colour, int Stored)>();
         for (var i = 0; i < 4; i++)
         {
-            g.Do(g.Driver.Click("renkDegis_B"));
+            g.Player.Click("renkDegis_B");
             Assert.All(MenuPanels, p => Assert.Equal(LabelColour(g, "renk_T"), ColourOf(g, p)));
             seen.Add((LabelColour(g, "renk_T"), g.Prefs.GetInt("RenkID")));
         }
@@ -40,7 +40,7 @@ public sealed class ThemeTests
         using var g = new GameHarness(Offline, p => p.SetInt("RenkID", stored)).Start(GameScenes.MainMenu);
         Assert.All(MenuPanels, p => Assert.Equal(colour, ColourOf(g, p)));
         Assert.Equal(colour, LabelColour(g, "renk_T"));
-        g.Do(g.Driver.Click("renkDegis_B"));
+        g.Player.Click("renkDegis_B");
         Assert.Equal(stored is >= 0 and < 3 ? stored + 1 : stored == 3 ? 0 : 1, g.Prefs.GetInt("RenkID"));
     }
 
@@ -49,20 +49,20 @@ public sealed class ThemeTests
     {
         using var stub = new StubServer(_ => StubResponse.Ok("{}"));
         using var g = new GameHarness(stub.BaseUrl).Start(GameScenes.MainMenu);
-        g.Do(g.Driver.Click("renkDegis_B"));
-        g.Do(g.Driver.Click("oyna_B"));
-        g.Do(g.Driver.Wait(0.4f));
-        g.Do(g.Driver.Click("ORTA/load_B"));
-        g.Do(g.Driver.ExpectScene(GameScenes.TrainingQuiz));
-        g.Do(g.Driver.Frames(1));
+        g.Player.Click("renkDegis_B");
+        g.Player.Click("oyna_B");
+        g.Player.Wait(0.4f);
+        g.Player.Click("ORTA/load_B");
+        g.Player.ExpectScene(GameScenes.TrainingQuiz);
+        g.Player.Frames(1);
         Assert.All(new[] { "soruKarti", "gameOver/face", "theEnd/face" }, p => Assert.Equal("#FFD872FF", ColourOf(g, p)));
 
-        g.Do(g.Driver.Scene(GameScenes.GuessMode));
-        g.Do(g.Driver.Frames(1));
+        g.Player.Scene(GameScenes.GuessMode);
+        g.Player.Frames(1);
         Assert.All(new[] { "panel", "son_P" }, p => Assert.Equal("#FFD872FF", ColourOf(g, p)));
 
-        g.Do(g.Driver.Scene(GameScenes.NormalQuiz));
-        g.Do(g.Driver.Frames(1));
+        g.Player.Scene(GameScenes.NormalQuiz);
+        g.Player.Frames(1);
         Assert.All(new[] { "soruKarti", "pauseP/face" }, p => Assert.Equal("#FFD872FF", ColourOf(g, p)));
     }
 
@@ -72,8 +72,8 @@ public sealed class ThemeTests
         using var stub = new StubServer(_ => StubResponse.Ok("{}"));
         using var g = new GameHarness(stub.BaseUrl, p => p.SetInt("RenkID", 2)).Start(GameScenes.TrainingQuiz);
         Assert.Equal(Ui.Panel.ToHtmlRgba(), ColourOf(g, "soruKarti"));
-        g.Do(g.Driver.Scene(GameScenes.GuessMode));
-        g.Do(g.Driver.Frames(1));
+        g.Player.Scene(GameScenes.GuessMode);
+        g.Player.Frames(1);
         Assert.Equal(Ui.Panel.ToHtmlRgba(), ColourOf(g, "panel"));
     }
 }

@@ -46,7 +46,7 @@ public sealed class GuessCloudTests
         using var stub = GuessRun.Stub();
         using var run = Open(stub, soru);
         Assert.Equal(expected, run.Clouds().Select(c => Driver.TextOf(c)));
-        run.G.Do(run.D.ExpectActive("parent", true));
+        run.P.ExpectActive("parent");
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public sealed class GuessCloudTests
         var clue = "Uzun bir ipucu metni: 24"; // 24 characters
         Assert.Equal(24, clue.Length);
         using var run = Open(stub, string.Join(",", Enumerable.Repeat(clue, n)));
-        run.G.Do(run.D.Frames(1));
+        run.P.Frames(1);
         var panel = run.G.Runtime.Find("panel")!.Rect.WorldRect;
         var screen = new RectF(0, 0, 1080, 1920);
         var rects = run.Clouds().Select(c => c.Rect.WorldRect).ToList();

@@ -14,16 +14,16 @@ public sealed class GuessLoadingTests
         using var run = new GuessRun(stub.BaseUrl);
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("404", StringComparison.Ordinal) && !l.Text.StartsWith("Webrequest", StringComparison.Ordinal));
         Assert.Equal(1, calls); // no retry of its own
-        run.G.Do(run.D.Click("A_B")); // nothing to judge yet
+        run.P.Click("A_B"); // nothing to judge yet
         Assert.Empty(run.Played);
-        run.G.Do(run.D.Wait(10.05f));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.Click("tekrarOyna_B"));
-        run.G.Do(run.D.Settle());
+        run.P.Wait(10.05f);
+        run.P.ExpectActive("gameOverP");
+        run.P.Click("tekrarOyna_B");
+        run.P.Settle();
         Assert.Equal(2, calls);
         Assert.NotNull(run.Guess.tahminModel);
         Assert.Equal(3, run.Clouds().Count);
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.ExpectHidden("gameOverP");
     }
 
     [Theory]
@@ -37,14 +37,14 @@ public sealed class GuessLoadingTests
         using var stub = new StubServer(_ => StubResponse.Ok(body));
         using var run = new GuessRun(stub.BaseUrl);
         Assert.Contains(run.Log.Lines, l => l.Level != LogLevel.Info && l.Text.StartsWith(logged, StringComparison.Ordinal));
-        run.G.Do(run.D.Wait(10.05f));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.Click("tekrarOyna_B"));
-        run.G.Do(run.D.Settle());
+        run.P.Wait(10.05f);
+        run.P.ExpectActive("gameOverP");
+        run.P.Click("tekrarOyna_B");
+        run.P.Settle();
         Assert.Equal(2, stub.Requests.Count);
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.ExpectScene(GameScenes.MainMenu));
+        run.P.ExpectHidden("gameOverP");
+        run.P.Key("back");
+        run.P.ExpectScene(GameScenes.MainMenu);
     }
 
     [Theory]
@@ -54,12 +54,12 @@ public sealed class GuessLoadingTests
     {
         using var stub = new StubServer(_ => StubResponse.Ok(GuessRun.Questions(new[] { "a,b" }, _ => dogruCevap)));
         using var run = new GuessRun(stub.BaseUrl);
-        run.G.Do(run.D.ExpectLog("error", "Tahmin sorusunun doğru cevabı 1-3 dışında: " + dogruCevap));
-        run.G.Do(run.D.Click("B_B"));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
+        run.P.ExpectLog("error", "Tahmin sorusunun doğru cevabı 1-3 dışında: " + dogruCevap);
+        run.P.Click("B_B");
+        run.P.ExpectActive("gameOverP");
         Assert.All(GuessRun.Options, o => Assert.Equal(run.Guess.OrjinalKirmizi_Renk, run.ColourOf(o)));
-        run.G.Do(run.D.Click("tekrarOyna_B"));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Click("tekrarOyna_B");
+        run.P.ExpectHidden("gameOverP");
         Assert.Equal(2, run.Clouds().Count);
     }
 }

@@ -14,10 +14,11 @@ public sealed class GuessRun : IDisposable
     {
         G = new GameHarness(rootUrl, settings: settings ?? QuizRun.NoFill);
         G.Start(GameScenes.GuessMode);
-        if (settle) G.Do(D.Settle());
+        if (settle) G.Player.Settle();
     }
 
     public Driver D => G.Driver;
+    public Player P => G.Player;
     public TahminModuYonetim Guess => G.Runtime.Find("Main Camera")!.GetComponent<TahminModuYonetim>()!;
     public IReadOnlyList<string> Played => G.Runtime.Find("Ses")!.GetComponent<AudioSource>()!.Played;
     public string Text(string name) => Driver.TextOf(G.Runtime.Find(name)!)!;
@@ -28,7 +29,7 @@ public sealed class GuessRun : IDisposable
     public void Answer(bool right = true)
     {
         var correct = Guess.tahminModel!.dogruCevap;
-        G.Do(D.Click(Options[right ? correct - 1 : correct % 3]));
+        P.Click(Options[right ? correct - 1 : correct % 3]);
     }
 
     /// <summary>The clouds on screen now, as the player sees them.</summary>

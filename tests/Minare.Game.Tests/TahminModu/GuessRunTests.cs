@@ -19,8 +19,8 @@ public sealed class GuessRunTests
             Assert.Equal(Enumerable.Range(0, g.gelenSorular.tahminSorulari.Count), g.sorularSırasi.Order());
             var q = g.gelenSorular.tahminSorulari[g.sorularSırasi[0]];
             Assert.Same(q, g.tahminModel);
-            run.G.Do(run.D.ExpectText("aCevabi", " " + q.cevap1));
-            run.G.Do(run.D.ExpectText("cCevabi", " " + q.cevap3));
+            run.P.ExpectText("aCevabi", " " + q.cevap1);
+            run.P.ExpectText("cCevabi", " " + q.cevap3);
             Assert.Equal(q.soru.Split(','), run.Clouds().Select(c => Driver.TextOf(c)));
             run.Answer();
             Assert.Equal(1, g.soruNo);
@@ -45,14 +45,14 @@ public sealed class GuessRunTests
         Assert.Equal(new[] { "dogru", "dogru", "yanlis" }, run.Played);
         Assert.Equal(g.Yesil_Renk, run.ColourOf(correct));
         Assert.Empty(run.Clouds());
-        run.G.Do(run.D.ExpectActive("parent", false));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
+        run.P.ExpectHidden("parent");
+        run.P.ExpectActive("gameOverP");
+        run.P.ExpectTimeScale(0);
 
         var order = g.sorularSırasi.ToList();
-        run.G.Do(run.D.Click("tekrarOyna_B"));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.ExpectTimeScale(1));
+        run.P.Click("tekrarOyna_B");
+        run.P.ExpectHidden("gameOverP");
+        run.P.ExpectTimeScale(1);
         Assert.All(GuessRun.Options, o => Assert.Equal(g.OrjinalKirmizi_Renk, run.ColourOf(o)));
         Assert.Equal(0, g.soruNo);
         Assert.NotEqual(order, g.sorularSırasi);
@@ -66,13 +66,13 @@ public sealed class GuessRunTests
     {
         using var stub = GuessRun.Stub();
         using var run = new GuessRun(stub.BaseUrl);
-        run.G.Do(run.D.Wait(9.9f));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Wait(9.9f);
+        run.P.ExpectHidden("gameOverP");
         Assert.Equal(3, run.Clouds().Count);
-        run.G.Do(run.D.Wait(0.15f));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.Frames(1));
+        run.P.Wait(0.15f);
+        run.P.ExpectActive("gameOverP");
+        run.P.ExpectTimeScale(0);
+        run.P.Frames(1);
         Assert.Empty(run.Clouds());
         Assert.Empty(run.Played);
         Assert.All(GuessRun.Options, o => Assert.Equal(run.Guess.OrjinalKirmizi_Renk, run.ColourOf(o)));
@@ -85,15 +85,15 @@ public sealed class GuessRunTests
         using var run = new GuessRun(stub.BaseUrl);
         run.Answer();
         run.Answer();
-        run.G.Do(run.D.ExpectActive("son_P", true));
-        run.G.Do(run.D.Wait(15));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.KeyPress("1")); // the end panel covers the options
+        run.P.ExpectActive("son_P");
+        run.P.Wait(15);
+        run.P.ExpectHidden("gameOverP");
+        run.P.Key("1"); // the end panel covers the options
         Assert.Equal(2, run.Guess.soruNo);
-        run.G.Do(run.D.Click("yildiz_ver_B"));
+        run.P.Click("yildiz_ver_B");
         Assert.Equal(GameScenes.Settings.GooglePlay, run.G.Runtime.OpenedUrls.Single());
-        run.G.Do(run.D.Click("don_B"));
-        run.G.Do(run.D.ExpectScene(GameScenes.MainMenu));
+        run.P.Click("don_B");
+        run.P.ExpectScene(GameScenes.MainMenu);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class GuessRunTests
         {
             run.Answer(right: false);
             asked.Add(run.InterstitialRequests);
-            run.G.Do(run.D.Click("tekrarOyna_B"));
+            run.P.Click("tekrarOyna_B");
         }
         Assert.Equal(new[] { 0, 0, 0, 0, 1, 1, 1, 1, 1, 2 }, asked);
     }
@@ -135,14 +135,14 @@ public sealed class GuessRunTests
     {
         using var stub = new StubServer(_ => StubResponse.Ok(GuessRun.Questions(Enumerable.Repeat("x,y", 5), _ => option)));
         using var run = new GuessRun(stub.BaseUrl);
-        run.G.Do(run.D.KeyPress(digit));
-        run.G.Do(run.D.KeyPress(letter));
+        run.P.Key(digit);
+        run.P.Key(letter);
         Assert.Equal(2, run.Guess.soruNo);
-        run.G.Do(run.D.KeyPress("d")); // no fourth option here
+        run.P.Key("d"); // no fourth option here
         Assert.Equal(2, run.Guess.soruNo);
-        run.G.Do(run.D.KeyPress(option == 1 ? "2" : "1"));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.KeyPress(digit)); // the panel covers the options
+        run.P.Key(option == 1 ? "2" : "1");
+        run.P.ExpectActive("gameOverP");
+        run.P.Key(digit); // the panel covers the options
         Assert.Equal(2, run.Guess.soruNo);
     }
 
@@ -152,8 +152,8 @@ public sealed class GuessRunTests
         using var stub = GuessRun.Stub();
         using var run = new GuessRun(stub.BaseUrl);
         run.Answer(right: false);
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.ExpectScene(GameScenes.MainMenu));
-        run.G.Do(run.D.ExpectTimeScale(1));
+        run.P.Key("back");
+        run.P.ExpectScene(GameScenes.MainMenu);
+        run.P.ExpectTimeScale(1);
     }
 }
