@@ -45,6 +45,8 @@ public static class GuessModeScene
 
         guess.gameOverP = GameOverPanel(canvas, guess);
         guess.son_P = EndPanel(canvas, guess);
+        // the controller tints the main panel and the end panel itself; the game-over face follows as on the other quizzes
+        screen.Camera.AddComponent<TemaGiydirici>().P = guess.gameOverP.FindChild("face");
     }
 
     /// <summary>
@@ -90,7 +92,7 @@ public static class GuessModeScene
         Ui.Text("baslik", column.GameObject, "Tebrikler!", 110, Ui.Ink, r => r.Row(1, 160), bold: true);
         Ui.Text("aciklama", column.GameObject, "Bütün tahmin sorularını doğru bildiniz.", 52, Ui.Ink, r => r.Row(1, 160));
         Ui.Button("don_B", column.GameObject, "Ana Menü", guess.don, r => r.Place(0.5f, 1, 700, 130), Ui.ButtonBlue);
-        Ui.Button("yildiz_ver_B", column.GameObject, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Place(0.5f, 1, 700, 110), Ui.Muted, textSize: 40);
+        Ui.Button("yildiz_ver_B", column.GameObject, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Place(0.5f, 1, 700, 110), Ui.ButtonGreen, textSize: 40);
         return panel;
     }
 }

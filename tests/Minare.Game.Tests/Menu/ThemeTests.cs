@@ -59,7 +59,7 @@ public sealed class ThemeTests
 
         g.Player.Scene(GameScenes.GuessMode);
         g.Player.Frames(1);
-        Assert.All(new[] { "panel", "son_P" }, p => Assert.Equal("#FFD872FF", ColourOf(g, p)));
+        Assert.All(new[] { "panel", "son_P", "gameOverP/face" }, p => Assert.Equal("#FFD872FF", ColourOf(g, p)));
 
         g.Player.Scene(GameScenes.NormalQuiz);
         g.Player.Frames(1);
