@@ -32,19 +32,15 @@ public sealed partial class Driver
         return null;
     }
 
-    public string? Down(string name)
-    {
-        if (Require(name, out var obj) is { } err) return err;
-        Input.Pointer = obj.Rect.WorldRect.Center;
-        Input.PressPointer();
-        Frame();
-        return null;
-    }
+    public string? Down(string name) => PointTo(name, press: true);
 
-    public string? Enter(string name)
+    public string? Enter(string name) => PointTo(name, press: false);
+
+    private string? PointTo(string name, bool press)
     {
         if (Require(name, out var obj) is { } err) return err;
         Input.Pointer = obj.Rect.WorldRect.Center;
+        if (press) Input.PressPointer();
         Frame();
         return null;
     }

@@ -4,7 +4,8 @@ namespace Minare.Engine;
 
 /// <summary>
 /// A component that places its object's active children itself instead of by their own anchors, in the
-/// layout pass. Inactive children keep their own placement.
+/// layout pass. Inactive children keep their own placement, unless <see cref="KeepHiddenSlots"/> holds
+/// their slots for them.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
@@ -14,6 +15,8 @@ public abstract class LayoutGroup : Component
     public float PaddingRight { get; set; }
     /// <summary>Grows the object's own size to its content along the group's axis (its anchors must not stretch on that axis).</summary>
     public bool FitContent { get; set; }
+    /// <summary>A hidden child keeps its slot, so the others stay where they are (options a joker hides, tiles that fall away).</summary>
+    public bool KeepHiddenSlots { get; set; }
     /// <summary>The height the children take, padding included; a scroll view scrolls over it.</summary>
     public float ContentHeight { get; protected set; }
     /// <summary>The width the children take, padding included.</summary>
@@ -24,7 +27,7 @@ public abstract class LayoutGroup : Component
     /// <summary>With <see cref="FitContent"/>, takes the content's size before the object is placed, nested groups first.</summary>
     internal abstract void Fit();
 
-    protected static bool Skipped(GameObject child) => !child.ActiveSelf || child.destroyed;
+    protected bool Skipped(GameObject child) => child.destroyed || (!child.ActiveSelf && !KeepHiddenSlots);
 
     protected static void FitChild(GameObject child) => child.GetComponent<LayoutGroup>()?.Fit();
 

@@ -64,4 +64,11 @@ public static partial class Ui
         group.PaddingTop = top;
         return group;
     }
+
+    /// <summary>Hidden children keep their slots (see <see cref="LayoutGroup.KeepHiddenSlots"/>).</summary>
+    public static T KeepingHiddenSlots<T>(this T group) where T : LayoutGroup
+    {
+        group.KeepHiddenSlots = true;
+        return group;
+    }
 }

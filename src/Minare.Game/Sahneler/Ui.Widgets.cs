@@ -15,7 +15,6 @@ public static partial class Ui
         var bar = Box(name, parent, BackgroundDark, r => r.Row(1, height, 0)).GameObject;
         var inset = back != null ? 220f : 40f;
         var label = Text(titleName, bar, title, titleSize, Gold, r => r.Stretch(inset, 20, inset, 20), bold: true);
-        label.BestFit = true;
         var button = back == null ? null
             : Button(backName, bar, "Geri", back, r => r.Place(0, 0.5f, 170, 120, 30, 0), ButtonBlue, textSize: 44);
         return new TitleBarParts(bar, label, button);

@@ -81,11 +81,12 @@ public static partial class Ui
         return b;
     }
 
-    /// <summary>A horizontal bar; its fill image is the child "Fill".</summary>
-    public static Slider Bar(string name, GameObject parent, Action<RectTransform> place, Color back, Color fill, float min = 0, float max = 1, float value = 1)
+    /// <summary>A horizontal bar that does not take input; its fill image is the child <paramref name="fillName"/>.</summary>
+    public static Slider Bar(string name, GameObject parent, Action<RectTransform> place, Color back, Color fill, float min = 0, float max = 1, float value = 1,
+        float radius = 14, string fillName = "Fill", float? fillRadius = null)
     {
-        var bg = Box(name, parent, back, place, 14);
-        var f = Box("Fill", bg.GameObject, fill, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 1); r.SizeDelta = Vector2.Zero; r.AnchoredPosition = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f); }, 14);
+        var bg = Box(name, parent, back, place, radius);
+        var f = Box(fillName, bg.GameObject, fill, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 1); r.SizeDelta = Vector2.Zero; r.AnchoredPosition = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f); }, fillRadius ?? radius);
         f.PointerTarget = false;
         var s = bg.GameObject.AddComponent<Slider>();
         s.Fill = f.GameObject;

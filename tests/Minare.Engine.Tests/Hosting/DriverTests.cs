@@ -26,8 +26,10 @@ public sealed class DriverTests
         }
     }
 
-    [Fact]
-    public void SettleWaitsUntilAFinishedAnswerHasBeenTakenAndPassesNoTime()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SettleWaitsUntilAFinishedAnswerHasBeenTakenAndPassesNoTime(bool onTheHost)
     {
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", "hazır"));
         Clock.Scale = 1;
@@ -43,9 +45,12 @@ public sealed class DriverTests
         Assert.Null(driver.Frames(2));
         Assert.Equal("", loader!.Shown);
         var time = rt.Clock.RealTime;
-        Assert.Null(driver.Settle());
+        // the script's settle step and the headless host's settle are one definition
+        if (onTheHost) Assert.True(new HeadlessHost(rt).Settle());
+        else Assert.Null(driver.Settle());
         Assert.Equal("hazır hazır", loader.Shown);
         Assert.Equal(time, rt.Clock.RealTime);
+        Assert.True(Settling.IsSettled(rt));
     }
 
     [Fact]

@@ -14,13 +14,7 @@ public sealed class PointerTests
         protected override void OnPointerExit(PointerEvent e) => Events.Add("exit");
     }
 
-    private static Runtime NewRuntime(Action build)
-    {
-        Clock.Scale = 1;
-        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build } });
-        rt.LoadSceneNow(0);
-        return rt;
-    }
+    private static Runtime NewRuntime(Action build) => SceneUnderTest.Build(build);
 
     [Theory]
     [InlineData("not interactable", new[] { "down", "up", "click" })] // the click reaches the object, not the button

@@ -5,13 +5,7 @@ namespace Minare.Engine.Tests.Ui;
 /// <summary>Vertical groups and scroll views on the y-up canvas (origin bottom-left).</summary>
 public sealed class LayoutTests
 {
-    private static Runtime NewRuntime(Action build)
-    {
-        Clock.Scale = 1;
-        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build } });
-        rt.LoadSceneNow(0);
-        return rt;
-    }
+    private static Runtime NewRuntime(Action build) => SceneUnderTest.Build(build);
 
     private static GameObject Group(string name, GameObject? parent, float top, float spacing)
     {

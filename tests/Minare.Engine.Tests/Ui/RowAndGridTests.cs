@@ -5,13 +5,7 @@ namespace Minare.Engine.Tests.Ui;
 /// <summary>Horizontal groups and grids on the y-up canvas (origin bottom-left).</summary>
 public sealed class RowAndGridTests
 {
-    private static Runtime NewRuntime(Action build)
-    {
-        Clock.Scale = 1;
-        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build } });
-        rt.LoadSceneNow(0);
-        return rt;
-    }
+    private static Runtime NewRuntime(Action build) => SceneUnderTest.Build(build);
 
     private static GameObject Cell(string name, GameObject parent, float width, float height = 100)
     {
@@ -91,5 +85,25 @@ public sealed class RowAndGridTests
         Assert.Equal(CellAt(firstCol, firstRow), rt.Find("t0")!.Rect.WorldRect);
         Assert.Equal(CellAt(fourthCol, fourthRow), rt.Find("t3")!.Rect.WorldRect);
         Assert.Equal(215, board.GetComponent<GridLayoutGroup>()!.ContentHeight);
+    }
+
+    [Fact]
+    public void HiddenChildrenCanKeepTheirSlotsSoTheOthersStayPut()
+    {
+        var rt = NewRuntime(() =>
+        {
+            var column = new GameObject("column");
+            column.Rect.Place(0.5f, 1, 980, 620);
+            var g = column.AddComponent<VerticalLayoutGroup>();
+            g.Spacing = 18; g.KeepHiddenSlots = true;
+            for (var i = 0; i < 4; i++) new GameObject("o" + i, column).Rect.Row(1, 140);
+        });
+        rt.Find("o1")!.SetActive(false);
+        rt.Find("o2")!.SetActive(false);
+        rt.Step(1 / 60f);
+        Assert.Equal(new RectF(50, 1920 - 3 * 158 - 140, 980, 140), rt.Find("o3")!.Rect.WorldRect);
+        rt.FindAny("o1")!.SetActive(true);
+        rt.Step(1 / 60f);
+        Assert.Equal(new RectF(50, 1920 - 158 - 140, 980, 140), rt.Find("o1")!.Rect.WorldRect);
     }
 }

@@ -8,6 +8,8 @@ public sealed class MainMenuTests
     // Nothing listens here: the menu's requests fail quietly.
     private const string Offline = "http://127.0.0.1:9";
 
+    private static bool AnimationDone(GameHarness g, string panel) => g.Runtime.Find(panel)!.GetComponent<Animator>()!.Playing == null;
+
     [Fact]
     public void TheBackKeyClosesPanelsInOrderThenAsksBeforeQuitting()
     {
@@ -15,7 +17,7 @@ public sealed class MainMenuTests
         g.Player.Click("katSistemi_B");
         // both panels cover the menu, so the second one is opened behind the first
         g.Runtime.Find("katGorselleri_P")!.GetComponent<KatAnimasyon>()!.Ac();
-        g.Player.Wait(0.5f);
+        g.Player.Until("the floor pictures have opened", () => AnimationDone(g, "katGorselleri_P"), 1);
         Assert.True(g.Runtime.Find("katGorselleri_P")!.GetComponent<Animator>()!.GetFlag("durum"));
 
         g.Player.Key("back"); // the floor pictures close first, the floor system stays
@@ -58,8 +60,7 @@ public sealed class MainMenuTests
     public void TheModePanelFadesIntoTheNormalQuiz()
     {
         using var g = new GameHarness(Offline).Start(0);
-        g.Player.Click("oyna_B");
-        g.Player.Wait(0.4f);
+        g.Player.Click("oyna_B").Until("the mode panel has opened", () => AnimationDone(g, "modlar_P"), 1);
         g.Player.Click("normalMod_B");
         g.Player.ExpectScene(0); // the fade is still running
         g.Player.UntilScene(1, 0.7f);
