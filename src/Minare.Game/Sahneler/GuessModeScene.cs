@@ -70,17 +70,13 @@ public static class GuessModeScene
 
     private static GameObject GameOverPanel(GameObject canvas, TahminModuYonetim guess)
     {
-        var dialog = Ui.Dialog("gameOverP", canvas, "Oyun Bitti", "Doğru cevap yeşil ile gösterildi.", new DialogButton[]
+        var dialog = Ui.GameOverDialog("gameOverP", canvas, new DialogButton[]
         {
             new("tekrarOyna_B", "Tekrar Oyna", guess.tekrarOyna_B, Ui.ButtonGreen),
             new("Anamenu_B", "Ana Menü", guess.Anamenu_B, Ui.ButtonBlue),
-        }, 900, 600);
-        // Over the emptied cloud panel, with a light shade, so the coloured correct option stays in sight below it.
-        dialog.Face.Rect.Place(0.5f, 1, 900, 600, 0, -460);
-        dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
+        }, 600, 460);
         dialog.Body!.Rect.Stretch(60, 340, 60, 170);
-        dialog.Body.FontSize = 38;
-        Ui.Button("yildiz_ver_B", dialog.Face, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Row(0, 110, 220, 160, 160), Ui.Muted, textSize: 40);
+        Ui.Button("yildiz_ver_B", dialog.Face, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Row(0, 110, 220, 160, 160), Ui.BackgroundDark, textSize: 40);
         return dialog.Panel;
     }
 

@@ -19,13 +19,8 @@ public static class TrainingQuizScene
         training.type_T = bar.Title;
         bar.Title.Wrap = false; // the longest header shrinks to one line rather than breaking in two
 
-        var card = Ui.Box("soruKarti", canvas, Ui.Panel, r => r.Place(0.5f, 1, 980, 460, 0, -240), Ui.Radius).GameObject;
-        card.GetComponent<Image>()!.BorderWidth = 5;
-        card.GetComponent<Image>()!.BorderColor = Ui.Gold;
-        var question = Ui.Text("questionText", card, "Sorular hazırlanıyor...", 54, Ui.Ink, r => r.Stretch(50, 40, 50, 40));
-        question.BestFit = true;
-        question.MinFontSize = 30;
-        training.questionText = question;
+        training.questionText = Ui.QuestionCard(canvas, "questionText", r => r.Place(0.5f, 1, 980, 460, 0, -240));
+        var card = training.questionText.GameObject.Parent!;
 
         var timer = Ui.Bar("countTimeSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -730), Ui.BackgroundDark, training.gradient.Evaluate(1));
         timer.Fill!.Name = "fill";
@@ -73,15 +68,11 @@ public static class TrainingQuizScene
 
     private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training)
     {
-        var dialog = Ui.Dialog("gameOver", canvas, "Oyun Bitti", "Doğru cevap yeşil ile gösterildi.", new DialogButton[]
+        var dialog = Ui.GameOverDialog("gameOver", canvas, new DialogButton[]
         {
             new("againGame_B", "Tekrar Oyna", training.againGame, Ui.ButtonGreen),
             new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
-        }, 940, 460);
-        // Over the emptied question card, with a light shade, so the coloured correct option stays in sight.
-        dialog.Face.Rect.Place(0.5f, 1, 940, 460, 0, -240);
-        dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
-        dialog.Body!.FontSize = 38;
+        }, 460, 240);
         return dialog.Panel;
     }
 
