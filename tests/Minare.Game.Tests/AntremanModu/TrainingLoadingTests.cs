@@ -9,23 +9,27 @@ public sealed class TrainingLoadingTests
     [Fact]
     public void AnUnreachableServerShowsTheFourMessagesThenTheMenuASecondLater()
     {
+        // Nothing listens on the discard port, so every attempt fails at once; each next one follows a pause of its own.
         using var run = new TrainingRun("http://127.0.0.1:9", settle: false);
-        // the load starts with the screen's first frame; each later frame sees one failed attempt
-        var seen = new List<string>();
-        for (var i = 0; i < 4; i++)
+        var seen = new List<(string Text, double At)>();
+        while (seen.Count < 4 && run.G.Runtime.Clock.RealTime < 10)
         {
             run.G.Host.Frame();
-            seen.Add(run.Text("questionText"));
+            var text = run.Text("questionText");
+            if (text.StartsWith("SORULAR", StringComparison.Ordinal) && (seen.Count == 0 || text != seen[^1].Text))
+                seen.Add((text, run.G.Runtime.Clock.RealTime));
         }
         Assert.Equal(new[]
         {
             "SORULAR YÜKLENİYOR...1", "SORULAR YÜKLENİYOR...2", "SORULAR YÜKLENİYOR...3", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.",
-        }, seen);
-        Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
-        run.P.Wait(0.9f);
-        run.P.ExpectScene(GameScenes.TrainingQuiz);
-        run.P.Wait(0.2f);
-        run.P.ExpectScene(GameScenes.MainMenu);
+        }, seen.Select(s => s.Text));
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i].At - seen[i - 1].At >= YuklemeTekrari.DenemeArasi - 1e-6, $"attempt {i + 1} came too soon");
+        var failures = run.Log.Lines.Count(l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
+        Assert.Equal(4, failures);
+        // no attempt follows the final message; the menu loads a second after it
+        run.P.Wait(0.9f).ExpectScene(GameScenes.TrainingQuiz);
+        run.P.Wait(0.2f).ExpectScene(GameScenes.MainMenu);
+        Assert.Equal(4, run.Log.Lines.Count(l => l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -34,10 +38,8 @@ public sealed class TrainingLoadingTests
         var calls = 0;
         using var stub = new StubServer(_ => Interlocked.Increment(ref calls) <= 3 ? new StubResponse(500, "") : StubResponse.Ok(TrainingRun.Questions(4)));
         using var run = new TrainingRun(stub.BaseUrl, settle: false);
-        while (calls < 3) run.G.Host.Frame();
-        run.P.ExpectText("questionText", "SORULAR YÜKLENİYOR...3");
-        run.P.Settle();
-        Assert.StartsWith("Soru ", run.Text("questionText"));
+        run.P.UntilText("questionText", "SORULAR YÜKLENİYOR...3", 5);
+        run.P.Until("the first question replaces the message", () => run.Text("questionText").StartsWith("Soru ", StringComparison.Ordinal), 5);
         run.P.Wait(2);
         run.P.ExpectScene(GameScenes.TrainingQuiz);
         Assert.Equal(4, stub.Requests.Count);

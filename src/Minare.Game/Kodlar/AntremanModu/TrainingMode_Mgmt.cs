@@ -38,7 +38,7 @@ public sealed class TrainingMode_Mgmt : Component
     /// <summary>The end panel is up: the timer stands still behind it, so no game over can follow it.</summary>
     public bool isTheEnd;
 
-    private TaskHandle? loadTask;
+    private YuklemeTekrari? loadTask;
 
     protected override void OnStart()
     {
@@ -46,10 +46,11 @@ public sealed class TrainingMode_Mgmt : Component
         if (type_T != null) type_T.Text = typeFilter + " DERECEDEN SORULAR";
         DogruYanlisSesYonetim = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         joker_Mgmt = GetComponent<Joker_Mgmt>();
-        loadTask = StartTask(findQuestionsByTypeFilter(1));
+        loadTask = new YuklemeTekrari(this, findQuestionsByTypeFilter, () => questionText, YukleniyorMesaji, YuklenemediMesaji, nameof(backToMainMenu));
+        loadTask.Baslat();
     }
 
-    /// <summary>The load with the loading retry: every failure starts the next attempt at once.</summary>
+    /// <summary>One attempt of the load; a failure hands over to the shared loading retry.</summary>
     private IEnumerator findQuestionsByTypeFilter(int tryCount)
     {
         var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=" + typeFilter);
@@ -57,14 +58,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (!req.Success)
         {
             Log.Info("Webrequest : " + req.Error);
-            StopTask(loadTask);
-            if (questionText != null) questionText.Text = YukleniyorMesaji + tryCount.ToString(CultureInfo.InvariantCulture);
-            if (tryCount == 4)
-            {
-                if (questionText != null) questionText.Text = YuklenemediMesaji;
-                CallLater(nameof(backToMainMenu), 1f);
-            }
-            loadTask = StartTask(findQuestionsByTypeFilter(tryCount + 1));
+            loadTask?.Basarisiz(tryCount);
             yield break;
         }
         traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
@@ -144,7 +138,7 @@ public sealed class TrainingMode_Mgmt : Component
     {
         if (questionText != null) questionText.Text = "";
         gameOver?.SetActive(true);
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
     }
 
     public void prepareTheEnd()
@@ -159,7 +153,7 @@ public sealed class TrainingMode_Mgmt : Component
     public void againGame()
     {
         gameOver?.SetActive(false);
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.OyunSonu);
         // Nothing arrived to play again with; the screen waits as it did.
         if (trainingQuestions.Count == 0) return;
         questionsOrder.Clear();
@@ -173,7 +167,7 @@ public sealed class TrainingMode_Mgmt : Component
     public void backToMainMenu()
     {
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
-        Time.Scale = 1;
+        TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }
 

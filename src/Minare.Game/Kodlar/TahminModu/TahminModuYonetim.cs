@@ -153,7 +153,7 @@ public sealed class TahminModuYonetim : Component
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
         gameOverP?.SetActive(true);
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
     }
 
     private void dogruCevapGoster(int cevap)
@@ -177,7 +177,7 @@ public sealed class TahminModuYonetim : Component
     public void tekrarOyna_B()
     {
         cevaplariSifirla();
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.OyunSonu);
         gameOverP?.SetActive(false);
         if (gelenSorular.tahminSorulari.Count == 0)
         {
@@ -202,7 +202,7 @@ public sealed class TahminModuYonetim : Component
     private static void AnaMenuyeDon()
     {
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
-        Time.Scale = 1;
+        TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }
 
@@ -216,7 +216,7 @@ public sealed class TahminModuYonetim : Component
             {
                 nesneleriSifirla();
                 gameOverP?.SetActive(true);
-                Time.Scale = 0;
+                TimeStops.Stop(ZamanDurdurma.OyunSonu);
             }
         }
         if (Keys.BackDown) AnaMenuyeDon();
