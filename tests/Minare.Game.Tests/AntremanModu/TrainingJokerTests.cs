@@ -34,6 +34,8 @@ public sealed class TrainingJokerTests
         Assert.Equal(4, Shown(run));
         run.P.ExpectDisabled("percent25_B");
         run.P.ExpectText("percent25T", "0");
+        // the counts live on the screen: the questions were the only thing asked of the server
+        Assert.Single(stub.Requests);
     }
 
     [Fact]
