@@ -23,20 +23,22 @@ public sealed partial class AccountOperations(
     /// <summary>The login by code takes any answer of at most 20 characters for a nickname, so none may be longer.</summary>
     public const int NickMax = 20;
 
-    [GeneratedRegex("^[a-zA-Z0-9._]+$")]
+    // \A and \z: "$" would also match before a final line break, letting "name\n" sign up beside "name".
+    [GeneratedRegex(@"\A[a-zA-Z0-9._]+\z")]
     private static partial Regex NickPattern();
 
-    [GeneratedRegex(@"^[A-Za-z0-9._+\-]{1,64}@(?:[A-Za-z0-9](?:[A-Za-z0-9\-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$")]
+    [GeneratedRegex(@"\A[A-Za-z0-9._+\-]{1,64}@(?:[A-Za-z0-9](?:[A-Za-z0-9\-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}\z")]
     private static partial Regex EmailPattern();
 
-    public static bool IsValidEmail(string email) => email.Length <= 254 && EmailPattern().IsMatch(email);
+    public static bool IsValidEmail(string email) =>
+        email.Length <= 254 && email == email.Trim() && EmailPattern().IsMatch(email);
 
     /// <summary>Why a nickname and address cannot be signed up, or null when they can.</summary>
     public static string? SignUpRefusal(string nick, string email) =>
         nick.Length == 0 || email.Length == 0 ? Texts.EmptyField :
         nick.Length < NickMin ? Texts.NickTooShort :
         nick.Length > NickMax ? Texts.NickTooLong :
-        !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
+        nick != nick.Trim() || !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
         !IsValidEmail(email) ? Texts.EmailInvalid :
         null;
 
@@ -71,14 +73,14 @@ public sealed partial class AccountOperations(
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
         }
-        if (IsValidEmail(email.Trim()) && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
+        if (IsValidEmail(email) && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
         {
             var player = await store.GetPlayerAsync(nick, context.RequestAborted);
             var code = CodeHasher.NewCode();
             var minutes = codes.Value.LifetimeMinutes;
             var expires = time.GetUtcNow().AddMinutes(minutes).ToUnixTimeSeconds();
             await store.SaveCodeAsync(emailKey, hasher.Digest(emailKey, code), expires, context.RequestAborted);
-            mail.Enqueue(LoginMail.Create(smtp.Value.From, player?.Email ?? email.Trim(), nick, code, minutes));
+            mail.Enqueue(LoginMail.Create(smtp.Value.From, player?.Email ?? email, nick, code, minutes));
         }
         await RequestHandler.WriteAsync(context, 200, Texts.CodeSent);
     }
