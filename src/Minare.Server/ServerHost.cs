@@ -70,6 +70,7 @@ public static class ServerHost
             if (builder.Configuration["urls"] is { Length: > 0 } urls) builder.WebHost.UseUrls(urls.Split(';'));
         }
 
+        s.Logging?.Invoke(builder.Logging);
         AddMinareServices(builder.Services, builder.Configuration);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
