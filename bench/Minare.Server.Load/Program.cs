@@ -61,6 +61,9 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         ["RateLimits:EmailPerClient"] = "0",
         ["RateLimits:CodePerAddress"] = "0",
         ["RateLimits:CodePerClient"] = "0",
+        ["RateLimits:SignUpPerClient"] = "0",
+        ["RateLimits:SubmitPerClient"] = "0",
+        ["Limits:MaxPendingPerClient"] = "0",
     };
     string? database = null;
     if (engine == "Postgres")

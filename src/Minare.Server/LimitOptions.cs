@@ -1,6 +1,6 @@
 namespace Minare.Server;
 
-/// <summary>Request size limits; section "Limits".</summary>
+/// <summary>Request sizes and stored amounts; section "Limits".</summary>
 public sealed class LimitOptions
 {
     public const string Section = "Limits";
@@ -9,4 +9,6 @@ public sealed class LimitOptions
     public int MaxRequestLineBytes { get; set; } = 128 * 1024;
     public int MaxQuestionChars { get; set; } = 500;
     public int MaxAnswerChars { get; set; } = 200;
+    /// <summary>Submissions one client may have waiting for review (0: no cap).</summary>
+    public int MaxPendingPerClient { get; set; } = 20;
 }

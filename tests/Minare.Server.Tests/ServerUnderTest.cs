@@ -66,6 +66,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
             ["RateLimits:EmailPerClient"] = "0",
             ["RateLimits:CodePerAddress"] = "0",
             ["RateLimits:CodePerClient"] = "0",
+            ["RateLimits:SignUpPerClient"] = "0",
+            ["RateLimits:SubmitPerClient"] = "0",
+            ["Limits:MaxPendingPerClient"] = "0",
         };
         if (settings is not null)
             foreach (var (k, v) in settings) all[k] = v;

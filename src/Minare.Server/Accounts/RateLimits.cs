@@ -3,13 +3,15 @@ using Microsoft.Extensions.Options;
 
 namespace Minare.Server.Accounts;
 
-/// <summary>Fixed-window limits on code mails and code checks, per address and per client.</summary>
+/// <summary>Fixed-window limits on code mails and code checks (per address and per client), sign-ups and submissions (per client).</summary>
 public sealed class RateLimits : IDisposable
 {
     private readonly PartitionedRateLimiter<string> _emailPerAddress;
     private readonly PartitionedRateLimiter<string> _emailPerClient;
     private readonly PartitionedRateLimiter<string> _codePerAddress;
     private readonly PartitionedRateLimiter<string> _codePerClient;
+    private readonly PartitionedRateLimiter<string> _signUpPerClient;
+    private readonly PartitionedRateLimiter<string> _submitPerClient;
 
     public RateLimits(IOptions<RateLimitOptions> options)
     {
@@ -19,6 +21,8 @@ public sealed class RateLimits : IDisposable
         _emailPerClient = Create(o.EmailPerClient, window);
         _codePerAddress = Create(o.CodePerAddress, window);
         _codePerClient = Create(o.CodePerClient, window);
+        _signUpPerClient = Create(o.SignUpPerClient, window);
+        _submitPerClient = Create(o.SubmitPerClient, window);
     }
 
     private static PartitionedRateLimiter<string> Create(int permits, TimeSpan window) =>
@@ -44,8 +48,20 @@ public sealed class RateLimits : IDisposable
 
     public bool AllowCodeCheck(string client, string emailKey) => Both(_codePerClient, client, _codePerAddress, emailKey);
 
+    public bool AllowSignUp(string client) => One(_signUpPerClient, client);
+
+    public bool AllowSubmission(string client) => One(_submitPerClient, client);
+
+    private static bool One(PartitionedRateLimiter<string> limiter, string key)
+    {
+        using var lease = limiter.AttemptAcquire(key);
+        return lease.IsAcquired;
+    }
+
     public void Dispose()
     {
+        _signUpPerClient.Dispose();
+        _submitPerClient.Dispose();
         _emailPerAddress.Dispose();
         _emailPerClient.Dispose();
         _codePerAddress.Dispose();

@@ -52,6 +52,12 @@ public sealed partial class AccountOperations(
             await RequestHandler.WriteAsync(context, 200, refusal);
             return;
         }
+        // Limited after the refusals, so that typing mistakes do not use up a client's sign-ups.
+        if (!rateLimits.AllowSignUp(Client(context)))
+        {
+            await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
+            return;
+        }
         var result = await store.RegisterAsync(nick, email, Math.Max(0, game.Value.StartJokers), context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, result switch
         {
@@ -61,7 +67,7 @@ public sealed partial class AccountOperations(
         });
     }
 
-    private static string Client(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "?";
+    private static string Client(HttpContext context) => ClientKey.Of(context);
 
     /// <summary>Sends a fresh code to a registered address; the answer is the same for any address.</summary>
     public async Task EmailGonder(HttpContext context, Fields fields)
@@ -108,7 +114,10 @@ public sealed partial class AccountOperations(
         await RequestHandler.WriteAsync(context, 200, Texts.CodeRefused);
     }
 
-    /// <summary>Stores a player's question for review. Refusals come as 200 so that the form shows them.</summary>
+    /// <summary>
+    /// Stores a player's question for review. Refusals and limits come as 200 so that the form shows them.
+    /// The form sends no nickname, so the pending cap is per client address.
+    /// </summary>
     public async Task SoruGonder(HttpContext context, Fields fields)
     {
         var soru = fields.Require("soruYazisi");
@@ -127,7 +136,11 @@ public sealed partial class AccountOperations(
             null;
         if (refusal is null)
         {
-            await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0'), context.RequestAborted);
+            var client = Client(context);
+            if (!rateLimits.AllowSubmission(client)) refusal = Texts.TooManyRequests;
+            else if (await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0', client),
+                         l.MaxPendingPerClient, context.RequestAborted) is null)
+                refusal = Texts.SubmissionTooManyPending;
         }
         await RequestHandler.WriteAsync(context, 200, refusal ?? Texts.SubmissionThanks);
     }

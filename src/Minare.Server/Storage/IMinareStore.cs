@@ -35,7 +35,8 @@ public interface IMinareStore
     Task SetSettingAsync(string key, string value, CancellationToken ct = default);
 
     // submissions
-    Task<long> AddSubmissionAsync(NewSubmission submission, CancellationToken ct = default);
+    /// <summary>Stores a pending submission; null when its sender already has the most pending ones allowed (0: no cap).</summary>
+    Task<long?> AddSubmissionAsync(NewSubmission submission, int maxPendingPerSender = 0, CancellationToken ct = default);
     Task<IReadOnlyList<Submission>> ListSubmissionsAsync(string? status, CancellationToken ct = default);
     /// <summary>Moves a pending submission into the bank. False when it is not pending.</summary>
     Task<bool> ApproveSubmissionAsync(long id, string zorluk, CancellationToken ct = default);

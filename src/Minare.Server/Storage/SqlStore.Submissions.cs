@@ -5,17 +5,19 @@ namespace Minare.Server.Storage;
 /// <summary>Questions sent by players and their review.</summary>
 public sealed partial class SqlStore
 {
-    public async Task<long> AddSubmissionAsync(NewSubmission s, CancellationToken ct = default)
+    public async Task<long?> AddSubmissionAsync(NewSubmission s, int maxPendingPerSender = 0, CancellationToken ct = default)
     {
         using var gate = await _dialect.EnterWriteAsync(ct);
         await using var c = await OpenAsync(ct);
-        return await c.ExecuteScalarAsync<long>(new CommandDefinition(
+        // The cap is checked inside the insert, so a burst of parallel sends cannot pass it one by one.
+        return await c.QuerySingleOrDefaultAsync<long?>(new CommandDefinition(
             """
-            INSERT INTO soru_onerileri (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, durum, gonderim_zamani)
-            VALUES (@SoruYazisi, @ACevabi, @BCevabi, @CCevabi, @DCevabi, @DogruCevab, 'BEKLIYOR', @now)
+            INSERT INTO soru_onerileri (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, durum, gonderim_zamani, gonderen)
+            SELECT @SoruYazisi, @ACevabi, @BCevabi, @CCevabi, @DCevabi, @DogruCevab, 'BEKLIYOR', @now, @Gonderen
+            WHERE @max <= 0 OR (SELECT COUNT(*) FROM soru_onerileri WHERE gonderen = @Gonderen AND durum = 'BEKLIYOR') < @max
             RETURNING id
             """,
-            new { s.SoruYazisi, s.ACevabi, s.BCevabi, s.CCevabi, s.DCevabi, s.DogruCevab, now = Now },
+            new { s.SoruYazisi, s.ACevabi, s.BCevabi, s.CCevabi, s.DCevabi, s.DogruCevab, s.Gonderen, now = Now, max = maxPendingPerSender },
             cancellationToken: ct));
     }
 
