@@ -129,6 +129,7 @@ public static class ServerHost
                 ? new PickupFolderTransport(sp.GetRequiredService<DataFolder>())
                 : new SmtpTransport(sp.GetRequiredService<IOptions<SmtpOptions>>()));
         services.AddHostedService<MailDispatcher>();
+        services.AddHostedService<OutboxPruner>();
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
