@@ -124,6 +124,8 @@ public static class ServerHost
         services.AddSingleton<CodeHasher>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<MailQueue>();
+        services.AddSingleton<CodeRequestQueue>();
+        services.AddHostedService<CodeMailer>();
         services.AddSingleton<IMailTransport>(sp =>
             string.IsNullOrWhiteSpace(sp.GetRequiredService<IOptions<SmtpOptions>>().Value.Host)
                 ? new PickupFolderTransport(sp.GetRequiredService<DataFolder>())

@@ -13,11 +13,13 @@ public sealed class RateLimits : IDisposable
     private readonly PartitionedRateLimiter<string> _signUpPerClient;
     private readonly PartitionedRateLimiter<string> _submitPerClient;
 
-    public RateLimits(IOptions<RateLimitOptions> options)
+    public RateLimits(IOptions<RateLimitOptions> options, IOptions<CodeOptions> codes)
     {
         var o = options.Value;
         var window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds));
-        _emailPerAddress = Create(o.EmailPerAddress, window);
+        // The mails per address are counted over a code's lifetime: while an address is at its limit, the codes
+        // that used it up are still live in its mailbox, so a stranger asking for codes cannot lock the owner out.
+        _emailPerAddress = Create(o.EmailPerAddress, TimeSpan.FromSeconds(Math.Max(1, codes.Value.LifetimeMinutes * 60)));
         _emailPerClient = Create(o.EmailPerClient, window);
         _codePerAddress = Create(o.CodePerAddress, window);
         _codePerClient = Create(o.CodePerClient, window);

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Options;
 using Minare.Server.Accounts;
-using Minare.Server.Mail;
 using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
@@ -12,11 +11,10 @@ public sealed partial class AccountOperations(
     IMinareStore store,
     CodeHasher hasher,
     RateLimits rateLimits,
-    MailQueue mail,
+    CodeRequestQueue codeRequests,
     TimeProvider time,
     IOptions<GameOptions> game,
     IOptions<CodeOptions> codes,
-    IOptions<SmtpOptions> smtp,
     IOptions<LimitOptions> limits)
 {
     public const int NickMin = 5;
@@ -69,25 +67,19 @@ public sealed partial class AccountOperations(
 
     private static string Client(HttpContext context) => ClientKey.Of(context);
 
-    /// <summary>Sends a fresh code to a registered address; the answer is the same for any address.</summary>
+    /// <summary>
+    /// Queues a code for a registered address. The answer is the same for any address and is given before the
+    /// address is even looked up.
+    /// </summary>
     public async Task EmailGonder(HttpContext context, Fields fields)
     {
         var email = fields.Require("email");
-        var emailKey = Keys.Email(email);
-        if (!rateLimits.AllowEmail(Client(context), emailKey))
+        if (!rateLimits.AllowEmail(Client(context), Keys.Email(email)))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
         }
-        if (IsValidEmail(email) && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
-        {
-            var player = await store.GetPlayerAsync(nick, context.RequestAborted);
-            var code = CodeHasher.NewCode();
-            var minutes = codes.Value.LifetimeMinutes;
-            var expires = time.GetUtcNow().AddMinutes(minutes).ToUnixTimeSeconds();
-            await store.SaveCodeAsync(emailKey, hasher.Digest(emailKey, code), expires, context.RequestAborted);
-            mail.Enqueue(LoginMail.Create(smtp.Value.From, player?.Email ?? email, nick, code, minutes));
-        }
+        if (IsValidEmail(email)) codeRequests.Enqueue(email);
         await RequestHandler.WriteAsync(context, 200, Texts.CodeSent);
     }
 
@@ -103,9 +95,10 @@ public sealed partial class AccountOperations(
             return;
         }
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        var stored = await store.TakeCodeAttemptAsync(emailKey, now, codes.Value.MaxAttempts, context.RequestAborted);
-        if (stored is not null && hasher.Matches(stored, emailKey, code)
-            && await store.UseCodeAsync(emailKey, stored, context.RequestAborted)
+        var live = await store.TakeCodeAttemptAsync(emailKey, now, codes.Value.MaxAttempts, context.RequestAborted);
+        var match = live.FirstOrDefault(c => hasher.Matches(c.Digest, emailKey, code));
+        if (match is not null
+            && await store.UseCodeAsync(emailKey, match.Id, context.RequestAborted)
             && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
         {
             await RequestHandler.WriteAsync(context, 200, nick);
