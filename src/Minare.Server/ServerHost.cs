@@ -55,7 +55,6 @@ public static class ServerHost
             // The game's standard output carries its own lines: warnings go to standard error.
             builder.Logging.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
         }
         else
         {
@@ -74,12 +73,21 @@ public static class ServerHost
         AddMinareServices(builder.Services, builder.Configuration);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
+        var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
+        builder.Services.AddSingleton(perClient);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
             k.Limits.MaxRequestLineSize = limits.MaxRequestLineBytes;
             k.Limits.MaxRequestHeadersTotalSize = Math.Max(32 * 1024, limits.MaxRequestLineBytes + 16 * 1024);
+            k.Limits.MaxConcurrentConnections = ConnectionsPerClient.TotalCap(limits.MaxConnections);
+            k.Limits.MaxConcurrentUpgradedConnections = k.Limits.MaxConcurrentConnections;
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.KeepAliveSeconds));
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.RequestHeadersSeconds));
+            // Defaults first: an endpoint takes them when it is declared.
+            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware));
+            if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
         });
         builder.Services.Configure<FormOptions>(f =>
         {
