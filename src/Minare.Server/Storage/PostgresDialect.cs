@@ -4,7 +4,8 @@ using Npgsql;
 
 namespace Minare.Server.Storage;
 
-public sealed class PostgresDialect : SqlDialect, IDisposable
+/// <summary>PostgreSQL: concurrent writers, each write committed by the server as it comes.</summary>
+public sealed class PostgresDialect : SqlDialect
 {
     private readonly string _connectionString;
     private readonly NpgsqlDataSource _dataSource;
@@ -24,5 +25,5 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
     public override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
     public override string Least(string a, string b) => $"LEAST({a}, {b})";
 
-    public void Dispose() => _dataSource.Dispose();
+    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }
