@@ -1,36 +1,14 @@
 using System.Net;
-using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
-using MimeKit;
 
 namespace Minare.Server.Tests;
 
 /// <summary>Asking for login codes as a stranger would, to lock the owner out or to time the answers.</summary>
-public sealed partial class CodeRequestTests
+public sealed class CodeRequestTests
 {
     private const string Refusal = "Kod hatalı ya da süresi dolmuş.";
 
-    [GeneratedRegex(@"giriş kodunuz: (\d{6})")]
-    private static partial Regex CodePattern();
-
-    private static async Task<List<string>> WaitForCodesAsync(ServerUnderTest s, int count)
-    {
-        var outbox = Path.Combine(s.DataDir, "outbox");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            var mails = Directory.Exists(outbox) ? Directory.GetFiles(outbox, "*.eml") : [];
-            if (mails.Length >= count)
-            {
-                var codes = new List<string>();
-                foreach (var mail in mails)
-                    codes.Add(CodePattern().Match((await MimeMessage.LoadAsync(mail)).TextBody ?? "").Groups[1].Value);
-                return codes;
-            }
-            await Task.Delay(20);
-        }
-        throw new TimeoutException($"fewer than {count} mails in the outbox");
-    }
+    private static Task<List<string>> WaitForCodesAsync(ServerUnderTest s, int count) => Outbox.WaitForCodesAsync(s, count);
 
     private static Task<(HttpStatusCode, string)> Ask(HttpClient http, string email) => Get(http, $"RequestHandler.php?Mekta=EmailGonder&email={Uri.EscapeDataString(email)}");
 

@@ -73,11 +73,9 @@ public sealed class LookAlikeNameTests
         foreach (var email in new[] { "kaide@example.com\n", " kaide@example.com", "KAİDE@example.com", "ｋaide@example.com" })
             Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("EmailGonder", ("email", email))).Status);
         await s.GetAsync("EmailGonder", ("email", "KAIDE@example.com"));
-        var outbox = Path.Combine(s.DataDir, "outbox");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!(Directory.Exists(outbox) && Directory.GetFiles(outbox, "*.eml").Length > 0) && DateTime.UtcNow < deadline) await Task.Delay(20);
+        await Outbox.WaitForMailsAsync(s, 1);
         await Task.Delay(300);
-        var mail = await MimeKit.MimeMessage.LoadAsync(Assert.Single(Directory.GetFiles(outbox, "*.eml")));
+        var mail = await MimeKit.MimeMessage.LoadAsync(Assert.Single(Outbox.Mails(s)));
         Assert.Equal("kaide@example.com", mail.To.Mailboxes.Single().Address);
     }
 }

@@ -3,17 +3,6 @@ namespace Minare.Server.Tests;
 /// <summary>The outbox of mails with live codes: readable by the server's user alone, and emptied of expired ones.</summary>
 public sealed class OutboxTests
 {
-    private static async Task<string> WaitForMailAsync(string outbox)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (Directory.Exists(outbox) && Directory.GetFiles(outbox, "*.eml") is [var mail]) return mail;
-            await Task.Delay(20);
-        }
-        throw new TimeoutException("no mail in the outbox");
-    }
-
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task Mails_AreOwnerOnlyAndExpiredOnesAreRemoved()
@@ -29,7 +18,7 @@ public sealed class OutboxTests
 
         await s.RegisterAsync("gizli_mektup", "gizli@example.com");
         await s.GetAsync("EmailGonder", ("email", "gizli@example.com"));
-        var mail = await WaitForMailAsync(outbox);
+        var mail = (await Outbox.WaitForMailsAsync(s, 1, m => m != expired)).Single();
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(mail));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(outbox));
 
