@@ -95,7 +95,11 @@ internal static class KillCycles
         var psi = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Minare.Server")) { WorkingDirectory = data, RedirectStandardOutput = true };
         foreach (var a in new[] { "--urls", $"http://127.0.0.1:{port}", "--data", data }.Concat(settings)) psi.ArgumentList.Add(a);
         var process = Process.Start(psi)!;
-        process.OutputDataReceived += (_, _) => { };
+        // The server's own lines are dropped, save its complaints about the store, which tell why it refused.
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.Contains("Veritaban", StringComparison.Ordinal)) Console.Error.WriteLine(line);
+        };
         process.BeginOutputReadLine();
         var url = new Uri($"http://127.0.0.1:{port}/");
         using var http = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(2) };
@@ -133,14 +137,28 @@ internal static class KillCycles
     }
 
     /// <summary>Acknowledged sign-ups the server does not know: a new player holds three of each joker.</summary>
+    /// <summary>
+    /// Asked again while the store answers 503: just after a kill, PostgreSQL may still be ending the dead
+    /// process's sessions and refuse new ones for a moment. Such an answer says nothing about the write.
+    /// </summary>
+    private static async Task<string> JokersAsync(HttpClient http, string nick, CancellationToken ct)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            using var response = await http.GetAsync($"RequestHandler.php?Mekta=Varliklarim&kullanici_adi={nick}", ct);
+            if (response.StatusCode != System.Net.HttpStatusCode.ServiceUnavailable || attempt == 50)
+                return await response.Content.ReadAsStringAsync(ct);
+            await Task.Delay(100, ct);
+        }
+    }
+
     private static async Task<int> MissingAsync(Uri url, IEnumerable<string> acknowledged)
     {
         using var http = new HttpClient { BaseAddress = url };
         var missing = 0;
         await Parallel.ForEachAsync(acknowledged, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (nick, ct) =>
         {
-            if (await http.GetStringAsync($"RequestHandler.php?Mekta=Varliklarim&kullanici_adi={nick}", ct) != "3:3:3:3:0")
-                Interlocked.Increment(ref missing);
+            if (await JokersAsync(http, nick, ct) != "3:3:3:3:0") Interlocked.Increment(ref missing);
         });
         return missing;
     }
