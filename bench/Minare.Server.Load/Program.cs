@@ -111,9 +111,15 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         lines.Add(st.Row(engine, $"static file, same {sorular.Length} bytes"));
         lines.Add(all.Row(engine, $"Sorular ALL (ratio to static {all.RequestsPerSecond / st.RequestsPerSecond:F2})"));
         var reads = await Wrk.RunAsync(server.BaseUrl, katDurum, o);
+        var dialect = server.Services.GetRequiredService<SqlDialect>();
+        var (groupsBefore, writesBefore) = dialect is SqliteDialect { Groups: { } g } ? (g.Groups, g.Writes) : (0L, 0L);
         var writes = await Wrk.RunAsync(server.BaseUrl, item, o);
+        // On SQLite: how many writes shared each commit's sync.
+        var perSync = dialect is SqliteDialect { Groups: { } after }
+            ? $", {(after.Writes - writesBefore) / (double)Math.Max(1, after.Groups - groupsBefore):F1} writes per sync"
+            : "";
         lines.Add(reads.Row(engine, "KullaniciKatDurum, 1000 players"));
-        lines.Add(writes.Row(engine, $"ItemGuncelle minus, 1000 players (writes/reads {writes.RequestsPerSecond / reads.RequestsPerSecond:F2})"));
+        lines.Add(writes.Row(engine, $"ItemGuncelle minus, 1000 players (writes/reads {writes.RequestsPerSecond / reads.RequestsPerSecond:F2}{perSync})"));
         // Both at once, half the connections each: the write path competing with reads for the same store.
         var half = o with { Connections = Math.Max(1, o.Connections / 2), Threads = Math.Max(1, o.Threads / 2) };
         var both = await Task.WhenAll(Wrk.RunAsync(server.BaseUrl, katDurum, half), Wrk.RunAsync(server.BaseUrl, item, half));

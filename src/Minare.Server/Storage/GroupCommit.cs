@@ -18,6 +18,14 @@ public sealed class GroupCommit : IAsyncDisposable
     private readonly Channel<Write> _queue = Channel.CreateUnbounded<Write>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
     private SqliteConnection? _connection;
+    private long _groups;
+    private long _writes;
+
+    /// <summary>Groups committed so far, each with one sync.</summary>
+    public long Groups => Interlocked.Read(ref _groups);
+
+    /// <summary>Writes committed so far in those groups.</summary>
+    public long Writes => Interlocked.Read(ref _writes);
 
     public GroupCommit(Func<SqliteConnection> connect)
     {
@@ -84,6 +92,8 @@ public sealed class GroupCommit : IAsyncDisposable
             foreach (var write in group) write.Fail(e);
             return;
         }
+        Interlocked.Increment(ref _groups);
+        Interlocked.Add(ref _writes, done.Count);
         foreach (var write in done) write.Complete();
     }
 

@@ -40,6 +40,9 @@ public sealed class SqliteDialect : SqlDialect
 
     private GroupCommit? _groups;
 
+    /// <summary>The write queue, once the first write has started it.</summary>
+    public GroupCommit? Groups => _groups;
+
     // SQLite takes one writer at a time: writes queue for the one writer connection, which commits them in groups.
     public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work, bool atomic, CancellationToken ct)
     {
