@@ -30,6 +30,8 @@ public class SeedContentTests
     private static readonly string[] GuessOptions = ["cevap1", "cevap2", "cevap3"];
     private static readonly string[] GuessMembers = ["soru", .. GuessOptions, "dogruCevap"];
     private static readonly string[] SayingMembers = ["metin", "kaynak"];
+    // the topic tag the content's own checks read; the server ignores it
+    private static readonly string[] OptionalMembers = ["konu"];
     private static readonly string[] VersionMembers = ["versiyonNo", "guncellemeBasligi", "guncellemeYazisi", "butonYazisi"];
 
     private static readonly Lazy<string> SeedDir = new(FindSeedDir);
@@ -416,7 +418,7 @@ public class SeedContentTests
         var names = record.EnumerateObject().Select(p => p.Name).ToList();
         foreach (var missing in expected.Except(names))
             problems.Add($"{at}: member {missing} is missing");
-        foreach (var extra in names.Except(expected))
+        foreach (var extra in names.Except(expected).Except(OptionalMembers))
             problems.Add($"{at}: unknown member {extra}");
         foreach (var twice in names.GroupBy(n => n).Where(g => g.Count() > 1))
             problems.Add($"{at}: member {twice.Key} appears twice");
