@@ -75,14 +75,13 @@ public static class ServerHost
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
         var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
         builder.Services.AddSingleton(perClient);
+        ConnectionSlots.Gate(builder.Services, ConnectionSlots.TotalCap(limits.MaxConnections));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
             k.Limits.MaxRequestLineSize = limits.MaxRequestLineBytes;
             k.Limits.MaxRequestHeadersTotalSize = Math.Max(32 * 1024, limits.MaxRequestLineBytes + 16 * 1024);
-            k.Limits.MaxConcurrentConnections = ConnectionsPerClient.TotalCap(limits.MaxConnections);
-            k.Limits.MaxConcurrentUpgradedConnections = k.Limits.MaxConcurrentConnections;
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.KeepAliveSeconds));
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.RequestHeadersSeconds));
             // Defaults first: an endpoint takes them when it is declared.
