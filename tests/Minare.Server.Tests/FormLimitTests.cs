@@ -52,10 +52,11 @@ public sealed class FormLimitTests
         Assert.NotNull(await s.Store.AddSubmissionAsync(new NewSubmission("Başkası?", "a", "b", "c", "d", 1, "192.0.2.7"), 3));
     }
 
-    [Fact]
-    public async Task Submissions_SentAllAtOnceStillStopAtTheCap()
+    [SkippableTheory]
+    [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
+    public async Task Submissions_SentAllAtOnceStillStopAtTheCap(string engine)
     {
-        await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite, new Dictionary<string, string?> { ["Limits:MaxPendingPerClient"] = "4" });
+        await using var s = await ServerUnderTest.StartAsync(engine, new Dictionary<string, string?> { ["Limits:MaxPendingPerClient"] = "4" });
         var answers = await Task.WhenAll(Enumerable.Range(0, 24).Select(i => Submit(s, $"Yarış {i}?")));
         Assert.Equal(4, answers.Count(a => a.Body == Thanks));
         Assert.Equal(4, (await s.Store.CountsAsync()).PendingSubmissions);

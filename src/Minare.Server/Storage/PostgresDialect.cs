@@ -22,6 +22,8 @@ public sealed class PostgresDialect : SqlDialect
 
     public override void Migrate() => Run(DeployChanges.To.PostgresqlDatabase(_connectionString), "Postgres");
 
+    public override string NamedLock(string parameter) => $"SELECT pg_advisory_xact_lock(hashtext({parameter}))";
+
     public override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
     public override string Least(string a, string b) => $"LEAST({a}, {b})";
 

@@ -28,6 +28,12 @@ public abstract class SqlDialect : IAsyncDisposable
         return result;
     }
 
+    /// <summary>
+    /// A statement that holds, until its transaction ends, a lock named by the text parameter <paramref name="parameter"/>;
+    /// null where writes run one at a time anyway.
+    /// </summary>
+    public virtual string? NamedLock(string parameter) => null;
+
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 
     protected static void Run(UpgradeEngineBuilder builder, string folder)

@@ -9,7 +9,10 @@ public sealed partial class SqlStore
     {
         return await _dialect.WriteAsync(async (c, tx) =>
         {
-            // The cap is checked inside the insert, so a burst of parallel sends cannot pass it one by one.
+            // The cap is checked inside the insert, and concurrent sends of one sender wait for each other
+            // where writers run side by side, so a burst cannot pass the cap one by one.
+            if (maxPendingPerSender > 0 && _dialect.NamedLock("@Gonderen") is { } lockSql)
+                await c.ExecuteAsync(new CommandDefinition(lockSql, new { s.Gonderen }, tx, cancellationToken: ct));
             return await c.QuerySingleOrDefaultAsync<long?>(new CommandDefinition(
                 """
                 INSERT INTO soru_onerileri (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, durum, gonderim_zamani, gonderen)
@@ -19,7 +22,7 @@ public sealed partial class SqlStore
                 """,
                 new { s.SoruYazisi, s.ACevabi, s.BCevabi, s.CCevabi, s.DCevabi, s.DogruCevab, s.Gonderen, now = Now, max = maxPendingPerSender },
                 tx, cancellationToken: ct));
-        }, atomic: false, ct);
+        }, atomic: maxPendingPerSender > 0, ct);
     }
 
     public async Task<IReadOnlyList<Submission>> ListSubmissionsAsync(string? status, CancellationToken ct = default)
