@@ -67,6 +67,9 @@ public sealed partial class AccountOperations(
 
     private static string Client(HttpContext context) => ClientKey.Of(context);
 
+    // Invalid addresses share one key: the limiter keeps a partition per key, and no code goes to them anyway.
+    private static string AddressKey(string email) => IsValidEmail(email) ? Keys.Email(email) : "";
+
     /// <summary>
     /// Queues a code for a registered address. The answer is the same for any address and is given before the
     /// address is even looked up.
@@ -74,7 +77,7 @@ public sealed partial class AccountOperations(
     public async Task EmailGonder(HttpContext context, Fields fields)
     {
         var email = fields.Require("email");
-        if (!rateLimits.AllowEmail(Client(context), Keys.Email(email)))
+        if (!rateLimits.AllowEmail(Client(context), AddressKey(email)))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
@@ -89,7 +92,7 @@ public sealed partial class AccountOperations(
         var email = fields.Require("email");
         var code = fields.Require("code").Trim();
         var emailKey = Keys.Email(email);
-        if (!rateLimits.AllowCodeCheck(Client(context), emailKey))
+        if (!rateLimits.AllowCodeCheck(Client(context), AddressKey(email)))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
