@@ -3,13 +3,6 @@ namespace Minare.Tests;
 /// <summary>A script under tests/scripts played on a fresh data folder, as its header tells a player to run it.</summary>
 public static class ScriptRoad
 {
-    public static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root");
-    }
-
     /// <param name="prepare">fills the data folder before the game starts (prefs.json, a signed-up player)</param>
     /// <param name="after">checks the data folder once the game has stopped</param>
     public static async Task PlayAsync(string script, InProcessGameOptions options, Func<string, Task>? prepare = null,
@@ -21,7 +14,7 @@ public static class ScriptRoad
             if (prepare != null) await prepare(data);
             await using (var game = await InProcessGame.StartAsync(options with { DataDir = data }))
             {
-                var result = game.Play(File.ReadAllText(Path.Combine(Repo(), "tests", "scripts", script)));
+                var result = game.Play(File.ReadAllText(Path.Combine(RepoFolder.Root(), "tests", "scripts", script)));
                 Assert.True(result.Succeeded, result.Message);
                 if (check != null) await check(game);
             }

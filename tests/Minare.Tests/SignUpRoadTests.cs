@@ -7,7 +7,7 @@ public sealed class SignUpRoadTests
     public Task TheScriptSignsANewPlayerUpAndTheirRunCountsForThem() =>
         ScriptRoad.PlayAsync("sign_up_run.txt", new InProcessGameOptions
         {
-            ServerSettings = new Dictionary<string, string?> { ["Seed:Path"] = Path.Combine(ScriptRoad.Repo(), "tests", "scripts", "normal_quiz_seed") },
+            ServerSettings = new Dictionary<string, string?> { ["Seed:Path"] = Path.Combine(RepoFolder.Root(), "tests", "scripts", "normal_quiz_seed") },
             SettingsJson = """{ "adFillRate": 0 }""",
             RandomSeed = 5,
         },

@@ -25,6 +25,8 @@ public static class GameScenes
     {
         [MainMenu] = MainMenuScene.Build,
         [NormalQuiz] = NormalQuizScene.Build,
+        [GuessMode] = GuessModeScene.Build,
+        [TrainingQuiz] = TrainingQuizScene.Build,
     };
 
     /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>

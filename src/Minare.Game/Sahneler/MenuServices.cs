@@ -10,7 +10,7 @@ namespace Minare.Game;
 public static class MenuServices
 {
     /// <summary>The menu's buttons that need the server; a screen part added later puts its own in <see cref="NetKontrolNoktasi.etkilenenButonlar"/>.</summary>
-    public static readonly string[] SunucuDugmeleri = ["normalMod_B", "gonder", "kodGonder_B", "onayla_B"];
+    public static readonly string[] SunucuDugmeleri = ["normalMod_B", "tahminModu_B", "load_B", "gonder", "kodGonder_B", "onayla_B"];
 
     public static void Build(GameObject camera, GameObject canvas, GameObject panels)
     {
@@ -94,11 +94,13 @@ public static class MenuServices
             Ui.Button(op + "_B", row, caption, open, r => r.Stretch(), Ui.BackgroundDark, Ui.Gold, 34);
     }
 
+    private static IEnumerable<Button> Buttons(GameObject o) =>
+        (o.GetComponent<Button>() is { } b ? [b] : Enumerable.Empty<Button>()).Concat(o.Children.SelectMany(Buttons));
+
     private static void Connectivity(GameObject camera, GameObject canvas)
     {
         var net = camera.AddComponent<NetKontrolNoktasi>();
-        foreach (var name in SunucuDugmeleri)
-            if (canvas.FindChild(name)?.GetComponent<Button>() is { } b) net.etkilenenButonlar.Add(b);
+        net.etkilenenButonlar.AddRange(Buttons(canvas).Where(b => SunucuDugmeleri.Contains(b.GameObject.Name)));
         // over everything, but the pointer goes through: the locked buttons say the rest
         var notice = Ui.Box("InternetYok_G", canvas, Ui.ButtonRed, r => r.Row(1, 96, -12, 40, 40), 24);
         notice.PointerTarget = false;
