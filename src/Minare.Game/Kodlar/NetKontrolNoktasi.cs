@@ -16,6 +16,9 @@ public sealed class NetKontrolNoktasi : Component
     /// <summary>The last check's result in this process, for every checking screen.</summary>
     public static bool internet;
 
+    /// <summary>This screen's limit, <see cref="ZamanAsimi"/> unless set.</summary>
+    public float zamanAsimi = ZamanAsimi;
+
     public GameObject? InternetYok_G;
     public List<Button> etkilenenButonlar = new();
     public bool degistir = true;
@@ -38,7 +41,7 @@ public sealed class NetKontrolNoktasi : Component
     private IEnumerator netKontrol()
     {
         var req = istek = WebRequest.Get(URL.NetKontrol_URL).Send();
-        var bitis = Time.RealTime + ZamanAsimi;
+        var bitis = Time.RealTime + zamanAsimi;
         while (!req.IsDone)
         {
             if (Time.RealTime >= bitis) req.Abort();

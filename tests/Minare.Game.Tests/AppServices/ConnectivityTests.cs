@@ -93,6 +93,25 @@ public sealed class ConnectivityTests
     }
 
     [Fact]
+    public void AServerThatHoldsTheAnswerCountsAsGoneAndIsAskedOnceAtATime()
+    {
+        var hold = new TaskCompletionSource();
+        var holding = false;
+        using var stub = new StubServer(r => Checked(r) && Volatile.Read(ref holding) ? new StubResponse(200, "", HoldUntil: hold.Task)
+            : r.Is("YeniVarmi") ? StubResponse.Ok(MenuAnswers.YeniVarmi) : StubResponse.Ok("1"));
+        using var g = new GameHarness(stub.BaseUrl, SignedUp).Start(0);
+        g.Player.Settle().ExpectLog("info", "DURUM:True");
+        // a short limit here: each frame of the headless host waits for the held answer as long as it may
+        g.Runtime.Find("Main Camera")!.GetComponent<NetKontrolNoktasi>()!.zamanAsimi = 0.05f;
+        Volatile.Write(ref holding, true);
+        var before = stub.Requests.Count(Checked);
+        g.Player.Until("the held check is given up", () => g.Driver.LogLines.Any(l => l.Text == "DURUM:False"), 3.5f)
+            .ExpectActive("InternetYok_G").Click("oyna_B").ExpectDisabled("normalMod_B");
+        Assert.Equal(1, stub.Requests.Count(Checked) - before); // none piled up behind it
+        hold.SetResult();
+    }
+
+    [Fact]
     public async Task TheRealServerGoesAwayAndComesBack()
     {
         var dir = Directory.CreateTempSubdirectory("minare-net-").FullName;
