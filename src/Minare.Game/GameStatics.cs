@@ -26,5 +26,6 @@ public static class GameStatics
         HintOperation.totalUsePercent50Quantity = null;
         HintOperation.totalUsePassQuantity = null;
         HintOperation.totalUsePercent25Quantity = null;
+        OlusanKelimeList.kirilanTasSayisi = 0;
     }
 }

@@ -25,6 +25,7 @@ public static class GameScenes
     {
         [MainMenu] = MainMenuScene.Build,
         [NormalQuiz] = NormalQuizScene.Build,
+        [WordPuzzle] = WordPuzzleScene.Build,
     };
 
     /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>
