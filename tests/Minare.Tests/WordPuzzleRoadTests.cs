@@ -1,0 +1,40 @@
+namespace Minare.Tests;
+
+/// <summary>The word puzzle played from the menu by the script under tests/scripts, then continued after a restart.</summary>
+public sealed class WordPuzzleRoadTests
+{
+    private static string Repo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository root");
+    }
+
+    [Fact]
+    public async Task TheScriptSolvesTheFirstPuzzleAndTheNextStartContinuesWithTheSecond()
+    {
+        var data = Directory.CreateTempSubdirectory("minare-puzzle-").FullName;
+        try
+        {
+            await using (var game = await InProcessGame.StartAsync(new InProcessGameOptions { DataDir = data, RandomSeed = 5 }))
+            {
+                var result = game.Play(File.ReadAllText(Path.Combine(Repo(), "tests", "scripts", "word_puzzle_run.txt")));
+                Assert.True(result.Succeeded, result.Message);
+            }
+
+            await using var again = await InProcessGame.StartAsync(new InProcessGameOptions { DataDir = data, FirstScene = 3 });
+            var resumed = again.Play("""
+                settle
+                expect kaldigimYerdenBasla_B active
+                click kaldigimYerdenBasla_B
+                expect konu_T text Namaz
+                expect islem_P hidden
+                """);
+            Assert.True(resumed.Succeeded, resumed.Message);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}
