@@ -95,7 +95,8 @@ public static class WordPuzzleScene
                 kutu.BorderColor = TileEdge;
                 var tas = kutu.GameObject;
                 Ui.Text("harf", tas, taslak.Satirlar[row][col].ToString(), tile * 0.62f, OlusanKelimeList.NormalHarf, r => r.Stretch(), bold: true);
-                tas.AddComponent<Collider2D>();
+                // a solid collider: only the eraser is a trigger, so falling tiles are not tested against every tile
+                tas.AddComponent<Collider2D>().IsTrigger = false;
                 tas.AddComponent<EventKodu>();
                 tas.AddComponent<YokEdici>();
             }

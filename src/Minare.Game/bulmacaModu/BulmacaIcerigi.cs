@@ -41,7 +41,7 @@ public static class BulmacaIcerigi
             new[] { "RİDEBKHA", "EBÂKMEAR", "STUAEDYA", "ÜEHNKNBF", "DBUİKEEA", "UÜDMEHRT", "KKENİDEM" },
             new[] { "BEDİR", "HENDEK", "HAYBER", "ARAFAT", "KÂBE", "MEKKE", "KUDÜS", "TEBÜK", "UHUD", "MİNA", "MEDİNE" }),
         new("Güzel Ahlak", "Sizin en hayırlılarınız, ahlakı en güzel olanlarınızdır. (Buhârî, Menâkıb 23)",
-            new[] { "MERHAMET", "UZAVETVR", "ADALETEI", "ARÜKÜŞFB", "YİHSANAA", "AEMANETS", "HTAKADAS" },
-            new[] { "MERHAMET", "TEVAZU", "VEFA", "SABIR", "ADALET", "HAYA", "ŞÜKÜR", "İHSAN", "EMANET", "SADAKAT" }),
+            new[] { "MERHAMET", "UZAVETVR", "ADALETEI", "ÂRÜKÜŞFB", "YİHSANAA", "AEMANETS", "HTAKADAS" },
+            new[] { "MERHAMET", "TEVAZU", "VEFA", "SABIR", "ADALET", "HAYÂ", "ŞÜKÜR", "İHSAN", "EMANET", "SADAKAT" }),
     };
 }
