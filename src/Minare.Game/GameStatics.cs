@@ -27,5 +27,7 @@ public static class GameStatics
         HintOperation.totalUsePassQuantity = null;
         HintOperation.totalUsePercent25Quantity = null;
         OlusanKelimeList.kirilanTasSayisi = 0;
+        Renk.myColor = Color.Clear;
+        Renk.durum = false;
     }
 }

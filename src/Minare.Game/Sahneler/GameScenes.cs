@@ -25,7 +25,9 @@ public static class GameScenes
     {
         [MainMenu] = MainMenuScene.Build,
         [NormalQuiz] = NormalQuizScene.Build,
+        [GuessMode] = GuessModeScene.Build,
         [WordPuzzle] = WordPuzzleScene.Build,
+        [TrainingQuiz] = TrainingQuizScene.Build,
     };
 
     /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>

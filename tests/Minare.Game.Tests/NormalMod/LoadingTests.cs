@@ -61,25 +61,38 @@ public sealed class LoadingTests
     {
         // Nothing listens on the discard port, so every attempt fails at once.
         using var run = new QuizRun("http://127.0.0.1:9", open: false);
-        // the harness has run the first frame: one failed attempt
-        var seen = new List<string> { run.Quiz.soruYazisi!.Text };
-        for (var i = 0; i < 3; i++)
+        // the harness has run the first frame: one failed attempt; each later one follows a pause of its own
+        var seen = new List<(string Text, double At)> { (run.Quiz.soruYazisi!.Text, run.G.Runtime.Clock.RealTime) };
+        while (seen.Count < 4 && run.G.Runtime.Clock.RealTime < 10)
         {
             run.G.Host.Frame();
-            seen.Add(run.Quiz.soruYazisi!.Text);
+            if (run.Quiz.soruYazisi!.Text != seen[^1].Text) seen.Add((run.Quiz.soruYazisi.Text, run.G.Runtime.Clock.RealTime));
         }
         Assert.Equal(new[]
         {
             "SORULAR YÜKLENİYOR...1", "SORULAR YÜKLENİYOR...2", "SORULAR YÜKLENİYOR...3", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.",
-        }, seen);
+        }, seen.Select(s => s.Text));
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i].At - seen[i - 1].At >= YuklemeTekrari.DenemeArasi - 1e-6, $"attempt {i + 1} came too soon");
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
-        // The attempts go on and write their numbers over the label until the menu loads.
-        run.G.Host.Frame();
-        Assert.Equal("SORULAR YÜKLENİYOR...5", run.Quiz.soruYazisi!.Text);
-        run.P.Wait(0.9f);
-        run.P.ExpectScene(1);
-        run.P.Wait(0.2f);
-        run.P.ExpectScene(0);
+        // No attempt follows the final message; the menu loads a second after it.
+        var failures = run.Log.Lines.Count(l => l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
+        run.P.Wait(0.9f).ExpectScene(1).ExpectText("soruYazisi", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.");
+        Assert.Equal(failures, run.Log.Lines.Count(l => l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal)));
+        run.P.Wait(0.2f).ExpectScene(0);
+    }
+
+    [Fact]
+    public void WhilePausedAFailingListIsAskedForFourTimesAndTheMenuWaitsForContinue()
+    {
+        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(500, "") : StubResponse.Ok("0:0:0:0:0"));
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        run.P.Key("back").ExpectActive("pauseP").Wait(10);
+        Assert.Equal(4, stub.Of("Sorular").Count);
+        run.P.ExpectText("soruYazisi", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.")
+            .ExpectScene(1); // the return counts game time, which the pause panel holds
+
+        run.P.Click("DevamEt_B").Wait(1.1f).ExpectScene(0);
+        Assert.Equal(4, stub.Of("Sorular").Count);
     }
 
     [Fact]
@@ -115,7 +128,8 @@ public sealed class LoadingTests
         using var stub = new StubServer(r => r.Is("Sorular")
             ? Interlocked.Increment(ref calls) == 1 ? new StubResponse(200, QuizRun.Questions(20), Torn: true) : StubResponse.Ok(QuizRun.Questions(20))
             : StubResponse.Ok("0:0:0:0:0"));
-        using var run = new QuizRun(stub.BaseUrl);
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        run.P.Wait(YuklemeTekrari.DenemeArasi + 0.1f).Settle(); // the retry's pause
         Assert.Equal(2, stub.Of("Sorular").Count);
         Assert.Equal(20, run.Quiz.gelenSorular.sorular.Count);
         Assert.StartsWith("Soru ", run.Quiz.soruYazisi!.Text);
