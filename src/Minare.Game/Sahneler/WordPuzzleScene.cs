@@ -28,7 +28,10 @@ public static class WordPuzzleScene
         kelime.sesKaynagi = manager.AddComponent<AudioSource>();
         kelime.dogruCevapSes = Resources.Clip("Ses/dogru");
 
-        bulmaca.arkaplan_P = Ui.Box("arkaplan_P", canvas, Ui.Cream, r => r.Stretch()).GameObject;
+        // the screen's backdrop is the background that takes each puzzle's colour (one full-screen fill, not two)
+        screen.Backdrop.GameObject.Name = "arkaplan_P";
+        screen.Backdrop.Color = Ui.Cream;
+        bulmaca.arkaplan_P = screen.Backdrop.GameObject;
 
         var bar = Ui.TitleBar(canvas, "Kelime Bulmaca", bulmaca.duraklat, backName: "duraklat_B", height: 160, titleSize: 64);
         var durdur = bar.Back!.GameObject.FindChild("Text")!.GetComponent<Label>()!;
