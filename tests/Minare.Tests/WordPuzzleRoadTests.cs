@@ -3,13 +3,6 @@ namespace Minare.Tests;
 /// <summary>The word puzzle played from the menu by the script under tests/scripts, then continued after a restart.</summary>
 public sealed class WordPuzzleRoadTests
 {
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root");
-    }
-
     [Fact]
     public async Task TheScriptSolvesTheFirstPuzzleAndTheNextStartContinuesWithTheSecond()
     {
@@ -18,7 +11,7 @@ public sealed class WordPuzzleRoadTests
         {
             await using (var game = await InProcessGame.StartAsync(new InProcessGameOptions { DataDir = data, RandomSeed = 5 }))
             {
-                var result = game.Play(File.ReadAllText(Path.Combine(Repo(), "tests", "scripts", "word_puzzle_run.txt")));
+                var result = game.Play(File.ReadAllText(Path.Combine(RepoFolder.Root(), "tests", "scripts", "word_puzzle_run.txt")));
                 Assert.True(result.Succeeded, result.Message);
             }
 
