@@ -63,6 +63,20 @@ public sealed class WordFormingTests
     }
 
     [Fact]
+    public void APressBesideTheTilesFormsNoWordWhenTheDragRunsOnToThem()
+    {
+        using var g = Started();
+        g.Player.Down("konu_T").Enter(Tile(0, 1, 0)).Enter(Tile(0, 1, 1)).Up()
+            .ExpectText("olusanKelime_T", "").ExpectColor(Tile(0, 1, 0), Normal)
+            .Expect("nothing is being formed", () => !Word(g).ilk_basma && Word(g).secilenler.Count == 0);
+        // a word that leaves the window and comes back on the next tile goes on
+        g.Player.Down(Tile(0, 1, 0)).Enter(Tile(0, 1, 1));
+        g.Runtime.Input.Pointer = null;
+        g.Player.Frames(2).Enter(Tile(0, 1, 2)).Enter(Tile(0, 1, 3)).Enter(Tile(0, 1, 4)).Up().ExpectText("olusanKelime_T", "HARUN");
+        Assert.Equal(5, OlusanKelimeList.kirilanTasSayisi);
+    }
+
+    [Fact]
     public void ATileEnteredTwiceBreaksAndCountsOnce()
     {
         // VEDUD on the sixth board read as V E D U and back onto the same D
