@@ -56,9 +56,10 @@ public static class MainMenuScene
         menu.katGorselleri_P = katGorselleri;
         menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
         menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
-        menu.login_P = Ui.Modal("login_P", panels).Panel;
+        menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
+        MenuServices.Build(camera, canvas, panels);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>

@@ -106,7 +106,8 @@ public sealed class ProgressionTests
     [Fact]
     public void TheModePanelLeadsToThePuzzle()
     {
-        using var g = new GameHarness(Offline).Start(GameScenes.MainMenu);
+        // a device that has signed up: the menu is not covered by the sign-up panel
+        using var g = new GameHarness(Offline, p => p.SetInt("KayitOldu", 1)).Start(GameScenes.MainMenu);
         g.Player.Click("oyna_B").Until("the mode panel has opened", () => g.Runtime.Find("modlar_P")!.GetComponent<Animator>()!.Playing == null, 1)
             .Click("bulmacaModu_B").UntilScene(GameScenes.WordPuzzle, 1).ExpectActive("islem_P");
     }
