@@ -19,11 +19,15 @@ public static partial class Ui
 
     /// <summary>
     /// The run's game-over dialog, its face placed over the part of the screen the run has emptied and its shade
-    /// light, so that the correct option, coloured below, stays in sight.
+    /// light, so that the correct option, coloured below, stays in sight. Its note asks
+    /// <paramref name="correctShown"/> whether the run's end coloured that option.
     /// </summary>
-    public static DialogParts GameOverDialog(string name, GameObject parent, IReadOnlyList<DialogButton> buttons, float height, float top)
+    public static DialogParts GameOverDialog(string name, GameObject parent, IReadOnlyList<DialogButton> buttons, float height, float top, Func<bool> correctShown)
     {
-        var dialog = Dialog(name, parent, "Oyun Bitti", "Doğru cevap yeşil ile gösterildi.", buttons, 920, height);
+        var dialog = Dialog(name, parent, "Oyun Bitti", OyunSonuNotu.DogruGosterildi, buttons, 920, height);
+        var note = dialog.Panel.AddComponent<OyunSonuNotu>();
+        note.not_T = dialog.Body;
+        note.dogruGosteriliyor = correctShown;
         dialog.Face.Rect.Place(0.5f, 1, 920, height, 0, -top);
         dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
         dialog.Body!.FontSize = 38;
