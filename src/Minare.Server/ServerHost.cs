@@ -142,6 +142,8 @@ public static class ServerHost
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<Push.PushMessages>();
+        services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();
     }
 

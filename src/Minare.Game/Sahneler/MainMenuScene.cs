@@ -56,9 +56,10 @@ public static class MainMenuScene
         menu.katGorselleri_P = katGorselleri;
         menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
         menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
-        menu.login_P = Ui.Modal("login_P", panels).Panel;
+        menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
+        MenuServices.Build(camera, canvas, panels);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>
@@ -113,6 +114,7 @@ public static class MainMenuScene
         anim.Clips.Add(new AnimationClip { Name = "Kapa", Flag = "isModeOpen", Value = false, Length = 0.2f, RealTime = true, EndEvent = nameof(ModAnimEvent.modSecimiKapa) }
             .Tween(face, TweenProperty.Scale, new Vector4(1, 1, 0, 0), new Vector4(0.6f, 0.6f, 0, 0)));
         panel.AddComponent<ModAnimEvent>();
+        MenuPuzzle.Add(face, gecis);
         Ui.Button("modKapat_B", face, "Kapat", () => anim.SetFlag("isModeOpen", false), r => r.Place(0.5f, 0, 420, 120, 0, 60), Ui.ButtonRed);
         return panel;
     }
