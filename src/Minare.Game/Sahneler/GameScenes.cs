@@ -25,6 +25,9 @@ public static class GameScenes
     {
         [MainMenu] = MainMenuScene.Build,
         [NormalQuiz] = NormalQuizScene.Build,
+        [FloorRanking] = FloorRankingScene.Build,
+        [HighScores] = HighScoresScene.Build,
+        [VerseReader] = VerseReaderScene.Build,
     };
 
     /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>

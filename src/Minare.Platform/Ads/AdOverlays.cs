@@ -1,5 +1,6 @@
 using System.Numerics;
 using Minare.Engine;
+using static Minare.Platform.PlatformUi;
 
 namespace Minare.Platform;
 
@@ -92,31 +93,5 @@ internal static class AdOverlays
         var tag = Box("etiket", parent, TagFace, place, 12);
         tag.PointerTarget = false;
         Text("Text", tag.GameObject, "Reklam", size, Ink, r => r.Stretch(), bold: true);
-    }
-
-    private static Image Box(string name, GameObject parent, Color color, Action<RectTransform> place, float radius)
-    {
-        var o = new GameObject(name, parent);
-        place(o.Rect);
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = radius;
-        return img;
-    }
-
-    private static Label Text(string name, GameObject parent, string text, float size, Color color, Action<RectTransform> place,
-        TextAlign align = TextAlign.Center, bool bold = false)
-    {
-        var o = new GameObject(name, parent);
-        place(o.Rect);
-        var l = o.AddComponent<Label>();
-        l.Text = text;
-        l.FontSize = size;
-        l.Color = color;
-        l.Align = align;
-        l.Bold = bold;
-        l.BestFit = true;
-        l.MinFontSize = 18;
-        return l;
     }
 }
