@@ -26,5 +26,7 @@ public static class GameStatics
         HintOperation.totalUsePercent50Quantity = null;
         HintOperation.totalUsePassQuantity = null;
         HintOperation.totalUsePercent25Quantity = null;
+        Renk.myColor = Color.Clear;
+        Renk.durum = false;
     }
 }

@@ -15,6 +15,8 @@ public static class MainMenuScene
         Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 400, 0));
         Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -50), bold: true);
         Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -230));
+        var renk = camera.AddComponent<Renk>();
+        renk.renk_T = MenuTheme.ColourButton(canvas, renk);
 
         var status = StatusCard(canvas);
         camera.AddComponent<BireyselGosterim>().Assign(status);
@@ -54,11 +56,12 @@ public static class MainMenuScene
         katGorselleri = FloorPicturesPanel(panels);
         menu.katSistemi_P = katSistemi;
         menu.katGorselleri_P = katGorselleri;
-        menu.modlar_P = ModePanel(panels, gecis);
+        menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
         soruFormu = QuestionFormPanel.Build(panels, camera, menu.modlar_P, column);
         menu.questionReco_P = soruFormu.panelSoru;
         menu.login_P = Ui.Modal("login_P", panels).Panel;
         menu.exit_P = ExitPanel(panels, menu);
+        renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>
@@ -71,11 +74,12 @@ public static class MainMenuScene
         resim.Sprite = Resources.Sprite(Kats.ResimYolu(0));
         resim.Fit = ImageFit.PreserveAspect;
         resim.Rect.Pivot = new Vector2(0, 1);
-        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.GoldDark, r => r.Row(0, 56, -8), bold: true);
+        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.Ink, r => r.Row(0, 56, -8), bold: true);
         baslik.GameObject.Rect.Pivot = new Vector2(0.5f, 1);
         var nick = Ui.Text("nick_T", card, "Misafir Oyuncu", 56, Ui.Ink, r => r.Place(0, 1, 620, 90, 290, -50), TextAlign.Left, bold: true);
         nick.GameObject.Rect.Pivot = new Vector2(0, 1);
-        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.Muted, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
+        // the card takes the theme colour, so its texts stay dark enough for all four
+        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.InkSoft, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
         kat.GameObject.Rect.Pivot = new Vector2(0, 1);
         return (nick, kat, resim);
     }
@@ -99,12 +103,13 @@ public static class MainMenuScene
         return fade.GameObject;
     }
 
-    private static GameObject ModePanel(GameObject parent, SahneGecis gecis)
+    private static GameObject ModePanel(GameObject parent, SahneGecis gecis, TrainingLoader training)
     {
-        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 760);
-        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -70), bold: true);
-        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 160, 0, -260), Ui.Gold, Ui.Ink, 60);
-        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 40, Ui.Muted, r => r.Place(0.5f, 1, 760, 140, 0, -420));
+        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 1160);
+        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
+        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 150, 0, -180), Ui.Gold, Ui.Ink, 60);
+        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 36, Ui.Ink, r => r.Place(0.5f, 1, 760, 100, 0, -340));
+        MenuModes.TrainingAndGuess(face, gecis, training);
         var anim = panel.AddComponent<Animator>();
         anim.Clips.Add(new AnimationClip { Name = "Ac", Flag = "isModeOpen", Value = true, Length = 0.3f, RealTime = true, StartEvent = nameof(ModAnimEvent.modSecimiAc) }
             .Tween(face, TweenProperty.Scale, new Vector4(0.6f, 0.6f, 0, 0), new Vector4(1, 1, 0, 0), ease: Easing.OutBack));

@@ -63,6 +63,11 @@ public sealed partial class RequestHandler
             if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
             await operation(context, fields);
         }
+        catch (MalformedBodyException e)
+        {
+            _log.LogInformation("Bozuk istek gövdesi ({Client}): {Reason}", context.Connection.RemoteIpAddress, e.Reason);
+            await WriteAsync(context, 400, e.Message);
+        }
         catch (BadRequestException e)
         {
             await WriteAsync(context, 400, e.Message);

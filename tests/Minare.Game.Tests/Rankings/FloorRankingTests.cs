@@ -23,20 +23,22 @@ public sealed class FloorRankingTests
     public async Task RealPlayersAreRankedWithTheirFloorsAndThePlayerFindsTheirOwnRow()
     {
         await using var server = await RealServer.StartAsync();
-        // the bundled bank has 315 questions: a floor is 31 right answers
-        await server.AddPlayerAsync("hafiz", 300);
-        await server.AddPlayerAsync("zeynep.k", 250);
-        await server.AddPlayerAsync("yolcu", 40);
-        await server.AddPlayerAsync("yeni_gelen", 12);
+        // a floor is as many right answers as the server's step multiplier says
+        var floor = int.Parse((await server.GetAsync("Mekta=YeniVarmi")).Split(';')[^1]);
+        var (top, second, third, ground) = (9 * floor, 8 * floor, floor + 1, floor - 1);
+        await server.AddPlayerAsync("hafiz", top);
+        await server.AddPlayerAsync("zeynep.k", second);
+        await server.AddPlayerAsync("yolcu", third);
+        await server.AddPlayerAsync("yeni_gelen", ground);
         using var s = new RankingScreen(server.BaseUrl, nick: "YOLCU");
 
         Assert.Equal(new[]
         {
-            "1.|hafiz|300 Doğru/Kat-9|Evliya|KatResimler/9",
-            "2.|zeynep.k|250 Doğru/Kat-8|Müctehid|KatResimler/8",
+            $"1.|hafiz|{top} Doğru/Kat-9|Evliya|KatResimler/9",
+            $"2.|zeynep.k|{second} Doğru/Kat-8|Müctehid|KatResimler/8",
             "3.|" + Nobody + "|650 Doğru/Kat--1|---|KatResimler/10",
-            "4.|yolcu|40 Doğru/Kat-1|Abid|KatResimler/1",
-            "5.|yeni_gelen|12/Zemin Kat|Talebe|KatResimler/0",
+            $"4.|yolcu|{third} Doğru/Kat-1|Abid|KatResimler/1",
+            $"5.|yeni_gelen|{ground}/Zemin Kat|Talebe|KatResimler/0",
             "", "",
         }, s.Lines);
         Assert.Equal("hafiz|Evliya|KatResimler/9", s.Podium(1));
