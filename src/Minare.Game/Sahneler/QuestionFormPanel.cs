@@ -10,7 +10,7 @@ public static class QuestionFormPanel
 
     public static SoruGonder Build(GameObject parent, GameObject camera, GameObject? modlar, GameObject anamenu)
     {
-        var (panel, face) = Ui.Modal("questionReco_P", parent, 980, 1640, active: true);
+        var (panel, face) = Ui.Modal("questionReco_P", parent, 980, 1640);
         var form = camera.AddComponent<SoruGonder>();
         form.panelSoru = panel;
         form.modlarP = modlar;
