@@ -1,0 +1,17 @@
+namespace Minare.Tests;
+
+/// <summary>The ranking, high-score, reader and question-form screens, played by their scripts under tests/scripts on a fresh game.</summary>
+public sealed class ContentRoadTests
+{
+    [Theory]
+    [InlineData("ranking_run.txt")]
+    [InlineData("high_scores_run.txt")]
+    [InlineData("verse_reader_run.txt")]
+    [InlineData("question_form_run.txt")]
+    public async Task TheScriptWalksTheScreenFromTheMenuAndBack(string script)
+    {
+        await using var game = await InProcessGame.StartAsync(new InProcessGameOptions());
+        var result = game.Play(File.ReadAllText(Path.Combine(RepoFolder.Root(), "tests", "scripts", script)));
+        Assert.True(result.Succeeded, result.Message);
+    }
+}
