@@ -58,6 +58,7 @@ public sealed class ReportTests
         await s.PostFormAsync("KayitOl", ("kullanici_adi", "yolcu_1"), ("email", "yolcu@example.com"));
         var id = await FirstQuestionId(s);
         var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(_ => Report(s, id, "Cevap yanlış", "yolcu_1")));
+        Assert.All(answers, a => Assert.Contains(a.Body, new[] { ReportOperations.Thanks, ReportOperations.AlreadyReported }));
         Assert.Single(answers, a => a.Body == ReportOperations.Thanks);
         Assert.Single(await Reports(s).ListOpenReportsAsync());
     }
