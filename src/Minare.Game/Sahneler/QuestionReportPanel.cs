@@ -33,5 +33,5 @@ public static class QuestionReportPanel
 
     /// <summary>The small button in the top right corner of a game-over panel's face.</summary>
     public static Button CornerButton(GameObject face, SoruBildir report) =>
-        Ui.Button("soruyuBildir_B", face, "Soruyu Bildir", report.soruyuBildir, r => r.Place(1, 1, 250, 76, -22, -22), Ui.Muted, textSize: 30);
+        Ui.Button("soruyuBildir_B", face, "Soruyu Bildir", report.soruyuBildir, r => r.Place(1, 1, 220, 66, -16, -16), Ui.Muted, textSize: 28);
 }
