@@ -17,6 +17,10 @@ public static class GameStatics
         Log.Writer = null; // quiet until a host sets one; listeners (LogCapture) still get every line
         SesManager.instance = null;
         MobileAds.Reset();
+        PushService.Reset();
+        NotificationController.Reset();
+        VersiyonKontrol.sayac = 0;
+        NetKontrolNoktasi.internet = false;
 
         NormalMod_Yonetim.soruNo = 0;
         NormalMod_Yonetim.KatCikmaPer = 0;

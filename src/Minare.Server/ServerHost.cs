@@ -145,6 +145,8 @@ public static class ServerHost
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
         services.AddSingleton<ReportOperations>();
+        services.AddSingleton<Push.PushMessages>();
+        services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();
     }
 

@@ -49,7 +49,9 @@ public sealed class SlowAnswerTests
     public void LeavingTheTrainingScreenWhileItsQuestionsAreOnTheirWayDropsThem()
     {
         var gate = new TaskCompletionSource();
-        using var stub = new StubServer(_ => new StubResponse(200, TrainingRun.Questions(5), HoldUntil: gate.Task));
+        // the menu the back key returns to asks for its markers: an answer it can read
+        using var stub = new StubServer(r => r.Is("YeniVarmi") ? StubResponse.Ok(MenuAnswers.YeniVarmi)
+            : new StubResponse(200, TrainingRun.Questions(5), HoldUntil: gate.Task));
         using var run = new TrainingRun(stub.BaseUrl, settle: false);
         var rt = run.G.Runtime;
         Step(rt, 40);

@@ -8,10 +8,8 @@ public sealed class ContentRoadTests
     [InlineData("high_scores_run.txt")]
     [InlineData("verse_reader_run.txt")]
     [InlineData("question_form_run.txt")]
-    public async Task TheScriptWalksTheScreenFromTheMenuAndBack(string script)
-    {
-        await using var game = await InProcessGame.StartAsync(new InProcessGameOptions());
-        var result = game.Play(File.ReadAllText(Path.Combine(RepoFolder.Root(), "tests", "scripts", script)));
-        Assert.True(result.Succeeded, result.Message);
-    }
+    public async Task TheScriptWalksTheScreenFromTheMenuAndBack(string script) =>
+        await ScriptRoad.PlayAsync(script, new InProcessGameOptions(),
+            // a device that has signed up: otherwise the sign-up panel covers the menu
+            prepare: data => File.WriteAllTextAsync(Path.Combine(data, "prefs.json"), """{"KayitOldu": 1}"""));
 }

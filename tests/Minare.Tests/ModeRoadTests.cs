@@ -8,13 +8,16 @@ public sealed class ModeRoadTests
     [InlineData("guess_run.txt")]
     public async Task TheScriptPlaysARunFromTheMenuAndBack(string script)
     {
-        var repo = RepoFolder.Root();
-        await using var game = await InProcessGame.StartAsync(new InProcessGameOptions
+        await ScriptRoad.PlayAsync(script, new InProcessGameOptions
         {
-            ServerSettings = new Dictionary<string, string?> { ["Seed:Path"] = Path.Combine(repo, "tests", "scripts", "modes_seed") },
+            ServerSettings = new Dictionary<string, string?> { ["Seed:Path"] = Path.Combine(RepoFolder.Root(), "tests", "scripts", "modes_seed") },
             RandomSeed = 5,
+        },
+        // a device that has signed up: otherwise the sign-up panel covers the menu
+        prepare: data =>
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"), """{"KayitOldu": 1}""");
+            return Task.CompletedTask;
         });
-        var result = game.Play(File.ReadAllText(Path.Combine(repo, "tests", "scripts", script)));
-        Assert.True(result.Succeeded, result.Message);
     }
 }

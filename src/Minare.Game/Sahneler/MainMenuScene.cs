@@ -59,9 +59,10 @@ public static class MainMenuScene
         menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
         soruFormu = QuestionFormPanel.Build(panels, camera, menu.modlar_P, column);
         menu.questionReco_P = soruFormu.panelSoru;
-        menu.login_P = Ui.Modal("login_P", panels).Panel;
+        menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
+        MenuServices.Build(camera, canvas, panels);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>

@@ -36,6 +36,7 @@ public static partial class Cli
         root.Add(SubmissionsCommand());
         root.Add(ReportsCommand());
         root.Add(CountsCommand());
+        root.Add(PushCommand());
         return root.Parse(args).InvokeAsync();
     }
 

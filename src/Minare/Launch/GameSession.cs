@@ -55,7 +55,9 @@ public sealed class GameSession : IAsyncDisposable
         var rootUrl = settings.Server;
         if (rootUrl == null)
         {
-            var serverSettings = new Dictionary<string, string?>(settings.ServerSettings);
+            // the embedded server serves this game: its version file names this version unless a setting says otherwise
+            var serverSettings = new Dictionary<string, string?> { ["Versiyon:versiyonNo"] = settings.AppVersion };
+            foreach (var (k, v) in settings.ServerSettings) serverSettings[k] = v;
             foreach (var (k, v) in options.ServerSettings ?? new Dictionary<string, string?>()) serverSettings[k] = v;
             server = await EmbeddedServer.StartAsync(dataDir, serverSettings, ct);
             rootUrl = server.BaseUrl;

@@ -13,7 +13,7 @@ public sealed class QuestionFormTests
 
     private static GameHarness Menu(string url)
     {
-        var g = new GameHarness(url).Start(GameScenes.MainMenu);
+        var g = new GameHarness(url, p => p.SetInt("KayitOldu", 1)).Start(GameScenes.MainMenu);
         g.Player.Settle().Click("panel_ac_B").UntilActive("questionReco_P");
         return g;
     }

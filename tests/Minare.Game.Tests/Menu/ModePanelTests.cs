@@ -5,11 +5,9 @@ namespace Minare.Game.Tests.Menu;
 /// <summary>The mode panel's training choice and guess-mode button.</summary>
 public sealed class ModePanelTests
 {
-    private const string Offline = "http://127.0.0.1:9";
-
     private static GameHarness OpenModes()
     {
-        var g = new GameHarness(Offline).Start(GameScenes.MainMenu);
+        var g = new GameHarness(MenuAnswers.Online, MenuAnswers.SignedUp).Start(GameScenes.MainMenu);
         g.Player.Click("oyna_B").Until("the mode panel has opened", () => g.Runtime.Find("modlar_P")!.GetComponent<Animator>()!.Playing == null, 1);
         return g;
     }

@@ -15,7 +15,7 @@ public sealed class ThemeTests
     [Fact]
     public void TheButtonStepsThroughTheRingStoringEachChoiceAndTintsThePanelsOpaque()
     {
-        using var g = new GameHarness(Offline).Start(GameScenes.MainMenu);
+        using var g = new GameHarness(Offline, MenuAnswers.SignedUp).Start(GameScenes.MainMenu);
         Assert.False(g.Prefs.HasKey("RenkID"));
         Assert.All(MenuPanels, p => Assert.Equal("#A1A1A1FF", ColourOf(g, p)));
         Assert.Equal("#A1A1A1FF", LabelColour(g, "renk_T"));
@@ -37,7 +37,7 @@ public sealed class ThemeTests
     [InlineData(-1, "#A1A1A1FF")]
     public void AfterARestartTheMenuStartsInTheStoredColour(int stored, string colour)
     {
-        using var g = new GameHarness(Offline, p => p.SetInt("RenkID", stored)).Start(GameScenes.MainMenu);
+        using var g = new GameHarness(Offline, p => { MenuAnswers.SignedUp(p); p.SetInt("RenkID", stored); }).Start(GameScenes.MainMenu);
         Assert.All(MenuPanels, p => Assert.Equal(colour, ColourOf(g, p)));
         Assert.Equal(colour, LabelColour(g, "renk_T"));
         g.Player.Click("renkDegis_B");
@@ -48,7 +48,7 @@ public sealed class ThemeTests
     public void ThePanelsOfTheQuizScreensTakeTheColourChosenOnTheMenu()
     {
         using var stub = new StubServer(_ => StubResponse.Ok("{}"));
-        using var g = new GameHarness(stub.BaseUrl).Start(GameScenes.MainMenu);
+        using var g = new GameHarness(stub.BaseUrl, MenuAnswers.SignedUp).Start(GameScenes.MainMenu);
         g.Player.Click("renkDegis_B");
         g.Player.Click("oyna_B");
         g.Player.Wait(0.4f);
