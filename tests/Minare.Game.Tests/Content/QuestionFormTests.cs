@@ -98,7 +98,8 @@ public sealed class QuestionFormTests
     public void AFailedSendLeavesTheFormAsItWasAndCanBeSentAgain()
     {
         var response = new StubResponse(500, "");
-        using var stub = new StubServer(_ => response);
+        // the connectivity check still passes: only the send fails
+        using var stub = new StubServer(r => r.Target.Contains("internetKontrol", StringComparison.Ordinal) ? StubResponse.Ok("") : response);
         using var g = Menu(stub.BaseUrl);
         Fill(g.Player).Click("cCevap").Click("soru_Gonder_B").Settle()
             .ExpectLog("info", "HTTP/1.1 500 Internal Server Error").ExpectText("hata", "").Wait(2)
@@ -138,5 +139,16 @@ public sealed class QuestionFormTests
         Assert.Equal(hostile, stored.SoruYazisi);
         Assert.Equal("\"Ğ\\", stored.DCevabi);
         Assert.Equal(1, stored.DogruCevab);
+    }
+
+    [Fact]
+    public void WithoutAConnectionTheSendButtonIsLockedUntilTheServerAnswersAgain()
+    {
+        var online = false;
+        using var stub = new StubServer(r => r.Target.Contains("internetKontrol", StringComparison.Ordinal) && !online ? new StubResponse(404, "") : StubResponse.Ok(Thanks));
+        using var g = Menu(stub.BaseUrl);
+        Fill(g.Player).Click("aCevap").ExpectDisabled("soru_Gonder_B");
+        online = true;
+        g.Player.UntilInteractable("soru_Gonder_B", 4).Click("soru_Gonder_B").Settle().ExpectText("hata", Thanks);
     }
 }
