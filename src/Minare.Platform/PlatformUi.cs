@@ -5,6 +5,10 @@ namespace Minare.Platform;
 /// <summary>The two widgets the platform's own overlays (ads, the share sheet) are drawn with.</summary>
 internal static class PlatformUi
 {
+    public static readonly Color Card = Color.Html("#FFFDF6");
+    public static readonly Color Ink = Color.Html("#1E2A2A");
+    public static readonly Color White = Color.Html("#FFFFFF");
+
     public static Image Box(string name, GameObject parent, Color color, Action<RectTransform> place, float radius)
     {
         var o = new GameObject(name, parent);

@@ -11,12 +11,9 @@ internal sealed record Sponsor(string Name, string Slogan, string Emblem, Color 
 internal static class AdOverlays
 {
     private static readonly Color Shade = new(0.03f, 0.07f, 0.07f, 0.94f);
-    private static readonly Color Card = Color.Html("#FFFDF6");
-    private static readonly Color Ink = Color.Html("#1E2A2A");
     private static readonly Color Muted = Color.Html("#6B7774");
     private static readonly Color TagFace = Color.Html("#F2C14E");
     private static readonly Color CloseFace = Color.Html("#33403F");
-    private static readonly Color White = Color.Html("#FFFFFF");
 
     private static readonly Sponsor[] Sponsors =
     {

@@ -7,13 +7,10 @@ namespace Minare.Platform;
 internal static class ShareSheetView
 {
     private static readonly Color Shade = new(0.03f, 0.07f, 0.07f, 0.7f);
-    private static readonly Color Card = Color.Html("#FFFDF6");
-    private static readonly Color Ink = Color.Html("#1E2A2A");
     private static readonly Color Quote = Color.Html("#F3ECDA");
     private static readonly Color Green = Color.Html("#1F7A5C");
     private static readonly Color Blue = Color.Html("#2D5F8B");
     private static readonly Color Grey = Color.Html("#5C6866");
-    private static readonly Color White = Color.Html("#FFFFFF");
 
     public static GameObject Build(out Label onay)
     {
