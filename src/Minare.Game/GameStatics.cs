@@ -31,6 +31,7 @@ public static class GameStatics
         HintOperation.totalUsePercent50Quantity = null;
         HintOperation.totalUsePassQuantity = null;
         HintOperation.totalUsePercent25Quantity = null;
+        OlusanKelimeList.kirilanTasSayisi = 0;
         Renk.myColor = Color.Clear;
         Renk.durum = false;
     }

@@ -26,6 +26,7 @@ public static class GameScenes
         [MainMenu] = MainMenuScene.Build,
         [NormalQuiz] = NormalQuizScene.Build,
         [GuessMode] = GuessModeScene.Build,
+        [WordPuzzle] = WordPuzzleScene.Build,
         [FloorRanking] = FloorRankingScene.Build,
         [HighScores] = HighScoresScene.Build,
         [VerseReader] = VerseReaderScene.Build,

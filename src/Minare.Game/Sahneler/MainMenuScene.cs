@@ -117,6 +117,7 @@ public static class MainMenuScene
         anim.Clips.Add(new AnimationClip { Name = "Kapa", Flag = "isModeOpen", Value = false, Length = 0.2f, RealTime = true, EndEvent = nameof(ModAnimEvent.modSecimiKapa) }
             .Tween(face, TweenProperty.Scale, new Vector4(1, 1, 0, 0), new Vector4(0.6f, 0.6f, 0, 0)));
         panel.AddComponent<ModAnimEvent>();
+        MenuPuzzle.Add(face, gecis);
         Ui.Button("modKapat_B", face, "Kapat", () => anim.SetFlag("isModeOpen", false), r => r.Place(0.5f, 0, 420, 120, 0, 60), Ui.ButtonRed);
         return panel;
     }
