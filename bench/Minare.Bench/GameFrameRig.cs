@@ -16,11 +16,13 @@ public sealed class GameFrameRig : IDisposable
     private readonly WindowHost? window;
     private readonly HeadlessHost headless;
 
-    public GameFrameRig(int scene, bool drawn, Action<PrefsStore>? prefs = null)
+    /// <param name="fill">fills the server before the scene loads (players, counts)</param>
+    public GameFrameRig(int scene, bool drawn, Action<PrefsStore>? prefs = null, Func<EmbeddedServer, Task>? fill = null)
     {
         dataDir = Directory.CreateTempSubdirectory("minare-bench-").FullName;
         Log.Writer = null;
         server = EmbeddedServer.StartAsync(dataDir).GetAwaiter().GetResult();
+        fill?.Invoke(server).GetAwaiter().GetResult();
         GameScenes.Configure(new GameSettings { RootUrl = server.BaseUrl, AdFillRate = 0 });
         if (drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false });
         var store = new PrefsStore(Path.Combine(dataDir, "prefs.json"));

@@ -88,6 +88,8 @@ internal sealed class RaylibInput(XRawButtons? rawButtons) : IDisposable
         return true;
     }
 
+    public static void SetClipboard(string text) => RL.SetClipboardText(text);
+
     /// <summary>The clipboard's text with line breaks as "\n"; empty when it holds none.</summary>
     public static string Clipboard()
     {

@@ -26,6 +26,7 @@ public static class GameStatics
         NormalMod_Yonetim.KatCikmaPer = 0;
         KatYonetimi.katNo = 0;
         SeviyeKaydir.kat = 0;
+        SoruBildir.bildirilenler.Clear();
         HintOperation.totalUseCorrectAnswerQuantity = null;
         HintOperation.totalUsePercent50Quantity = null;
         HintOperation.totalUsePassQuantity = null;

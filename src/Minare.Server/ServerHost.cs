@@ -109,6 +109,7 @@ public static class ServerHost
         services.Configure<RateLimitOptions>(configuration.GetSection(RateLimitOptions.Section));
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
+        services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => new DataFolder(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"));
@@ -125,6 +126,7 @@ public static class ServerHost
             return new SqliteDialect(sp.GetRequiredService<DataFolder>().DatabaseFile);
         });
         services.AddSingleton<IMinareStore, SqlStore>();
+        services.AddSingleton<IReportStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<ContentCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
@@ -142,6 +144,7 @@ public static class ServerHost
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<ReportOperations>();
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();

@@ -27,6 +27,9 @@ public static class GameScenes
         [NormalQuiz] = NormalQuizScene.Build,
         [GuessMode] = GuessModeScene.Build,
         [WordPuzzle] = WordPuzzleScene.Build,
+        [FloorRanking] = FloorRankingScene.Build,
+        [HighScores] = HighScoresScene.Build,
+        [VerseReader] = VerseReaderScene.Build,
         [TrainingQuiz] = TrainingQuizScene.Build,
     };
 

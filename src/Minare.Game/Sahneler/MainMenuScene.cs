@@ -24,18 +24,20 @@ public static class MainMenuScene
         var fade = FadeObject();
         var gecis = fade.GetComponent<SahneGecis>()!;
 
-        var column = Ui.Column("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 800, 0, -770), spacing: 24).GameObject;
+        var column = Ui.Column("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 840, 0, -760), spacing: 18).GameObject;
         Ui.Button("oyna_B", column, "OYNA", menu.modSecimiAc, r => r.Row(1, 170), Ui.Gold, Ui.Ink, 72);
 
         // the panels are built last so that they are drawn over, and catch the pointer before, everything else
         GameObject? katSistemi = null, katGorselleri = null;
-        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi!.SetActive(true), r => r.Row(1, 125));
-        Ui.Button("katGorselleri_B", column, "Kat Görselleri", () => katGorselleri!.GetComponent<KatAnimasyon>()!.Ac(), r => r.Row(1, 125));
-        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 125), Ui.ButtonBlue);
+        SoruGonder? soruFormu = null;
+        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi!.SetActive(true), r => r.Row(1, 115));
+        Ui.Button("katGorselleri_B", column, "Kat Görselleri", () => katGorselleri!.GetComponent<KatAnimasyon>()!.Ac(), r => r.Row(1, 115));
+        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 115), Ui.ButtonBlue);
         // two apps side by side, 3 % of the row apart
-        var apps = Ui.Row("uygulamalar", column, r => r.Row(1, 125), spacing: 860 * 0.03f, expand: true).GameObject;
+        var apps = Ui.Row("uygulamalar", column, r => r.Row(1, 115), spacing: 860 * 0.03f, expand: true).GameObject;
         Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, Fill, Ui.ButtonBlue, textSize: 40);
         Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, Fill, Ui.ButtonBlue, textSize: 40);
+        MenuPages.Row(column, gecis, () => soruFormu!.panel_ac());
 
         // three switches, one of each pair shown at a time
         var bottom = Ui.Row("altSira", canvas, r => r.Row(0, 150, 150, 90, 90), spacing: 900 * 0.02f, expand: true).GameObject;
@@ -55,7 +57,8 @@ public static class MainMenuScene
         menu.katSistemi_P = katSistemi;
         menu.katGorselleri_P = katGorselleri;
         menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
-        menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
+        soruFormu = QuestionFormPanel.Build(panels, camera, menu.modlar_P, column);
+        menu.questionReco_P = soruFormu.panelSoru;
         menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);

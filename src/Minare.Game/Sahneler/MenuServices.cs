@@ -10,7 +10,7 @@ namespace Minare.Game;
 public static class MenuServices
 {
     /// <summary>The menu's buttons that need the server; a screen part added later puts its own in <see cref="NetKontrolNoktasi.etkilenenButonlar"/>.</summary>
-    public static readonly string[] SunucuDugmeleri = ["normalMod_B", "tahminModu_B", "load_B", "gonder", "kodGonder_B", "onayla_B"];
+    public static readonly string[] SunucuDugmeleri = ["normalMod_B", "tahminModu_B", "load_B", "gonder", "kodGonder_B", "onayla_B", "soru_Gonder_B"];
 
     public static void Build(GameObject camera, GameObject canvas, GameObject panels)
     {

@@ -47,6 +47,7 @@ public static class NormalQuizScene
         FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
+        QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
         quiz.pauseP = PausePanel(canvas, quiz);
         foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })

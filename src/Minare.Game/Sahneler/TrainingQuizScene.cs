@@ -37,6 +37,7 @@ public static class TrainingQuizScene
         Ui.Text("ipucu", canvas, "1-4 / A-D: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
 
         training.gameOver = GameOverPanel(canvas, training);
+        QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));
         training.theEnd = EndPanel(canvas, training);
         // on the camera, which is active from the start: a hidden panel is tinted before it is first shown
         foreach (var themed in new[] { card, training.gameOver.FindChild("face"), training.theEnd.FindChild("face") })

@@ -34,6 +34,7 @@ public static partial class Cli
         root.Add(PlayersCommand());
         root.Add(GrantCommand());
         root.Add(SubmissionsCommand());
+        root.Add(ReportsCommand());
         root.Add(CountsCommand());
         root.Add(PushCommand());
         return root.Parse(args).InvokeAsync();

@@ -23,7 +23,7 @@ public sealed partial class RequestHandler
     private readonly ILogger<RequestHandler> _log;
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
-        PlayerOperations players, AccountOperations accounts, PushOperations push)
+        PlayerOperations players, AccountOperations accounts, ReportOperations reports, PushOperations push)
     {
         _content = content;
         _limits = limits.Value;
@@ -44,6 +44,7 @@ public sealed partial class RequestHandler
             ["EmailGonder"] = accounts.EmailGonder,
             ["KodDogrula"] = accounts.KodDogrula,
             ["SoruGonder"] = accounts.SoruGonder,
+            ["SoruBildir"] = reports.SoruBildir,
             ["Bildirimler"] = push.Bildirimler,
         };
     }

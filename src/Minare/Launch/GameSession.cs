@@ -70,7 +70,7 @@ public sealed class GameSession : IAsyncDisposable
     }
 
     /// <summary>The runtime of the game (or of the test's scenes); its first scene is not loaded yet.</summary>
-    public Runtime CreateRuntime(IAudioBackend audio, ScreenSize screen, Action<string>? openUrl = null)
+    public Runtime CreateRuntime(IAudioBackend audio, ScreenSize screen, Action<string>? openUrl = null, Action<string>? clipboard = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -80,6 +80,7 @@ public sealed class GameSession : IAsyncDisposable
             ScreenHeight = screen.Height,
             AppVersion = Settings.AppVersion,
             OpenUrl = openUrl,
+            Clipboard = clipboard,
             Audio = audio,
             ResourceFolders = [GameScenes.AssetFolder],
             RandomSeed = options.RandomSeed,

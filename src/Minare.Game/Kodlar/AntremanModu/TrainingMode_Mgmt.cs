@@ -80,6 +80,7 @@ public sealed class TrainingMode_Mgmt : Component
         optionsReset();
         joker_Mgmt?.resetList();
         var q = trainingQuestions[questionsOrder[currentQuestionNumber]];
+        CurrentQuestionId = q.id;
         if (questionText != null) questionText.Text = q.soruYazisi ?? "";
         var texts = new[] { q.aCevabi, q.bCevabi, q.cCevabi, q.dCevabi };
         for (var i = 0; i < optionGameobjects.Count && i < 4; i++)
@@ -93,6 +94,9 @@ public sealed class TrainingMode_Mgmt : Component
     public bool HasCorrectOption => correctOption >= 1 && correctOption <= optionGameobjects.Count;
 
     /// <summary>A question is on screen and can be answered.</summary>
+    /// <summary>The id of the question asked last (the one a lost run ended on), or 0 before the first.</summary>
+    public int CurrentQuestionId { get; private set; }
+
     public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd;
 
     private void optionsReset()
