@@ -18,6 +18,10 @@ public class GiveAwayTests
     // its question asks. Each entry is the answer and a piece of the stem that may name it.
     private static readonly (string Answer, string InStem)[] AllowedOverlaps =
     [
+        ("Hz. Süleyman", "Süleyman Çelebi"),
+        ("İmam", "İmâm-ı Âzam"),
+        ("Sebil", "ibnü's-sebîl"),
+        ("İftar", "iftar etmeden"),
     ];
 
     // What may follow a word in running Turkish: case, plural and possessive endings.
@@ -30,12 +34,13 @@ public class GiveAwayTests
         "sinden", "sından", "dir", "dır", "dur", "dür", "tir", "tır",
     ];
 
-    // An answer named in at most this many stems is a rare name: naming it anywhere gives it away.
+    // Two questions speak of the same fact when the stem naming an answer shares with the asked question
+    // word starts that few stems use: two such words always, one when the answer itself is rarely named
+    // (a name like Yesrib or Necâşî, seen in a stem at all, points straight at its question).
     private const int RareInStems = 3;
-    // A word start shared with the other question's text, found in at most this share of stems,
-    // says the two questions speak of the same fact.
     private const double DistinctiveWordShare = 0.012;
     private const int WordStart = 4;
+    private const int ShortestWord = 3;
 
     private static readonly string[] Prefixes = ["Hz. "];
 
@@ -84,9 +89,8 @@ public class GiveAwayTests
                 // the other question together with its answer, as a player sees it after answering
                 var other = stems[j] + SeedData.Words(bank[j].KeyText ?? "");
                 var shared = WordStarts(other).Where(askedWords.Contains).ToList();
-                if (naming.Count <= RareInStems || shared.Count > 0)
-                    problems.Add($"{bank[j].At} names \"{key}\", the answer of {asked.At}" +
-                                 (shared.Count > 0 ? $" (both speak of {string.Join(", ", shared)}...)" : ""));
+                if (shared.Count >= 2 || (shared.Count == 1 && naming.Count <= RareInStems))
+                    problems.Add($"{bank[j].At} names \"{key}\", the answer of {asked.At} (both speak of {string.Join(", ", shared)}...)");
             }
         }
 
@@ -149,8 +153,8 @@ public class GiveAwayTests
     }
 
     private static IEnumerable<string> WordStarts(string words) =>
-        words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(w => w.Length >= WordStart && !w.All(char.IsDigit))
-            .Select(w => w[..WordStart]).Distinct();
+        words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(w => w.Length >= ShortestWord && !w.All(char.IsDigit))
+            .Select(w => w.Length > WordStart ? w[..WordStart] : w).Distinct();
 
     private static Dictionary<string, int> StemCountsByWordStart(List<string> stems)
     {

@@ -37,7 +37,6 @@ internal static class SeedData
     // are shown as a skip naming the branch instead of failing the run. Empty once every file lands.
     private static readonly Dictionary<string, string> Pending = new()
     {
-        ["sorular_basit.json"] = "content-easy",
         ["sorular_orta.json"] = "content-medium",
         ["sorular_zor.json"] = "content-hard",
         ["tahmin.json"] = "content-guess",
