@@ -23,28 +23,16 @@ public class AnswerKeyTests
     private static readonly Regex LeadingNumber = new(@"^(\d{1,3}(?:\.\d{3})+|\d+)(?![\d.,/])");
 
     [SkippableTheory]
-    [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json")]
-    [InlineData("sorular_zor.json")]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Keys_FallOnEachLetterInAQuarterOfTheFile(string file)
     {
-        var keys = SeedData.Questions(file).Select(q => q.Key).ToList();
         var problems = new List<string>();
-        var summary = string.Join(", ", Enumerable.Range(1, 4).Select(k => $"{Letter(k)} {keys.Count(x => x == k)}"));
-        for (var k = 1; k <= 4; k++)
-        {
-            var share = (double)keys.Count(x => x == k) / keys.Count;
-            if (share is < LowestKeyShare or > HighestKeyShare)
-                problems.Add($"{Letter(k)} is right in {share:P1}, wanted {LowestKeyShare:P0} to {HighestKeyShare:P0} ({summary})");
-        }
-
+        CheckLetterShares(SeedData.Questions(file).Select(q => q.Key).ToList(), LowestKeyShare, HighestKeyShare, "items", problems);
         SeedData.Report(file, problems);
     }
 
     [SkippableTheory]
-    [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json")]
-    [InlineData("sorular_zor.json")]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Keys_FollowNoRunOrCycle(string file)
     {
         var questions = SeedData.Questions(file);
@@ -66,9 +54,7 @@ public class AnswerKeyTests
     }
 
     [SkippableTheory]
-    [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json")]
-    [InlineData("sorular_zor.json")]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void NumericOptions_AscendWithTheKeyAtAnyPlace(string file)
     {
         var numeric = SeedData.Questions(file)
@@ -90,23 +76,13 @@ public class AnswerKeyTests
         }
 
         if (numeric.Count >= NumericItemsForSpread)
-        {
-            var summary = string.Join(", ", Enumerable.Range(1, 4).Select(k => $"{Letter(k)} {numeric.Count(x => x.q.Key == k)}"));
-            for (var k = 1; k <= 4; k++)
-            {
-                var share = (double)numeric.Count(x => x.q.Key == k) / numeric.Count;
-                if (share is < LowestNumericKeyShare or > HighestNumericKeyShare)
-                    problems.Add($"{Letter(k)} is right in {share:P0} of {numeric.Count} numeric items, wanted {LowestNumericKeyShare:P0} to {HighestNumericKeyShare:P0} ({summary})");
-            }
-        }
+            CheckLetterShares(numeric.Select(x => x.q.Key).ToList(), LowestNumericKeyShare, HighestNumericKeyShare, "numeric items", problems);
 
         SeedData.Report(file, problems);
     }
 
     [SkippableTheory]
-    [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json")]
-    [InlineData("sorular_zor.json")]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Key_IsTheLongestOptionNoMoreOftenThanChance(string file)
     {
         var questions = SeedData.Questions(file);
@@ -118,6 +94,17 @@ public class AnswerKeyTests
             ? [$"the key is strictly the longest option in {longest} of {questions.Count} ({share:P0}, chance {chance / questions.Count:P0}), at most {MostLongestKeys:P0}"]
             : new List<string>();
         SeedData.Report(file, problems);
+    }
+
+    private static void CheckLetterShares(List<int> keys, double low, double high, string what, List<string> problems)
+    {
+        var summary = string.Join(", ", Enumerable.Range(1, 4).Select(k => $"{Letter(k)} {keys.Count(x => x == k)}"));
+        for (var k = 1; k <= 4; k++)
+        {
+            var share = (double)keys.Count(x => x == k) / keys.Count;
+            if (share < low || share > high)
+                problems.Add($"{Letter(k)} is right in {share:P1} of {keys.Count} {what}, wanted {low:P0} to {high:P0} ({summary})");
+        }
     }
 
     // Four keys that each move one letter on, the same way round: A,B,C,D or C,B,A,D and the like.

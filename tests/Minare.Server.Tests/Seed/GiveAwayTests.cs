@@ -45,9 +45,7 @@ public class GiveAwayTests
     private static readonly string[] Prefixes = ["Hz. "];
 
     [SkippableTheory]
-    [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json")]
-    [InlineData("sorular_zor.json")]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotNameItsOwnAnswer(string file)
     {
         var problems = new List<string>();
@@ -61,9 +59,7 @@ public class GiveAwayTests
     }
 
     [SkippableTheory]
-    [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json")]
-    [InlineData("sorular_zor.json")]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotStateTheAnswerOfAnotherQuestion(string file)
     {
         var bank = SeedData.AllQuestions();

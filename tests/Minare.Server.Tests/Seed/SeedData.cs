@@ -28,7 +28,8 @@ internal static class SeedData
     public static readonly string[] QuestionFiles = ["sorular_basit.json", "sorular_orta.json", "sorular_zor.json"];
     public static readonly string[] QuestionOptions = ["aCevabi", "bCevabi", "cCevabi", "dCevabi"];
     public static readonly string[] GuessOptions = ["cevap1", "cevap2", "cevap3"];
-    public static readonly string[] ContentFiles = [.. QuestionFiles, "tahmin.json", "ayetHadis.json"];
+    public static TheoryData<string> QuestionFileNames => new(QuestionFiles);
+
 
     public const string GuessFile = "tahmin.json";
     public const string SayingFile = "ayetHadis.json";
