@@ -38,7 +38,7 @@ public class GiveAwayTests
     // word starts that few stems use: two such words always, one when the answer itself is rarely named
     // (a name like Yesrib or Necâşî, seen in a stem at all, points straight at its question).
     private const int RareInStems = 3;
-    private const double DistinctiveWordShare = 0.012;
+    private const double DistinctiveWordShare = 0.02;
     private const int WordStart = 4;
     private const int ShortestWord = 3;
 
