@@ -39,10 +39,6 @@ public class GiveAwayTests
     // (a name like Yesrib or Necâşî, seen in a stem at all, points straight at its question).
     private const int RareInStems = 3;
     private const double DistinctiveWordShare = 0.02;
-    private const int WordStart = 4;
-    private const int ShortestWord = 3;
-
-    private static readonly string[] Prefixes = ["Hz. "];
 
     [SkippableTheory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
@@ -77,14 +73,14 @@ public class GiveAwayTests
                 .Where(j => j != i && Names(stems[j], core) && !Allowed(core, bank[j].Stem)).ToList();
             if (naming.Count == 0) continue;
 
-            var keyWords = WordStarts(core).ToHashSet();
-            var askedWords = WordStarts(stems[i])
+            var keyWords = SeedData.WordStarts(core);
+            var askedWords = SeedData.WordStarts(stems[i])
                 .Where(w => wordStems.GetValueOrDefault(w) <= distinctive && !keyWords.Contains(w)).ToHashSet();
             foreach (var j in naming.Where(j => bank[j].File == file))
             {
                 // the other question together with its answer, as a player sees it after answering
                 var other = stems[j] + SeedData.Words(bank[j].KeyText ?? "");
-                var shared = WordStarts(other).Where(askedWords.Contains).ToList();
+                var shared = SeedData.WordStarts(other).Where(askedWords.Contains).ToList();
                 if (shared.Count >= 2 || (shared.Count == 1 && naming.Count <= RareInStems))
                     problems.Add($"{bank[j].At} names \"{key}\", the answer of {asked.At} (both speak of {string.Join(", ", shared)}...)");
             }
@@ -101,7 +97,7 @@ public class GiveAwayTests
         {
             if (g.KeyText is not { } key) continue;
             var clues = g.Clues.Select(SeedData.Words).ToList();
-            foreach (var word in SeedData.Words(Strip(key)).Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            foreach (var word in SeedData.Words(SeedData.Answer(key)).Split(' ', StringSplitOptions.RemoveEmptyEntries)
                          .Where(w => w.Length >= 4 && !GuessNameWords.Contains(w)))
             {
                 foreach (var clue in g.Clues.Where((_, k) => clues[k].Contains(" " + word)))
@@ -134,30 +130,16 @@ public class GiveAwayTests
     /// <summary>The answer as it would stand in running text, or null when too short to tell anything.</summary>
     private static string? Core(string key)
     {
-        var words = SeedData.Words(Strip(key));
+        var words = SeedData.Words(SeedData.Answer(key));
         return words.Count(char.IsLetterOrDigit) >= 4 ? words.TrimEnd() : null;
     }
-
-    private static string Strip(string key)
-    {
-        foreach (var prefix in Prefixes)
-        {
-            if (key.StartsWith(prefix, StringComparison.Ordinal)) return key[prefix.Length..];
-        }
-
-        return key;
-    }
-
-    private static IEnumerable<string> WordStarts(string words) =>
-        words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(w => w.Length >= ShortestWord && !w.All(char.IsDigit))
-            .Select(w => w.Length > WordStart ? w[..WordStart] : w).Distinct();
 
     private static Dictionary<string, int> StemCountsByWordStart(List<string> stems)
     {
         var counts = new Dictionary<string, int>();
         foreach (var stem in stems)
         {
-            foreach (var w in WordStarts(stem)) counts[w] = counts.GetValueOrDefault(w) + 1;
+            foreach (var w in SeedData.WordStarts(stem)) counts[w] = counts.GetValueOrDefault(w) + 1;
         }
 
         return counts;

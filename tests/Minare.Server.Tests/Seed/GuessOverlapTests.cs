@@ -8,16 +8,13 @@ public class GuessOverlapTests
 {
     private const double MostRepeatingGuesses = 0.10;
     private const double CommonWordShare = 0.05;
-    private const int WordStart = 4;
-    private const int ShortestWord = 3;
 
     [SkippableFact]
     public void Guesses_SeldomRepeatAFourOptionQuestion()
     {
         var bank = SeedData.AllQuestions();
-        var stems = bank.Select(q => WordStarts(q.Stem)).ToList();
-        var common = stems.SelectMany(s => s).GroupBy(w => w)
-            .Where(g => g.Count() > CommonWordShare * bank.Count).Select(g => g.Key).ToHashSet();
+        var stems = bank.Select(q => SeedData.WordStarts(q.Stem)).ToList();
+        var common = SeedData.CommonWordStarts(stems, CommonWordShare);
         var byAnswer = bank.Select((q, i) => (Answer: Core(q.KeyText), i)).Where(x => x.Answer.Length > 0)
             .ToLookup(x => x.Answer, x => x.i);
 
@@ -27,7 +24,7 @@ public class GuessOverlapTests
         {
             var same = byAnswer[Core(g.KeyText)].ToList();
             var restated = g.Clues
-                .Select(c => (Clue: c, Words: WordStarts(c).Except(common).ToHashSet()))
+                .Select(c => (Clue: c, Words: SeedData.WordStarts(c).Except(common).ToHashSet()))
                 .Where(c => c.Words.Count > 0)
                 .SelectMany(c => same.Where(i => c.Words.IsSubsetOf(stems[i])).Select(i => (c.Clue, Question: bank[i])))
                 .FirstOrDefault();
@@ -42,10 +39,6 @@ public class GuessOverlapTests
     }
 
     private static string Core(string? key) =>
-        key is null ? "" : SeedData.Words(key.StartsWith("Hz. ", StringComparison.Ordinal) ? key[4..] : key).Trim();
+        key is null ? "" : SeedData.Words(SeedData.Answer(key)).Trim();
 
-    private static HashSet<string> WordStarts(string text) =>
-        SeedData.Words(text).Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Where(w => w.Length >= ShortestWord && !w.All(char.IsDigit))
-            .Select(w => w.Length > WordStart ? w[..WordStart] : w).ToHashSet();
 }

@@ -12,18 +12,15 @@ public class RepeatedFactTests
     private const double SameWords = 0.4;
     private const double SameWordsForNumbers = 0.75;
     private const double CommonWordShare = 0.05;
-    private const int WordStart = 4;
-    private const int ShortestWord = 3;
 
     [SkippableTheory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotAskAFactAnEasierOrEarlierQuestionAsks(string file)
     {
         var bank = SeedData.AllQuestions();
-        var starts = bank.Select(q => WordStarts(q.Stem)).ToList();
-        var common = starts.SelectMany(s => s).GroupBy(w => w)
-            .Where(g => g.Count() > CommonWordShare * bank.Count).Select(g => g.Key).ToHashSet();
-        var answers = bank.Select(q => q.KeyText is { } k ? SeedData.Words(k.StartsWith("Hz. ", StringComparison.Ordinal) ? k[4..] : k).Trim() : "").ToList();
+        var starts = bank.Select(q => SeedData.WordStarts(q.Stem)).ToList();
+        var common = SeedData.CommonWordStarts(starts, CommonWordShare);
+        var answers = bank.Select(q => q.KeyText is { } k ? SeedData.Words(SeedData.Answer(k)).Trim() : "").ToList();
 
         var problems = new List<string>();
         for (var later = 0; later < bank.Count; later++)
@@ -45,9 +42,4 @@ public class RepeatedFactTests
 
         SeedData.Report(file, problems);
     }
-
-    private static HashSet<string> WordStarts(string stem) =>
-        SeedData.Words(stem).Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Where(w => w.Length >= ShortestWord && !w.All(char.IsDigit))
-            .Select(w => w.Length > WordStart ? w[..WordStart] : w).ToHashSet();
 }

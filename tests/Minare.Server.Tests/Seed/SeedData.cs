@@ -127,6 +127,22 @@ internal static class SeedData
         _ => c,
     };
 
+    /// <summary>The answer as running text names it: without the "Hz." that options carry.</summary>
+    public static string Answer(string key) => key.StartsWith("Hz. ", StringComparison.Ordinal) ? key[4..] : key;
+
+    /// <summary>
+    /// The starts of a text's words (at least three letters, cut to four) with numbers left out: enough
+    /// to see that "mağarada" and "mağarasına" speak of one thing.
+    /// </summary>
+    public static HashSet<string> WordStarts(string text) =>
+        Words(text).Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Where(w => w.Length >= 3 && !w.All(char.IsDigit))
+            .Select(w => w.Length > 4 ? w[..4] : w).ToHashSet();
+
+    /// <summary>Word starts found in more than the given share of the texts: the field's everyday words.</summary>
+    public static HashSet<string> CommonWordStarts(IReadOnlyCollection<HashSet<string>> texts, double share) =>
+        texts.SelectMany(t => t).GroupBy(w => w).Where(g => g.Count() > share * texts.Count).Select(g => g.Key).ToHashSet();
+
     public static string Shorten(string text) => text.Length <= 50 ? text : text[..47] + "...";
 
     public static void AssertNoProblems(string what, List<string> problems)
