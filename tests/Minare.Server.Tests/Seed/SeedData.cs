@@ -40,8 +40,6 @@ internal static class SeedData
     {
         ["sorular_orta.json"] = "content-medium",
         ["sorular_zor.json"] = "content-hard",
-        ["tahmin.json"] = "content-guess",
-        ["ayetHadis.json"] = "content-guess",
     };
 
     private static readonly Lazy<string> SeedDirectory = new(FindSeedDir);
