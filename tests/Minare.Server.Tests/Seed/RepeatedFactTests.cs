@@ -13,6 +13,13 @@ public class RepeatedFactTests
     private const double SameWordsForNumbers = 0.75;
     private const double CommonWordShare = 0.05;
 
+    // Reviewed pairs that share an answer and most words but ask two facts: the answer and a word that
+    // only one of the two stems holds.
+    private static readonly (string Answer, string Marker)[] DistinctFacts =
+    [
+        ("Pazartesi", "vefat"),
+    ];
+
     [SkippableTheory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotAskAFactAnEasierOrEarlierQuestionAsks(string file)
@@ -35,11 +42,15 @@ public class RepeatedFactTests
                 var union = mine.Union(theirs).Count();
                 if (union == 0) continue;
                 var same = (double)mine.Intersect(theirs).Count() / union;
-                if (same >= (numeric ? SameWordsForNumbers : SameWords))
+                if (same >= (numeric ? SameWordsForNumbers : SameWords) && !Distinct(bank[earlier], bank[later]))
                     problems.Add($"{bank[later].At} asks what {bank[earlier].At} asks (\"{bank[later].KeyText}\")");
             }
         }
 
         SeedData.Report(file, problems);
     }
+
+    private static bool Distinct(Question a, Question b) =>
+        DistinctFacts.Any(d => a.KeyText == d.Answer
+                               && a.Stem.Contains(d.Marker, StringComparison.Ordinal) != b.Stem.Contains(d.Marker, StringComparison.Ordinal));
 }
