@@ -66,37 +66,41 @@ public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
         if (suspended)
         {
             // away from the window nothing plays, not even what was asked for meanwhile
-            foreach (var src in sources) src.pendingOneShots.Clear();
+            foreach (var src in sources) while (src.TryTakeCommand(out _)) { }
             return;
         }
         foreach (var src in sources.ToArray())
         {
             var volume = src.Mute ? 0f : src.Volume;
-            while (src.pendingOneShots.TryDequeue(out var clip)) PlayOnce(clip, volume);
-            Follow(src, volume);
+            var restart = false;
+            while (src.TryTakeCommand(out var command))
+            {
+                if (command.Kind == AudioCommandKind.Restart) restart = true;
+                else if (command.Clip is { } clip) PlayOnce(clip, volume);
+            }
+            Follow(src, volume, restart);
         }
     }
 
-    private void Follow(AudioSource src, float volume)
+    private void Follow(AudioSource src, float volume, bool restart)
     {
         streams.TryGetValue(src, out var s);
         if (s != null && s.Clip != src.Clip) { Unload(s); s = null; streams.Remove(src); }
-        if (src.Clip == null) { src.restart = false; return; }
+        if (src.Clip == null) return;
         if (s == null)
         {
-            if (!src.IsPlaying) { src.restart = false; return; }
+            if (!src.IsPlaying) return;
             s = Load(src.Clip);
             streams[src] = s;
-            if (s == null) { src.IsPlaying = false; src.restart = false; return; }
+            if (s == null) { src.FollowDevice(false, 0); return; }
         }
         var m = s.Music;
         m.Looping = src.Loop;
         s.Music = m;
         RL.SetMusicVolume(s.Music, volume);
 
-        if (src.restart)
+        if (restart)
         {
-            src.restart = false;
             RL.StopMusicStream(s.Music);
             s.Started = s.Paused = false;
         }
@@ -109,11 +113,10 @@ public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
             {
                 // the clip ran out (a looping one never does)
                 s.Started = false;
-                src.IsPlaying = false;
-                src.Position = 0;
+                src.FollowDevice(false, 0);
                 return;
             }
-            src.Position = RL.GetMusicTimePlayed(s.Music);
+            src.FollowDevice(true, RL.GetMusicTimePlayed(s.Music));
         }
         else if (s.Started && !s.Paused)
         {

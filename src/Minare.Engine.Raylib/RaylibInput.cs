@@ -5,8 +5,11 @@ using RL = Raylib_cs.Raylib;
 namespace Minare.Engine.Raylib;
 
 /// <summary>Reads the window's mouse, wheel, keys and typed text into the frame's input snapshot.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput(XRawButtons? rawButtons) : IDisposable
 {
+    private readonly HashSet<Key> pressedThisPoll = new();
+    private bool rawHeld;
+
     private static readonly (KeyboardKey From, Key To, bool Repeats)[] Map = BuildMap();
     private static readonly Dictionary<int, Key> ByRaylibKey = Map.ToDictionary(m => (int)m.From, m => m.To);
     private readonly StringBuilder typed = new();
@@ -29,19 +32,30 @@ internal sealed class RaylibInput
 
     public void Poll(InputState input, CanvasView view)
     {
-        input.Pointer = RL.IsCursorOnScreen() ? view.ToCanvas(RL.GetMousePosition()) : null;
-        // Raylib keeps only the button's state: a press and release between two frames is not seen
-        var down = RL.IsMouseButtonDown(MouseButton.Left);
-        if (down && !input.PointerHeld) input.PressPointer();
-        else if (!down && input.PointerHeld) input.ReleasePointer();
+        var onScreen = RL.IsCursorOnScreen();
+        input.Pointer = onScreen ? view.ToCanvas(RL.GetMousePosition()) : null;
+        if (rawButtons != null) FollowRawButtons(input, onScreen);
+        else
+        {
+            // Raylib keeps only the button's state: a press and release between two frames is not seen
+            var down = RL.IsMouseButtonDown(MouseButton.Left);
+            if (down && !input.PointerHeld) input.PressPointer();
+            else if (!down && input.PointerHeld) input.ReleasePointer();
+        }
         input.Wheel = RL.GetMouseWheelMove();
 
-        // the press queue keeps keys that went down and up again between two frames
+        // the press queue keeps keys that went down and up again between two frames, once per press
+        pressedThisPoll.Clear();
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (ByRaylibKey.TryGetValue(k, out var key)) input.PressKey(key);
+        {
+            if (!ByRaylibKey.TryGetValue(k, out var key)) continue;
+            // pressed again since the frame saw it down: it went up in between
+            if (!pressedThisPoll.Add(key) || input.KeyHeld(key)) input.ReleaseKey(key);
+            input.PressKey(key);
+        }
         foreach (var (from, to, repeats) in Map)
         {
-            if (repeats && RL.IsKeyPressedRepeat(from)) { input.ReleaseKey(to); input.PressKey(to); }
+            if (repeats && RL.IsKeyPressedRepeat(from)) input.RepeatKey(to);
         }
         foreach (var (from, to, _) in Map)
             if (input.KeyHeld(to) && AllUp(to)) input.ReleaseKey(to);
@@ -54,6 +68,18 @@ internal sealed class RaylibInput
         if (ctrl && RL.IsKeyPressed(KeyboardKey.V) && Clipboard() is { Length: > 0 } paste) typed.Append(paste);
         if (typed.Length > 0) input.TypedText += typed.ToString();
     }
+
+    /// <summary>Every press and release the X server saw, in order; a press counts where the pointer is over the window.</summary>
+    private void FollowRawButtons(InputState input, bool onScreen)
+    {
+        foreach (var press in rawButtons!.Take())
+        {
+            if (press && !rawHeld && onScreen) { rawHeld = true; input.PressPointer(); }
+            else if (!press && rawHeld) { rawHeld = false; input.ReleasePointer(); }
+        }
+    }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     private static bool AllUp(Key key)
     {

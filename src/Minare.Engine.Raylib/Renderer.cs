@@ -28,6 +28,9 @@ internal sealed class Renderer : IDisposable
     private InputField? caretField;
     private int caretIndex = -1;
     private double caretSince;
+    private Runtime? sweptRuntime;
+    private int sweptLoad = -1;
+    private readonly HashSet<Sprite> inUse = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
@@ -59,25 +62,44 @@ internal sealed class Renderer : IDisposable
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
         SetClip(null);
-        var roots = rt.roots;
+        var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { RL.EndScissorMode(); clipOn = false; }
         if (shader != null) RL.EndShaderMode();
+        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+    }
+
+    /// <summary>After a scene load: the textures of sprites that no object holds any more (hidden ones count as held).</summary>
+    private void FreeUnused(Runtime rt)
+    {
+        sweptRuntime = rt;
+        sweptLoad = rt.ScenesLoaded;
+        inUse.Clear();
+        foreach (var root in rt.Roots) CollectSprites(root);
+        textures.KeepOnly(inUse);
+        inUse.Clear();
+    }
+
+    private void CollectSprites(GameObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Image { Sprite: { } s }) inUse.Add(s);
+        foreach (var child in o.Children) CollectSprites(child);
     }
 
     private void DrawObject(GameObject o)
     {
-        if (!o.ActiveSelf || o.destroyed) return;
+        if (!o.ActiveSelf || o.IsDestroyed) return;
         var r = o.Rect;
         var clip = r.Clip;
         if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return; // scrolled out of sight, with everything below
         var visible = r.WorldRect.Overlaps(clip ?? Layout.Canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
         InputField? field = null;
-        var comps = o.components;
+        var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp.destroyed || !comp.Enabled) continue;
+            if (comp.IsDestroyed || !comp.Enabled) continue;
             switch (comp)
             {
                 case Image img when visible: SetClip(clip); DrawImage(img); break;
@@ -85,7 +107,7 @@ internal sealed class Renderer : IDisposable
                 case InputField f when f.IsFocused: field = f; break;
             }
         }
-        var children = o.children;
+        var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
         if (field != null) DrawCaret(field);
     }

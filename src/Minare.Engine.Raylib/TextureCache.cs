@@ -35,6 +35,23 @@ internal sealed unsafe class TextureCache : IDisposable
         return t;
     }
 
+    /// <summary>Frees every texture, rounded or not, of a sprite outside <paramref name="used"/>.</summary>
+    public void KeepOnly(IReadOnlySet<Sprite> used)
+    {
+        foreach (var sprite in textures.Keys.ToArray())
+            if (!used.Contains(sprite))
+            {
+                if (textures[sprite] is { } t) RL.UnloadTexture(t);
+                textures.Remove(sprite);
+            }
+        foreach (var key in rounded.Keys.ToArray())
+            if (!used.Contains(key.Item1))
+            {
+                if (rounded[key] is { } t) RL.UnloadTexture(t);
+                rounded.Remove(key);
+            }
+    }
+
     private Texture2D? Upload(Sprite sprite, int radius)
     {
         RlImage img;

@@ -16,7 +16,7 @@ public sealed class WindowHost : IDisposable
     private readonly Renderer renderer;
     private readonly FontFace regular;
     private readonly FontFace? bold;
-    private readonly RaylibInput input = new();
+    private readonly RaylibInput input;
     private readonly Stopwatch frameClock = new();
     private Runtime? runtime;
     private bool closed, windowClosed, disposed;
@@ -36,6 +36,7 @@ public sealed class WindowHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
+        input = new RaylibInput(XRawButtons.TryOpen());
 
         (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
@@ -189,6 +190,7 @@ public sealed class WindowHost : IDisposable
         if (disposed) return;
         disposed = true;
         renderer.Dispose();
+        input.Dispose();
         regular.Dispose();
         bold?.Dispose();
         (Audio as RaylibAudio)?.Dispose();

@@ -16,16 +16,6 @@ using Minare.Server.Storage;
 
 namespace Minare.Server;
 
-/// <summary>How a server is hosted: standalone (reads appsettings.json, the environment and the command line) or embedded.</summary>
-public sealed record ServerHostSettings
-{
-    public string[] Args { get; init; } = [];
-    public string? DataDir { get; init; }
-    public IReadOnlyDictionary<string, string?>? Settings { get; init; }
-    /// <summary>Embedded: only the given settings count, it listens on 127.0.0.1 at a free port and logs warnings only.</summary>
-    public bool Embedded { get; init; }
-}
-
 public static class ServerHost
 {
     private static readonly Dictionary<string, string?> Defaults = new()

@@ -113,4 +113,44 @@ public sealed class FallbackAndCacheTests(WindowFixture window)
             }
             Assert.InRange(seen.Count, 10, 60); // a growing panel makes at most this many cut textures
         });
+
+    [Fact]
+    public void ASceneLoadFreesTheTexturesOfSpritesNoObjectHoldsAndKeepsHiddenOnes()
+        => window.Run(() =>
+        {
+            _ = window;
+            static Sprite Solid(string name) => new(name, 4, 4, Enumerable.Repeat((byte)200, 64).ToArray());
+            Sprite kept = Solid("kept"), dropped = Solid("dropped"), next = Solid("next");
+            static void Picture(string name, Sprite sprite, bool active = true)
+            {
+                var o = new GameObject(name, null, active);
+                o.Rect.Place(0.5f, 0.5f, 200, 200);
+                o.AddComponent<Image>().Sprite = sprite;
+            }
+            var rt = new Runtime(new RuntimeOptions
+            {
+                Scenes = new Dictionary<int, Action>
+                {
+                    [0] = () => { Picture("a", kept); Picture("b", dropped); },
+                    [1] = () => { Picture("c", next); Picture("hidden", kept, active: false); },
+                    [2] = () => { },
+                },
+            });
+            using var face = FontFace.Default();
+            using var renderer = new Renderer(face, null);
+            void Draw(int scene)
+            {
+                rt.LoadSceneNow(scene);
+                RL.BeginDrawing();
+                renderer.Draw(rt, 540, 960);
+                RL.EndDrawing();
+            }
+
+            Draw(0);
+            Assert.Equal(2, renderer.TextureCount);
+            Draw(1);
+            Assert.Equal(2, renderer.TextureCount); // "dropped" went, the hidden picture still holds "kept"
+            Draw(2);
+            Assert.Equal(0, renderer.TextureCount);
+        });
 }

@@ -32,6 +32,24 @@ public sealed class WindowInputTests(WindowFixture window)
         } while (!done() && DateTime.UtcNow < until);
     }
 
+    /// <summary>The window plays a runtime of one scene, built by <paramref name="scene"/>.</summary>
+    private Runtime Play(Action scene)
+    {
+        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = scene }, Audio = window.Host.Audio });
+        window.Host.Attach(rt);
+        rt.LoadSceneNow(0);
+        return rt;
+    }
+
+    /// <summary>Moves the X pointer onto a canvas point and waits until the game sees it there.</summary>
+    private void PointAt(FakeX x, Runtime rt, Vector2 canvas)
+    {
+        var view = CanvasView.Fit(window.Host.ScreenWidth, window.Host.ScreenHeight);
+        var origin = RL.GetWindowPosition();
+        x.MoveTo((int)(origin.X + view.ScreenX(canvas.X)), (int)(origin.Y + view.ScreenY(canvas.Y)));
+        FramesUntil(() => rt.Input.Pointer is { } p && Vector2.Distance(p, canvas) < 4);
+    }
+
     [Fact]
     public void AClickTypingEscapeAndTheWheelArriveAsTheGameExpectsThem()
         => window.Run(() =>
@@ -107,5 +125,130 @@ public sealed class WindowInputTests(WindowFixture window)
             FramesUntil(() => rec.Seen.Contains("wheel"));
             Assert.Contains("wheel", rec.Seen);
             Assert.True(window.Host.Frame(1 / 60f, pollInput: true)); // Escape did not close the window
+        });
+
+    private sealed class BackCounter : Component
+    {
+        public int Seen;
+        protected override void OnFrame() { if (Keys.BackDown) Seen++; }
+    }
+
+    [Fact]
+    public void UnderAModalLayerTheKeysReachOnlyTheLayer()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return;
+            BackCounter? screen = null, onLayer = null;
+            GameObject? layer = null;
+            Play(() =>
+            {
+                screen = new GameObject("screen").AddComponent<BackCounter>();
+                layer = new GameObject("ad", null, active: false) { StopsKeys = true };
+                layer.Rect.Stretch();
+                layer.AddComponent<Image>();
+                onLayer = new GameObject("close", layer).AddComponent<BackCounter>();
+            });
+
+            x.Key(XkEscape, true);
+            x.Key(XkEscape, false);
+            FramesUntil(() => screen!.Seen > 0);
+            Assert.Equal(1, screen!.Seen);
+
+            layer!.SetActive(true);
+            x.Key(XkEscape, true);
+            x.Key(XkEscape, false);
+            FramesUntil(() => onLayer!.Seen > 0);
+            Assert.Equal(1, onLayer!.Seen);
+            Assert.Equal(1, screen.Seen);
+        });
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesIsOneClickAndTwoStrikesOfAKeyAreTwo()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return;
+            var clicks = 0;
+            Recorder? rec = null;
+            var rt = Play(() =>
+            {
+                var button = new GameObject("button");
+                button.Rect.Place(0.5f, 0.5f, 600, 300);
+                button.AddComponent<Image>();
+                button.AddComponent<Button>().OnClick(() => clicks++);
+                rec = new GameObject("rec").AddComponent<Recorder>();
+            });
+            PointAt(x, rt, new Vector2(540, 960));
+
+            // a touchpad tap: both arrive before the next frame
+            x.Button(1, true);
+            x.Button(1, false);
+            FramesUntil(() => clicks > 0);
+            Assert.Equal(1, clicks);
+            Assert.False(rt.Input.PointerHeld);
+
+            // two strikes before the next frame, a few milliseconds apart as fingers are (the window system
+            // takes two presses of one key in the same millisecond for one)
+            x.Key(XkA, true);
+            x.Key(XkA, false);
+            Thread.Sleep(3);
+            x.Key(XkA, true);
+            x.Key(XkA, false);
+            FramesUntil(() => rec!.Seen.Count(e => e == "key A") >= 2);
+            Assert.Equal(2, rec!.Seen.Count(e => e == "key A"));
+            for (var i = 0; i < 5; i++) Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
+            Assert.Equal(1, clicks);
+            Assert.Equal(2, rec.Seen.Count(e => e == "key A"));
+        });
+
+    [Fact]
+    public void DraggingFromAButtonInAScrollViewScrollsTheViewAndTheButtonDoesNotFire()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return;
+            var clicks = 0;
+            ScrollView? list = null;
+            var rt = Play(() =>
+            {
+                var view = new GameObject("list");
+                view.Rect.Place(0.5f, 0.5f, 800, 800);
+                view.AddComponent<Image>();
+                var content = new GameObject("Content", view);
+                content.Rect.AnchorMin = new Vector2(0, 1);
+                content.Rect.AnchorMax = Vector2.One;
+                content.Rect.Pivot = new Vector2(0.5f, 1);
+                content.Rect.SizeDelta = new Vector2(0, 3000);
+                list = view.AddComponent<ScrollView>();
+                list.Content = content;
+                var row = new GameObject("row", content);
+                row.Rect.Place(0.5f, 1, 600, 200, 0, -150);
+                row.AddComponent<Image>();
+                row.AddComponent<Button>().OnClick(() => clicks++);
+            });
+            var row = rt.Find("row")!.Rect.WorldRect.Center;
+
+            // a press that stays put is still a click on the row
+            PointAt(x, rt, row);
+            x.Button(1, true);
+            FramesUntil(() => rt.Input.PointerHeld);
+            PointAt(x, rt, row with { Y = row.Y + PointerRouter.DragThreshold / 2 });
+            x.Button(1, false);
+            FramesUntil(() => clicks > 0);
+            Assert.Equal(1, clicks);
+            Assert.Equal(0, list!.Offset);
+
+            // a press that travels drags the list
+            x.Button(1, true);
+            FramesUntil(() => rt.Input.PointerHeld);
+            for (var step = 1; step <= 5; step++) PointAt(x, rt, row with { Y = row.Y + step * 60 });
+            x.Button(1, false);
+            FramesUntil(() => !rt.Input.PointerHeld);
+            for (var i = 0; i < 3; i++) Assert.True(window.Host.Frame(1 / 60f, pollInput: true));
+            Assert.Equal(1, clicks);
+            // the whole way the pointer came from the press (half a threshold above the row), the threshold included
+            var travelled = 300 - PointerRouter.DragThreshold / 2;
+            Assert.InRange(list.Offset, travelled - 6, travelled + 6);
         });
 }

@@ -9,22 +9,25 @@ public sealed class GameHarness : IDisposable
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
     public Driver Driver { get; }
+    /// <summary>The test's steps as a player takes them; a step that does not hold fails the test there.</summary>
+    public Player Player { get; }
     public PrefsStore Prefs { get; }
 
     /// <param name="rootUrl">the server's base address</param>
     /// <param name="prefs">preferences present before the game starts</param>
-    public GameHarness(string rootUrl, Action<PrefsStore>? prefs = null, int seed = 7, GameSettings? settings = null)
+    /// <param name="scenes">scene builders in place of the game's (a screen under test)</param>
+    public GameHarness(string rootUrl, Action<PrefsStore>? prefs = null, int seed = 7, GameSettings? settings = null,
+        Dictionary<int, Action>? scenes = null)
     {
-        Clock.Scale = 1;
-        SesManager.instance = null;
-        Log.Writer = null;
+        GameStatics.Reset();
         GameScenes.Configure((settings ?? new GameSettings()) with { RootUrl = rootUrl });
         Prefs = new PrefsStore(Path.Combine(DataDir, "prefs.json"));
         prefs?.Invoke(Prefs);
-        Runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Builders(), Prefs = Prefs, RandomSeed = seed });
+        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes ?? GameScenes.Builders(), Prefs = Prefs, RandomSeed = seed });
         GameScenes.RegisterResources(Runtime.Resources);
         Host = new HeadlessHost(Runtime);
         Driver = new Driver(Runtime, dt => { Host.Frame(dt); return !Runtime.QuitRequested; });
+        Player = new Player(Driver);
     }
 
     public GameHarness Start(int scene)
@@ -43,8 +46,9 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
-        Clock.Scale = 1;
+        Driver.Dispose();
         if (Runtime.Current == Runtime) Runtime.Current = null;
+        GameStatics.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -1,5 +1,7 @@
 using Minare.Engine;
+using Minare.Game;
 using Minare.Scripting;
+using Minare.Tests.Shared;
 
 namespace Minare.Tests;
 
@@ -47,6 +49,9 @@ public sealed class InProcessGame : IAsyncDisposable
     public HeadlessHost Host { get; }
     public ScriptRunner Runner { get; }
     public Driver Driver => Runner.Driver;
+    /// <summary>The test's steps as a player takes them, over <see cref="Driver"/>.</summary>
+    public Player Player => player ??= new Player(Driver);
+    private Player? player;
     public string DataDir => Session.DataDir;
     /// <summary>The server the game talks to.</summary>
     public string RootUrl => Session.Game.RootUrl;
@@ -56,7 +61,7 @@ public sealed class InProcessGame : IAsyncDisposable
     public static async Task<InProcessGame> StartAsync(InProcessGameOptions? options = null)
     {
         options ??= new InProcessGameOptions();
-        Clock.Scale = 1;
+        GameStatics.Reset();
         var owns = options.DataDir == null;
         var dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "minare-game-" + Guid.NewGuid().ToString("N"));
         if (options.SettingsJson != null)
@@ -84,8 +89,9 @@ public sealed class InProcessGame : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Runtime.Shutdown();
+        Runner.Driver.Dispose();
         await Session.DisposeAsync();
-        Clock.Scale = 1;
+        GameStatics.Reset();
         if (ownsDataDir)
         {
             try { Directory.Delete(DataDir, true); }

@@ -115,6 +115,18 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Prefs_that_cannot_be_saved_cost_one_warning_and_the_game_plays_on()
+    {
+        Directory.CreateDirectory(Path.Combine(DataDir, "prefs.json")); // no file can be written there
+        using var log = new LogCapture();
+        Assert.Equal(0, RunTestScenes("click save\nwait 12\nclick save\nexpect play active\nquit"));
+        Assert.Equal("", stderr.ToString());
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("prefs: cannot save "));
+        Assert.EndsWith("playing on, the save is tried again later", warning.Text);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_data_folders_settings_reach_the_game()
     {
         File.WriteAllText(Path.Combine(DataDir, "minare.json"), """{ "youtube": "https://www.youtube.com/@deneme", "appVersion": "1.4" }""");

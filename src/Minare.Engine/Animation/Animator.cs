@@ -2,70 +2,10 @@ using System.Numerics;
 
 namespace Minare.Engine;
 
-public enum TweenProperty { Position, Scale, Color, Alpha }
-
-/// <summary>One tween: a property of a target object from one value to another over the clip.</summary>
-public sealed class Track
-{
-    public GameObject? Target { get; set; }
-    public TweenProperty Property { get; set; }
-    public Vector4 From { get; set; }
-    public Vector4 To { get; set; }
-    public float Start { get; set; }
-    /// <summary>0 means until the clip's end.</summary>
-    public float Duration { get; set; }
-    public Func<float, float> Ease { get; set; } = Easing.OutCubic;
-}
-
-public static class Easing
-{
-    public static float Linear(float t) => t;
-    public static float OutCubic(float t) => 1 - MathF.Pow(1 - t, 3);
-    public static float InOutSine(float t) => -(MathF.Cos(MathF.PI * t) - 1) / 2;
-    public static float OutBack(float t) { const float c1 = 1.70158f, c3 = c1 + 1; return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2); }
-}
-
-/// <summary>A clip that plays when its flag takes its value (or when the object is shown), calling methods at its ends.</summary>
-public sealed class AnimationClip
-{
-    public string Name { get; set; } = "";
-    /// <summary>The flag and the value that start the clip; null flag: plays on enable only.</summary>
-    public string? Flag { get; set; }
-    public bool Value { get; set; } = true;
-    public bool PlayOnEnable { get; set; }
-    public float Length { get; set; } = 0.5f;
-    /// <summary>Plays on real time, so it runs while game time is stopped.</summary>
-    public bool RealTime { get; set; }
-    public List<Track> Tracks { get; private set; } = new();
-    /// <summary>Method names called on the animator's object at the first and the last frame.</summary>
-    public string? StartEvent { get; set; }
-    public string? EndEvent { get; set; }
-
-    /// <summary>A copy whose tracks aim at the matching objects of a copied tree (others keep their target).</summary>
-    internal AnimationClip CopyWith(IReadOnlyDictionary<object, object> map)
-    {
-        var copy = (AnimationClip)MemberwiseClone();
-        copy.Tracks = new List<Track>(Tracks.Count);
-        foreach (var t in Tracks)
-            copy.Tracks.Add(new Track
-            {
-                Target = t.Target != null && map.TryGetValue(t.Target, out var m) ? (GameObject)m : t.Target,
-                Property = t.Property, From = t.From, To = t.To, Start = t.Start, Duration = t.Duration, Ease = t.Ease,
-            });
-        return copy;
-    }
-
-    public AnimationClip Tween(GameObject target, TweenProperty p, Vector4 from, Vector4 to, float start = 0, float duration = 0, Func<float, float>? ease = null)
-    {
-        Tracks.Add(new Track { Target = target, Property = p, From = from, To = to, Start = start, Duration = duration, Ease = ease ?? Easing.OutCubic });
-        return this;
-    }
-}
-
 /// <summary>Named boolean flags and the clips they start.</summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> flags = new();
+    private Dictionary<string, bool> flags = new();
     internal AnimationClip? playing;
     internal float time;
     internal bool startFired;
@@ -102,8 +42,7 @@ public sealed class Animator : Component
 
     protected override void AfterClone()
     {
-        var copy = new Dictionary<string, bool>(flags);
-        typeof(Animator).GetField(nameof(flags), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, copy);
+        flags = new Dictionary<string, bool>(flags);
         playing = null;
     }
 
@@ -154,27 +93,5 @@ public sealed class Animator : Component
                     break;
             }
         }
-    }
-}
-
-/// <summary>Advances every playing animator once a frame.</summary>
-public sealed class AnimationSystem
-{
-    private readonly Runtime rt;
-    private readonly List<Animator> animators = new();
-    private readonly List<Animator> batch = new();
-
-    internal AnimationSystem(Runtime rt) => this.rt = rt;
-
-    internal void Track(Animator a) => animators.Add(a);
-    internal void Forget(HashSet<Component> dead) => animators.RemoveAll(dead.Contains);
-
-    internal void Run()
-    {
-        batch.Clear();
-        batch.AddRange(animators);
-        foreach (var a in batch)
-            if (a.playing != null && !a.destroyed && a.IsActiveAndEnabled) a.Advance(rt.Clock.RealDelta, rt.Clock.GameDelta);
-        batch.Clear();
     }
 }

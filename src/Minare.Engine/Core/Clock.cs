@@ -3,8 +3,21 @@ namespace Minare.Engine;
 /// <summary>Real and game time in one place: game time = real time × the process-wide scale.</summary>
 public sealed class Clock
 {
-    /// <summary>Process-wide: it survives scene loads and belongs to no runtime.</summary>
-    public static float Scale { get; set; } = 1f;
+    private static float runningScale = 1f;
+
+    /// <summary>
+    /// Process-wide: it survives scene loads and belongs to no runtime. 0 while any <see cref="TimeStops"/>
+    /// reason is held; a direct write sets the running scale and releases every reason.
+    /// </summary>
+    public static float Scale
+    {
+        get => TimeStops.Any ? 0f : runningScale;
+        set
+        {
+            runningScale = value;
+            TimeStops.ResumeAll();
+        }
+    }
 
     public float RealDelta { get; private set; }
     public float GameDelta { get; private set; }
@@ -20,16 +33,4 @@ public sealed class Clock
         GameTime += GameDelta;
         FrameCount++;
     }
-}
-
-/// <summary>The game's view of time.</summary>
-public static class Time
-{
-    public static float Scale { get => Clock.Scale; set => Clock.Scale = value; }
-    /// <summary>Game time since the last frame.</summary>
-    public static float Delta => Runtime.Current?.Clock.GameDelta ?? 0f;
-    public static float RealDelta => Runtime.Current?.Clock.RealDelta ?? 0f;
-    public static double GameTime => Runtime.Current?.Clock.GameTime ?? 0;
-    public static double RealTime => Runtime.Current?.Clock.RealTime ?? 0;
-    public static long FrameCount => Runtime.Current?.Clock.FrameCount ?? 0;
 }

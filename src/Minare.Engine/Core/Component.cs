@@ -27,6 +27,8 @@ public abstract class Component
         }
     }
 
+    public bool IsDestroyed => destroyed;
+
     public bool IsActiveAndEnabled => enabled && !destroyed && GameObject != null && GameObject.ActiveInHierarchy;
 
     // Hooks
@@ -83,25 +85,4 @@ public abstract class Component
 
     /// <summary>Lets a component give its copy fresh private state (lists, buffers) after a template copy.</summary>
     protected virtual void AfterClone() { }
-}
-
-internal static class PointerHookCache
-{
-    private static readonly Dictionary<Type, bool> cache = new();
-    private static readonly string[] hooks =
-    {
-        nameof(Component.OnPointerDown), nameof(Component.OnPointerUp), nameof(Component.OnPointerEnter),
-        nameof(Component.OnPointerExit), nameof(Component.OnPointerClick), nameof(Component.OnDrag), nameof(Component.OnScroll),
-    };
-
-    public static bool Handles(Type t)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue(t, out var v)) return v;
-            v = hooks.Any(h => t.GetMethod(h, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)?.DeclaringType != typeof(Component));
-            cache[t] = v;
-            return v;
-        }
-    }
 }

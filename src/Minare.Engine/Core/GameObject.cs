@@ -22,6 +22,22 @@ public sealed class GameObject
     /// <summary>Survives scene loads (only meaningful on root objects).</summary>
     public bool KeepAlive { get; set; }
 
+    /// <summary>
+    /// A modal layer (a full-screen ad): while it is the topmost active one, keys reach only the components
+    /// inside it, as the pointer reaches only what it covers.
+    /// </summary>
+    public bool StopsKeys
+    {
+        get => stopsKeys;
+        set
+        {
+            if (stopsKeys == value) return;
+            stopsKeys = value;
+            KeyLayers.Changed(this, value);
+        }
+    }
+    private bool stopsKeys;
+
     /// <summary>Creates an object under <paramref name="parent"/>, or as a root of the current scene.</summary>
     public GameObject(string name, GameObject? parent = null, bool active = true)
     {
@@ -39,6 +55,16 @@ public sealed class GameObject
             rt.AddRoot(this);
         }
     }
+
+    // An object of no scene yet: a template copy is built whole before it is placed.
+    private GameObject(string name, bool active)
+    {
+        Name = name;
+        activeSelf = active;
+        Rect = new RectTransform(this);
+    }
+
+    internal static GameObject Detached(string name, bool active) => new(name, active);
 
     public bool ActiveSelf => activeSelf;
 

@@ -17,16 +17,21 @@ public static class Layout
     internal static void Arrange(GameObject o, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, RectF? clip)
     {
         var rt = o.Rect;
-        var group = o.GetComponent<VerticalLayoutGroup>();
+        var group = o.GetComponent<LayoutGroup>();
         // a group that fits its content takes its height before it is placed (a group above has done it already)
-        if (rt.drivenY == null && o.ActiveSelf) group?.Fit();
+        if (rt.drivenX == null && rt.drivenY == null && o.ActiveSelf) group?.Fit();
         var aMin = new Vector2(parentLocal.X + rt.AnchorMin.X * parentLocal.Width, parentLocal.Y + rt.AnchorMin.Y * parentLocal.Height);
         var aMax = new Vector2(parentLocal.X + rt.AnchorMax.X * parentLocal.Width, parentLocal.Y + rt.AnchorMax.Y * parentLocal.Height);
         var size = aMax - aMin + rt.SizeDelta;
         var pivotPos = aMin + (aMax - aMin) * rt.Pivot + rt.AnchoredPosition + new Vector2(rt.LocalPosition.X, rt.LocalPosition.Y);
+        if (rt.drivenX is { } w)
+        {
+            size.X = w;
+            pivotPos.X = parentLocal.X + w * rt.Pivot.X + rt.LocalPosition.X;
+        }
         if (rt.drivenY is { } h)
         {
-            // a layout group owns the vertical placement: fill the slot exactly
+            // a layout group owns the placement on this axis: fill the slot exactly
             size.Y = h;
             pivotPos.Y = parentLocal.Y + h * rt.Pivot.Y + rt.LocalPosition.Y;
         }
@@ -57,7 +62,7 @@ public static class Layout
         if (view != null && view.ClampOffset()) ArrangeChildren(o, group, local, scale, offset, childClip);
     }
 
-    private static void ArrangeChildren(GameObject o, VerticalLayoutGroup? group, RectF local, Vector2 scale, Vector2 offset, RectF? clip)
+    private static void ArrangeChildren(GameObject o, LayoutGroup? group, RectF local, Vector2 scale, Vector2 offset, RectF? clip)
     {
         if (group is { Enabled: true }) group.Arrange(local, scale, offset, clip);
         else

@@ -73,8 +73,8 @@ public sealed class RectTransform
     public Vector2 WorldOffset { get; internal set; }
     /// <summary>The clip rectangle of the scroll views above, on the canvas; null when unclipped.</summary>
     public RectF? Clip { get; internal set; }
-    /// <summary>Height forced by a layout group (null when the object sizes itself).</summary>
-    internal float? drivenY;
+    /// <summary>Width and height forced by a layout group (null when the object sizes itself).</summary>
+    internal float? drivenX, drivenY;
 
     public Vector2 Size => new(LocalRect.Width, LocalRect.Height);
 

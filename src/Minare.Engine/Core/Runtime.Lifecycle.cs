@@ -52,7 +52,7 @@ public sealed partial class Runtime
         if (!c.created)
         {
             c.created = true;
-            if (PointerHookCacheFrame.HasFrameHook(c.GetType())) frameHooks.Add(c);
+            if (FrameHookCache.HasFrameHook(c.GetType())) frameHooks.Add(c);
             Guard(c.OnCreate);
             if (c is Animator a) Animations.Track(a);
             if (c is RigidBody2D or Collider2D) Physics.Track(c);

@@ -1,21 +1,5 @@
 namespace Minare.Engine;
 
-public sealed class RuntimeOptions
-{
-    /// <summary>Scene builders by number; a builder creates the scene's root objects.</summary>
-    public IReadOnlyDictionary<int, Action> Scenes { get; init; } = new Dictionary<int, Action>();
-    public PrefsStore? Prefs { get; init; }
-    public int ScreenWidth { get; init; } = 1080;
-    public int ScreenHeight { get; init; } = 1920;
-    public string AppVersion { get; init; } = "1.0.0";
-    /// <summary>Opens an address in the browser or store; the default only logs it.</summary>
-    public Action<string>? OpenUrl { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public int? RandomSeed { get; init; }
-    /// <summary>Folders searched for resources ("KatResimler/3" -> FOLDER/KatResimler/3.png).</summary>
-    public IReadOnlyList<string> ResourceFolders { get; init; } = Array.Empty<string>();
-}
-
 /// <summary>
 /// The running game: the scene tree, the clock, tasks, timed calls and the frame loop that both hosts share.
 /// </summary>
@@ -52,6 +36,8 @@ public sealed partial class Runtime
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public int SceneNumber { get; private set; } = -1;
+    /// <summary>Scene loads so far: a backend frees what the scenes before left behind when it changes.</summary>
+    public int ScenesLoaded { get; private set; }
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; private set; }
     public bool HasPendingScene => pendingScene != null;
@@ -107,6 +93,7 @@ public sealed partial class Runtime
         roots.RemoveAll(r => r.destroyed);
         Pointer.Reset();
         SceneNumber = n;
+        ScenesLoaded++;
         var before = roots.Count;
         building = true;
         try { scenes[n](); }
@@ -139,7 +126,7 @@ public sealed partial class Runtime
         EndOfFrame();
         Layout.Run(this);
         Audio.Update(Clock.RealDelta);
-        if (Prefs.IsDirty) Prefs.Flush();
+        Prefs.FlushWhenDue(Clock.RealTime);
         Input.EndFrame();
     }
 
@@ -176,9 +163,11 @@ public sealed partial class Runtime
         {
             if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
             // called directly: a delegate for Guard would be an allocation per component per frame
+            KeyLayers.Reader = c;
             try { c.OnFrame(); }
             catch (Exception ex) { LogHookError(ex); }
         }
+        KeyLayers.Reader = null;
         frameBatch.Clear();
     }
 
@@ -210,7 +199,7 @@ public sealed partial class Runtime
         Current = this;
         foreach (var c in AllLiveComponents())
             if (c.created) Guard(() => c.OnPause(paused));
-        if (paused && Prefs.IsDirty) Prefs.Flush();
+        if (paused) Prefs.TryFlush();
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -224,7 +213,7 @@ public sealed partial class Runtime
         Current = this;
         foreach (var c in AllLiveComponents())
             if (c.created) Guard(c.OnQuit);
-        if (Prefs.IsDirty) Prefs.Flush();
+        Prefs.TryFlush();
     }
 
     public void OpenUrl(string url)
@@ -240,22 +229,5 @@ public sealed partial class Runtime
         catch (Exception ex) { LogHookError(ex); }
     }
 
-    internal static void LogHookError(Exception ex) => Log.Error(ex.GetType().Name + ": " + ex.Message);
-}
-
-internal static class PointerHookCacheFrame
-{
-    private static readonly Dictionary<Type, bool> cache = new();
-
-    public static bool HasFrameHook(Type t)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue(t, out var v)) return v;
-            var m = t.GetMethod(nameof(Component.OnFrame), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            v = m != null && m.DeclaringType != typeof(Component);
-            cache[t] = v;
-            return v;
-        }
-    }
+    internal static void LogHookError(Exception ex) => Log.Fault(ex);
 }

@@ -26,9 +26,8 @@ internal static class TemplateCopier
 
     private static GameObject CopyTree(GameObject src, Dictionary<object, object> map)
     {
-        var dst = new GameObject(src.Name, DetachedParent, src.ActiveSelf) { Tag = src.Tag };
-        DetachedParent.children.Remove(dst);
-        typeof(GameObject).GetProperty(nameof(GameObject.Parent))!.SetValue(dst, null);
+        var dst = GameObject.Detached(src.Name, src.ActiveSelf);
+        dst.Tag = src.Tag;
         dst.Rect.CopyFrom(src.Rect);
         map[src] = dst;
         map[src.Rect] = dst.Rect;
@@ -47,17 +46,6 @@ internal static class TemplateCopier
             dst.AdoptChild(cc);
         }
         return dst;
-    }
-
-    // A parent that is never live, so the constructor neither attaches nor roots the new object.
-    private static readonly GameObject DetachedParent = CreateDetached();
-
-    private static GameObject CreateDetached()
-    {
-        var saved = Runtime.Current;
-        Runtime.Current = null;
-        try { return new GameObject("<detached>"); }
-        finally { Runtime.Current = saved; }
     }
 
     private static void Remap(Component c, Dictionary<object, object> map)

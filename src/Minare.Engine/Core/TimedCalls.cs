@@ -75,7 +75,7 @@ public sealed class TimedCalls
         }
         catch (TargetInvocationException ex) when (ex.InnerException != null)
         {
-            Log.Error(ex.InnerException.GetType().Name + ": " + ex.InnerException.Message);
+            Log.Fault(ex.InnerException);
         }
         return true;
     }

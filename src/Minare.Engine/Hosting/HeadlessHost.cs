@@ -25,21 +25,12 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Advances frames of 1/60 s of real time until <paramref name="seconds"/> have passed.</summary>
-    public void Wait(float seconds)
-    {
-        var frames = (int)Math.Ceiling(seconds / FrameTime - 1e-4);
-        Frames(Math.Max(0, frames));
-    }
+    public void Wait(float seconds) => Frames(FramesFor(seconds));
 
-    /// <summary>Frames with no time passing until no request is in flight and no scene load is pending.</summary>
-    public bool Settle(float maxWallSeconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(maxWallSeconds);
-        do
-        {
-            Frame(0);
-            if (WebRequest.InFlight == 0 && !Runtime.HasPendingScene && !Runtime.Tasks.AnyWaitingOnRequest) return true;
-        } while (DateTime.UtcNow < until && !Runtime.QuitRequested);
-        return WebRequest.InFlight == 0 && !Runtime.HasPendingScene;
-    }
+    /// <summary>The frames of 1/60 s that make <paramref name="seconds"/>.</summary>
+    public static int FramesFor(float seconds) => Math.Max(0, (int)Math.Ceiling(seconds / FrameTime - 1e-4));
+
+    /// <summary>Frames with no time passing until the game is settled (see <see cref="Settling"/>); false when the wall-time limit ran out first.</summary>
+    public bool Settle(float maxWallSeconds = 10) =>
+        Settling.Run(Runtime, dt => { Frame(dt); return !Runtime.QuitRequested; }, maxWallSeconds);
 }

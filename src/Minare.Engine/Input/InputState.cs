@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Minare.Engine;
 
-public enum Key
-{
-    None, Back, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab, Space, F11,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
-}
-
 /// <summary>
 /// The input of one frame, filled by the window backend or the script runner before the frame;
 /// widgets and components read it, never the window.
@@ -16,6 +9,10 @@ public enum Key
 public sealed class InputState
 {
     private readonly HashSet<Key> held = new(), down = new(), up = new();
+    // changes that a frame cannot show beside an earlier one of the same button or key (a tap's press and
+    // release, a key struck twice between two frames) wait for the next frames; each key keeps its order
+    private readonly List<(Key Key, bool Press)> later = new();
+    private const Key PointerButton = Key.None;
 
     /// <summary>Pointer position on the canvas (y up); null when the pointer is outside the canvas.</summary>
     public Vector2? Pointer { get; set; }
@@ -27,11 +24,50 @@ public sealed class InputState
     public string TypedText { get; set; } = "";
     public bool CtrlHeld { get; set; }
 
-    public void PressPointer() { PointerHeld = true; PointerPressedThisFrame = true; }
-    public void ReleasePointer() { PointerHeld = false; PointerReleasedThisFrame = true; }
+    /// <summary>The button goes down; after a press or release in this frame it goes down in a coming frame.</summary>
+    public void PressPointer() => Change(PointerButton, true);
+    public void ReleasePointer() => Change(PointerButton, false);
 
-    public void PressKey(Key k) { if (held.Add(k)) down.Add(k); }
-    public void ReleaseKey(Key k) { if (held.Remove(k)) up.Add(k); }
+    /// <summary>The key goes down; after a press or release of it in this frame it goes down in a coming frame.</summary>
+    public void PressKey(Key k) => Change(k, true);
+    public void ReleaseKey(Key k) => Change(k, false);
+
+    /// <summary>A held key repeats (typing keeps a key down): it counts as going down this frame, without going up.</summary>
+    public void RepeatKey(Key k)
+    {
+        // beside a change waiting or made this frame a repeat adds nothing: the key is known to be held
+        if (held.Contains(k) && !ChangedThisFrame(k) && !Waits(k)) down.Add(k);
+    }
+
+    /// <summary>Changes that wait for a coming frame.</summary>
+    public int Waiting => later.Count;
+
+    private void Change(Key k, bool press)
+    {
+        if (ChangedThisFrame(k) || Waits(k)) later.Add((k, press));
+        else Apply(k, press);
+    }
+
+    private bool Waits(Key k)
+    {
+        foreach (var w in later)
+            if (w.Key == k) return true;
+        return false;
+    }
+
+    private bool ChangedThisFrame(Key k) =>
+        k == PointerButton ? PointerPressedThisFrame || PointerReleasedThisFrame : down.Contains(k) || up.Contains(k);
+
+    private void Apply(Key k, bool press)
+    {
+        if (k == PointerButton)
+        {
+            PointerHeld = press;
+            if (press) PointerPressedThisFrame = true; else PointerReleasedThisFrame = true;
+        }
+        else if (press) { if (held.Add(k)) down.Add(k); }
+        else if (held.Remove(k)) up.Add(k);
+    }
 
     public bool KeyDown(Key k) => down.Contains(k);
     public bool KeyUp(Key k) => up.Contains(k);
@@ -44,24 +80,12 @@ public sealed class InputState
         PointerPressedThisFrame = PointerReleasedThisFrame = false;
         Wheel = 0;
         TypedText = "";
+        for (var i = 0; i < later.Count; i++)
+        {
+            var (k, press) = later[i];
+            if (ChangedThisFrame(k)) continue; // this key's next change waits another frame
+            later.RemoveAt(i--);
+            Apply(k, press);
+        }
     }
-}
-
-/// <summary>The game's view of the keyboard.</summary>
-public static class Keys
-{
-    public static bool Down(Key k) => Runtime.Current?.Input.KeyDown(k) ?? false;
-    public static bool Up(Key k) => Runtime.Current?.Input.KeyUp(k) ?? false;
-    public static bool Held(Key k) => Runtime.Current?.Input.KeyHeld(k) ?? false;
-    /// <summary>The back key (Escape, or the phone's back button) went down this frame.</summary>
-    public static bool BackDown => Down(Key.Back);
-}
-
-public sealed class PointerEvent
-{
-    public Vector2 Position { get; init; }
-    public Vector2 Delta { get; init; }
-    public float Wheel { get; init; }
-    public GameObject? PressTarget { get; init; }
-    public bool Used { get; set; }
 }

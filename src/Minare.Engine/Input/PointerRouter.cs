@@ -10,7 +10,12 @@ public sealed class PointerRouter
 {
     private readonly Runtime rt;
     private GameObject? hovered, pressed, pressHit, dragging;
-    private Vector2 lastPos;
+    // the scroll view around a pressed widget, which takes the drag over once the pointer has moved far enough
+    private GameObject? scrollBehind;
+    private Vector2 lastPos, pressPos;
+
+    /// <summary>Canvas units a press inside a scroll view may move and still be a click on what it pressed.</summary>
+    public const float DragThreshold = 24;
     // the hovered object and its parents, innermost first; the second list is reused to build the next one
     private List<GameObject> hoverChain = new(), nextChain = new();
 
@@ -23,7 +28,7 @@ public sealed class PointerRouter
     /// <summary>A widget that takes keys and text (an input field being edited).</summary>
     public Component? Focus { get; set; }
 
-    internal void Reset() { hovered = pressed = pressHit = dragging = null; hoverChain.Clear(); Focus = null; }
+    internal void Reset() { hovered = pressed = pressHit = dragging = scrollBehind = null; hoverChain.Clear(); Focus = null; }
 
     internal void Forget(GameObject o)
     {
@@ -31,6 +36,7 @@ public sealed class PointerRouter
         if (pressed == o) pressed = null;
         if (pressHit == o) pressHit = null;
         if (dragging == o) dragging = null;
+        if (scrollBehind == o) scrollBehind = null;
         hoverChain.Remove(o);
         if (Focus?.GameObject == o) Focus = null;
     }
@@ -42,6 +48,7 @@ public sealed class PointerRouter
         if (IsUnder(pressed, root)) pressed = null;
         if (IsUnder(pressHit, root)) pressHit = null;
         if (IsUnder(dragging, root)) dragging = null;
+        if (IsUnder(scrollBehind, root)) scrollBehind = null;
         hoverChain.RemoveAll(o => IsUnder(o, root));
         if (IsUnder(Focus?.GameObject, root)) Focus = null;
     }
@@ -103,6 +110,8 @@ public sealed class PointerRouter
             pressHit = hit;
             pressed = HandlerOf(hit);
             dragging = pressed;
+            pressPos = lastPos;
+            scrollBehind = pressed != null && pressed.GetComponent<ScrollView>() == null ? ScrollViewAround(pressed.Parent) : null;
             if (Focus != null && (pressed == null || pressed != Focus.GameObject))
             {
                 // a press elsewhere ends the edit as leaving the field does
@@ -113,13 +122,14 @@ public sealed class PointerRouter
         }
         else if (input.PointerHeld && dragging != null && delta != Vector2.Zero)
         {
-            Send(dragging, Hook.Drag, ev);
+            if (scrollBehind != null && Vector2.Distance(lastPos, pressPos) > DragThreshold) HandOverToScrollView(ev);
+            else Send(dragging, Hook.Drag, ev);
         }
 
         if (input.PointerReleasedThisFrame)
         {
             var target = pressed;
-            pressed = null; dragging = null;
+            pressed = null; dragging = null; scrollBehind = null;
             if (target != null)
             {
                 Send(target, Hook.Up, ev);
@@ -132,6 +142,26 @@ public sealed class PointerRouter
             for (var o = hit; o != null; o = o.Parent)
                 if (o.GetComponent<ScrollView>() is { Enabled: true } sv) { sv.Scroll(input.Wheel); break; }
         }
+    }
+
+    private static GameObject? ScrollViewAround(GameObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { Enabled: true }) return o;
+        return null;
+    }
+
+    /// <summary>
+    /// The press moved past the threshold inside a scroll view, as a list is dragged: the pressed widget lets
+    /// go without a click, and the view scrolls by the whole way the pointer has come.
+    /// </summary>
+    private void HandOverToScrollView(PointerEvent ev)
+    {
+        var view = scrollBehind!;
+        scrollBehind = null;
+        if (pressed != null) Send(pressed, Hook.Up, ev);
+        pressed = dragging = view;
+        Send(view, Hook.Drag, new PointerEvent { Position = lastPos, Delta = lastPos - pressPos, Wheel = ev.Wheel, PressTarget = view });
     }
 
     private void UpdateHover(GameObject? hit, PointerEvent ev)
@@ -184,38 +214,5 @@ public sealed class PointerRouter
             }
             catch (Exception ex) { Runtime.LogHookError(ex); }
         }
-    }
-
-    // Direct drives used by scripts and tests (the same handlers a real pointer reaches).
-    public void Down(GameObject target)
-    {
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        pressHit = target;
-        pressed = HandlerOf(target) ?? target;
-        Send(pressed, Hook.Down, ev);
-    }
-
-    public void Up()
-    {
-        var target = pressed;
-        pressed = null;
-        if (target == null) return;
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        Send(target, Hook.Up, ev);
-    }
-
-    public void Enter(GameObject target)
-    {
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        UpdateHover(target, ev);
-    }
-
-    public void Click(GameObject target)
-    {
-        var ev = new PointerEvent { Position = target.Rect.WorldRect.Center };
-        var handler = HandlerOf(target) ?? target;
-        Send(handler, Hook.Down, ev);
-        Send(handler, Hook.Up, ev);
-        Send(handler, Hook.Click, ev);
     }
 }

@@ -12,14 +12,23 @@ public sealed class PrefsStore
 {
     private readonly string _filePath;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // members of a type the store does not hold (1.5, true, 2^40): read as absent, written back as they came
+    private readonly Dictionary<string, string> _odd = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private readonly Action<string> _warn;
     private bool _dirty;
+    private bool _saveFailing;
+    private double _nextTry;
+
+    /// <summary>Seconds between two tries of a save that failed (a read-only folder, a full disk).</summary>
+    public const double RetryAfter = 5;
 
     /// <summary>Loads the file now. An unreadable file is set aside and reported once through <paramref name="warn"/>.</summary>
     public PrefsStore(string filePath, Action<string>? warn = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         _filePath = Path.GetFullPath(filePath);
+        _warn = warn ?? Log.Warning;
         Load(warn);
     }
 
@@ -67,8 +76,45 @@ public sealed class PrefsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (_values.Remove(key)) _dirty = true;
+            if (_values.Remove(key) | _odd.Remove(key)) _dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Saves now when something changed; false when the save failed. A failing save is reported once with
+    /// one warning line (again only after a save has succeeded), and the store stays dirty.
+    /// </summary>
+    public bool TryFlush()
+    {
+        try
+        {
+            Flush();
+            lock (_gate) _saveFailing = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            bool first;
+            lock (_gate)
+            {
+                first = !_saveFailing;
+                _saveFailing = true;
+            }
+            if (first) _warn($"prefs: cannot save {_filePath} ({e.Message}); playing on, the save is tried again later");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The frame loop's save: at once while saving works, at most every <see cref="RetryAfter"/> seconds of
+    /// <paramref name="now"/> while it fails, so a read-only folder costs no file work in every frame.
+    /// </summary>
+    public void FlushWhenDue(double now)
+    {
+        if (!IsDirty) return;
+        lock (_gate)
+            if (_saveFailing && now < _nextTry) return;
+        if (!TryFlush()) lock (_gate) _nextTry = now + RetryAfter;
     }
 
     /// <summary>
@@ -96,8 +142,9 @@ public sealed class PrefsStore
                     }))
                     {
                         writer.WriteStartObject();
-                        foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+                        foreach (var key in _values.Keys.Concat(_odd.Keys).Order(StringComparer.Ordinal))
                         {
+                            if (_odd.TryGetValue(key, out var raw)) { writer.WritePropertyName(key); writer.WriteRawValue(raw, skipInputValidation: true); continue; }
                             switch (_values[key])
                             {
                                 case int i: writer.WriteNumber(key, i); break;
@@ -125,6 +172,7 @@ public sealed class PrefsStore
         {
             if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
             _values[key] = value;
+            _odd.Remove(key);
             _dirty = true;
         }
     }
@@ -144,18 +192,24 @@ public sealed class PrefsStore
             return;
         }
 
-        var problem = Parse(bytes, _values);
+        var problem = Parse(bytes, _values, _odd);
+        foreach (var key in _odd.Keys.Order(StringComparer.Ordinal))
+            warn?.Invoke($"prefs: \"{key}\" in {_filePath} is neither an int nor a string; it reads as absent");
         if (problem == null) return;
 
         _values.Clear();
+        _odd.Clear();
         var setAside = SetAside();
         warn?.Invoke(setAside != null
             ? $"prefs: {_filePath} is unreadable ({problem}); set aside as {Path.GetFileName(setAside)}, starting with no preferences"
             : $"prefs: {_filePath} is unreadable ({problem}); starting with no preferences");
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the file is bad, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, object> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes, and <paramref name="odd"/> with the raw JSON of members
+    /// of another type; returns why the file as a whole is bad, or null.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, object> into, Dictionary<string, string> odd)
     {
         try
         {
@@ -168,12 +222,17 @@ public sealed class PrefsStore
                 {
                     case JsonValueKind.String:
                         into[member.Name] = member.Value.GetString()!;
+                        odd.Remove(member.Name);
                         break;
                     case JsonValueKind.Number when member.Value.TryGetInt32(out var i):
                         into[member.Name] = i;
+                        odd.Remove(member.Name);
                         break;
                     default:
-                        return $"member \"{member.Name}\" is neither an int nor a string";
+                        // one odd value must not cost the player every other key (the nickname, the sign-up)
+                        into.Remove(member.Name);
+                        odd[member.Name] = member.Value.GetRawText();
+                        break;
                 }
             }
             return null;

@@ -3,7 +3,7 @@ namespace Minare.Engine;
 /// <summary>A clickable widget with normal, hover, pressed and disabled looks (a tint on its graphic).</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> clicks = new();
+    private List<Action> clicks = new();
     private bool hover, down;
 
     public bool Interactable { get; set; } = true;
@@ -42,8 +42,7 @@ public sealed class Button : Component
     protected override void AfterClone()
     {
         // a copied button keeps its handlers; they are closures over the template's targets
-        var copy = new List<Action>(clicks);
-        typeof(Button).GetField(nameof(clicks), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(this, copy);
+        clicks = new List<Action>(clicks);
         hover = down = false;
     }
 }

@@ -2,8 +2,6 @@ using System.Text;
 
 namespace Minare.Engine;
 
-public enum InputContent { Standard, Email, Integer }
-
 /// <summary>An editable line of text with a placeholder and a caret.</summary>
 public sealed class InputField : Component
 {
@@ -67,7 +65,8 @@ public sealed class InputField : Component
 
     protected internal override void OnFrame()
     {
-        if (!IsFocused || !Interactable) return;
+        // a field left focused under a full-screen ad takes no typing meant for the ad
+        if (!IsFocused || !Interactable || !KeyLayers.Reaches(this)) return;
         var input = Runtime.Current!.Input;
         var sb = new StringBuilder(text);
         var caret = Math.Clamp(CaretPosition, 0, sb.Length);

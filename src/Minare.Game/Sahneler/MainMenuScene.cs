@@ -8,12 +8,10 @@ public static class MainMenuScene
 {
     public static void Build()
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var screen = SceneKit.Begin();
+        var (camera, canvas) = (screen.Camera, screen.Canvas);
         var menu = camera.AddComponent<OyunuBaslat>();
-        MusicObject();
 
-        var canvas = Ui.Group("Canvas", null);
-        Ui.Backdrop(canvas);
         Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 400, 0));
         Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -50), bold: true);
         Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -230));
@@ -24,9 +22,7 @@ public static class MainMenuScene
         var fade = FadeObject();
         var gecis = fade.GetComponent<SahneGecis>()!;
 
-        var column = Ui.Group("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 800, 0, -770));
-        var group = column.AddComponent<VerticalLayoutGroup>();
-        group.Spacing = 24;
+        var column = Ui.Column("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 800, 0, -770), spacing: 24).GameObject;
         Ui.Button("oyna_B", column, "OYNA", menu.modSecimiAc, r => r.Row(1, 170), Ui.Gold, Ui.Ink, 72);
 
         // the panels are built last so that they are drawn over, and catch the pointer before, everything else
@@ -34,20 +30,22 @@ public static class MainMenuScene
         Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi!.SetActive(true), r => r.Row(1, 125));
         Ui.Button("katGorselleri_B", column, "Kat Görselleri", () => katGorselleri!.GetComponent<KatAnimasyon>()!.Ac(), r => r.Row(1, 125));
         Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 125), Ui.ButtonBlue);
-        var apps = Ui.Group("uygulamalar", column, r => r.Row(1, 125));
-        Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, r => { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.485f, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
-        Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, r => { r.AnchorMin = new(0.515f, 0); r.AnchorMax = new(1, 1); r.SizeDelta = Vector2.Zero; }, Ui.ButtonBlue, textSize: 40);
+        // two apps side by side, 3 % of the row apart
+        var apps = Ui.Row("uygulamalar", column, r => r.Row(1, 125), spacing: 860 * 0.03f, expand: true).GameObject;
+        Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, Fill, Ui.ButtonBlue, textSize: 40);
+        Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, Fill, Ui.ButtonBlue, textSize: 40);
 
-        var bottom = Ui.Group("altSira", canvas, r => r.Row(0, 150, 150, 90, 90));
+        // three switches, one of each pair shown at a time
+        var bottom = Ui.Row("altSira", canvas, r => r.Row(0, 150, 150, 90, 90), spacing: 900 * 0.02f, expand: true).GameObject;
         var muzik = camera.AddComponent<MuzikManager>();
-        muzik.muzikAc = Ui.Button("muzikAc", bottom, "Müzik: Açık", muzik.muzigiAc, Left, Ui.ButtonGreen, textSize: 40).GameObject;
-        muzik.muzikKapa = Ui.Button("muzikKapa", bottom, "Müzik: Kapalı", muzik.muzigiKapat, Left, Ui.Muted, textSize: 40).GameObject;
+        muzik.muzikAc = Ui.Button("muzikAc", bottom, "Müzik: Açık", muzik.muzigiAc, Fill, Ui.ButtonGreen, textSize: 40).GameObject;
+        muzik.muzikKapa = Ui.Button("muzikKapa", bottom, "Müzik: Kapalı", muzik.muzigiKapat, Fill, Ui.Muted, textSize: 40).GameObject;
         muzik.muzikKapa.SetActive(false);
-        var sesKapali = Ui.Button("sesKapali", bottom, "Efekt: Kapalı", () => muzik.ac_kapa(0), Middle, Ui.Muted, textSize: 40).GameObject;
-        var sesAcik = Ui.Button("sesAcik", bottom, "Efekt: Açık", () => muzik.ac_kapa(1), Middle, Ui.ButtonGreen, textSize: 40).GameObject;
+        var sesKapali = Ui.Button("sesKapali", bottom, "Efekt: Kapalı", () => muzik.ac_kapa(0), Fill, Ui.Muted, textSize: 40).GameObject;
+        var sesAcik = Ui.Button("sesAcik", bottom, "Efekt: Açık", () => muzik.ac_kapa(1), Fill, Ui.ButtonGreen, textSize: 40).GameObject;
         sesKapali.SetActive(false);
         muzik.Ses_Butonlari = new GameObject?[] { sesKapali, sesAcik };
-        Ui.Button("cikis_B", bottom, "Çıkış", () => menu.Cikis_B(-1), Right, Ui.ButtonRed, textSize: 40);
+        Ui.Button("cikis_B", bottom, "Çıkış", () => menu.Cikis_B(-1), Fill, Ui.ButtonRed, textSize: 40);
 
         var panels = Ui.Group("panels", canvas);
         katSistemi = FloorSystemPanel(panels);
@@ -60,20 +58,8 @@ public static class MainMenuScene
         menu.exit_P = ExitPanel(panels, menu);
     }
 
-    private static void Left(RectTransform r) { r.AnchorMin = new(0, 0); r.AnchorMax = new(0.32f, 1); r.SizeDelta = Vector2.Zero; }
-    private static void Middle(RectTransform r) { r.AnchorMin = new(0.34f, 0); r.AnchorMax = new(0.66f, 1); r.SizeDelta = Vector2.Zero; }
-    private static void Right(RectTransform r) { r.AnchorMin = new(0.68f, 0); r.AnchorMax = new(1, 1); r.SizeDelta = Vector2.Zero; }
-
-    /// <summary>The persistent music object; a second copy removes itself when the menu is visited again.</summary>
-    public static GameObject MusicObject()
-    {
-        var o = new GameObject("SesManager");
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = Resources.Clip("Ses/muzik");
-        source.Loop = true;
-        o.AddComponent<SesManager>();
-        return o;
-    }
+    /// <summary>A row's share, the whole band's height.</summary>
+    private static void Fill(RectTransform r) => r.Stretch();
 
     private static (Label Nick, Label Kat, Image Resim) StatusCard(GameObject canvas)
     {
@@ -156,9 +142,8 @@ public static class MainMenuScene
         Ui.Text("baslik", face, "Kat Görselleri", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
         var view = Ui.Box("liste", face, Color.Html("#EFE7D2"), r => r.Stretch(40, 190, 40, 180), 20).GameObject;
         var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Group("content", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 2600); });
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.PaddingTop = 24; layout.Spacing = 20; layout.PaddingBottom = 24; layout.FitContent = true;
+        var content = Ui.Column("content", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 2600); },
+            spacing: 20, fit: true).Padded(top: 24, bottom: 24).GameObject;
         scroll.Content = content;
         for (var k = 9; k >= 0; k--)
         {

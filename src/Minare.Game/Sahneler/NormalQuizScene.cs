@@ -6,13 +6,12 @@ namespace Minare.Game;
 /// <summary>Scene 1, the normal quiz: the floor display, the question, the timer, four options, four jokers and the run's panels.</summary>
 public static class NormalQuizScene
 {
-    private static readonly Color OptionFace = Ui.OptionFace;
-    private static readonly Color CorrectFace = Color.Html("#3DBB6B");
     private static readonly string[] Letters = { "A", "B", "C", "D" };
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var screen = SceneKit.Begin(gameManager: true, effects: true);
+        var (camera, canvas) = (screen.Camera, screen.Canvas);
         var quiz = camera.AddComponent<NormalMod_Yonetim>();
         var floors = camera.AddComponent<KatYonetimi>();
         camera.AddComponent<BireyselGuncelle>();
@@ -23,18 +22,9 @@ public static class NormalQuizScene
         camera.AddComponent<BannerReklam>();
         var keys = camera.AddComponent<SecenekTuslari>();
 
-        var gameManager = new GameObject("GameManager");
-        gameManager.AddComponent<HintOperation>();
-        var hints = gameManager.AddComponent<HintUI_Mgmt>();
+        screen.GameManager!.AddComponent<HintOperation>();
+        var hints = screen.GameManager.AddComponent<HintUI_Mgmt>();
 
-        var ses = new GameObject("Ses");
-        ses.AddComponent<AudioSource>();
-        var effects = ses.AddComponent<DogruYanlisSesYonetim>();
-        effects.a_klip = new[] { Resources.Clip("Ses/dogru"), Resources.Clip("Ses/yanlis"), Resources.Clip("Ses/odul") };
-        MusicObject();
-
-        var canvas = Ui.Group("Canvas", null);
-        Ui.Backdrop(canvas);
         Ui.Box("ustBant", canvas, Ui.BackgroundDark, r => r.Row(1, 300, 0));
 
         FloorHud(canvas, floors);
@@ -48,18 +38,10 @@ public static class NormalQuizScene
         quiz.soruYazisi = soru;
 
         // The timer bar runs from 1 down to 0; its fill takes the gradient's colour (green when full, red near the end).
-        var timerBack = Ui.Box("zamanSlider", canvas, Color.Html("#0A2B2C"), r => r.Place(0.5f, 1, 980, 40, 0, -805), 20);
-        var timerFill = Ui.Box("fill", timerBack.GameObject, quiz.gradient.Evaluate(1), r =>
-        {
-            r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f);
-        }, 22);
-        timerFill.PointerTarget = false;
-        var timer = timerBack.GameObject.AddComponent<Slider>();
-        timer.Fill = timerFill.GameObject;
-        timer.Interactable = false;
-        timer.Min = 0; timer.Max = 1; timer.Value = 1;
+        var timer = Ui.Bar("zamanSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -805), Color.Html("#0A2B2C"), quiz.gradient.Evaluate(1),
+            radius: 20, fillName: "fill", fillRadius: 22);
         quiz.zamanSlider = timer;
-        quiz.fill = timerFill;
+        quiz.fill = timer.Fill!.GetComponent<Image>();
 
         var optionButtons = Options(canvas, quiz, hints);
         keys.secenekler = optionButtons;
@@ -73,17 +55,6 @@ public static class NormalQuizScene
         quiz.pauseP = PausePanel(canvas, quiz);
     }
 
-    /// <summary>The persistent music object; on this screen it only keeps the track going (the menu's switch plays it).</summary>
-    private static void MusicObject()
-    {
-        var o = new GameObject("SesManager");
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = Resources.Clip("Ses/muzik");
-        source.Loop = true;
-        source.PlayOnStart = false;
-        o.AddComponent<SesManager>();
-    }
-
     private static void FloorHud(GameObject canvas, KatYonetimi floors)
     {
         var hud = Ui.Group("katGostergesi", canvas, r => r.Row(1, 260, -20, 50, 50));
@@ -91,18 +62,10 @@ public static class NormalQuizScene
         floors.Ad = Ui.Text("Ad", hud, "Talebe", 60, Ui.Gold, r => r.Place(0.5f, 1, 380, 80, 0, -5), rich: true, bold: true);
         floors.sonraki_T = Ui.Text("sonraki_T", hud, "KAT 1", 42, Ui.Cream, r => r.Place(1, 1, 300, 70, 0, -10), TextAlign.Right, bold: true);
 
-        var bar = Ui.Box("slider", hud, Color.Html("#0F3D3E"), r => r.Place(0, 1, 760, 40, 0, -120), 20);
+        var slider = Ui.Bar("slider", hud, r => r.Place(0, 1, 760, 40, 0, -120), Color.Html("#0F3D3E"), Ui.Gold, 0, 10, 0, radius: 20, fillName: "katDolum");
+        var bar = slider.GetComponent<Image>()!;
         bar.BorderWidth = 3;
         bar.BorderColor = Ui.GoldDark;
-        var barFill = Ui.Box("katDolum", bar.GameObject, Ui.Gold, r =>
-        {
-            r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f);
-        }, 20);
-        barFill.PointerTarget = false;
-        var slider = bar.GameObject.AddComponent<Slider>();
-        slider.Fill = barFill.GameObject;
-        slider.Interactable = false;
-        slider.Min = 0; slider.Max = 10; slider.Value = 0;
         floors.slider = slider;
 
         var badge = Ui.Box("soruRozeti", hud, Ui.Gold, r => r.Place(1, 1, 180, 110, 0, -95), 55).GameObject;
@@ -113,44 +76,32 @@ public static class NormalQuizScene
 
     private static Button[] Options(GameObject canvas, NormalMod_Yonetim quiz, HintUI_Mgmt hints)
     {
-        var column = Ui.Group("secenekler", canvas, r => r.Place(0.5f, 1, 980, 620, 0, -875));
+        // options a joker hides leave their places empty
+        var column = Ui.Column("secenekler", canvas, r => r.Place(0.5f, 1, 980, 620, 0, -875), spacing: 18).KeepingHiddenSlots().GameObject;
         var buttons = new Button[4];
         var labels = new Label[4];
         for (var i = 0; i < 4; i++)
         {
             var anahtar = i + 1;
-            var face = Ui.Box(Letters[i] + "_B", column, OptionFace, r => r.Place(0.5f, 1, 980, 140, 0, -i * 158), Ui.Radius);
-            face.BorderWidth = 4;
-            face.BorderColor = Ui.GoldDark;
-            var b = face.GameObject.AddComponent<Button>();
-            b.OnClick(() => quiz.buton(anahtar));
-            buttons[i] = b;
-            var label = Ui.Text(char.ToLowerInvariant(Letters[i][0]) + "Cevabi", face.GameObject, "", 44, Ui.Ink, r => r.Stretch(130, 10, 190, 10), TextAlign.Left);
-            label.BestFit = true;
-            label.MinFontSize = 26;
-            labels[i] = label;
-            // The marker the correct-answer joker shows: the option's second child.
-            var marker = Ui.Box("dogruIsaret", face.GameObject, CorrectFace, r => r.Place(1, 0.5f, 160, 80, -20, 0), 40);
-            marker.PointerTarget = false;
-            Ui.Text("Text", marker.GameObject, "DOĞRU", 32, Ui.Cream, r => r.Stretch(), bold: true);
-            marker.GameObject.SetActive(false);
-            var letter = Ui.Box("harf", face.GameObject, Ui.Background, r => r.Place(0, 0.5f, 92, 92, 20, 0), 46);
-            letter.PointerTarget = false;
-            Ui.Text("Text", letter.GameObject, Letters[i], 48, Ui.Gold, r => r.Stretch(), bold: true);
+            // the marker the correct-answer joker shows is the option's second child
+            var option = Ui.Option(column, Letters[i], char.ToLowerInvariant(Letters[i][0]) + "Cevabi", () => quiz.buton(anahtar), marker: true);
+            buttons[i] = option.Button;
+            labels[i] = option.Label;
         }
         quiz.aCevabi = labels[0];
         quiz.bCevabi = labels[1];
         quiz.cCevabi = labels[2];
         quiz.dCevabi = labels[3];
         hints.options = buttons.Select(b => b.GameObject).ToList();
-        hints.originalColor = OptionFace;
-        hints.correctColor = CorrectFace;
+        hints.originalColor = Ui.OptionFace;
+        hints.correctColor = Ui.CorrectFace;
         return buttons;
     }
 
     private static Button[] Jokers(GameObject canvas, HintUI_Mgmt hints)
     {
-        var row = Ui.Group("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1525));
+        var row = Ui.Row("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1525), spacing: 25, align: LayoutAlign.Center)
+            .KeepingHiddenSlots().GameObject;
         (string Name, string Caption, Action Press)[] table =
         {
             ("dogruCevapJoker", "Doğru\nCevap", hints.pressCorrectAnswer),
@@ -161,8 +112,7 @@ public static class NormalQuizScene
         var buttons = new Button[4];
         for (var i = 0; i < 4; i++)
         {
-            var x = -367.5f + i * 245;
-            var joker = Ui.Group(table[i].Name, row, r => r.Place(0.5f, 1, 220, 180, x, 0));
+            var joker = Ui.Group(table[i].Name, row, r => r.Place(0.5f, 1, 220, 180));
             // First child: the count badge, above the button so the button never covers it.
             var badge = Ui.Box("sayi", joker, Ui.Gold, r => r.Place(0.5f, 1, 110, 50, 0, 0), 25);
             badge.PointerTarget = false;
@@ -179,20 +129,17 @@ public static class NormalQuizScene
     private static void ScrollerPanel(GameObject canvas, SeviyeKaydir scroller)
     {
         var panel = Ui.Box("Kat_P", canvas, Color.Html("#0A2B2C"), r => r.Stretch()).GameObject;
-        var content = Ui.Group("content", panel, r =>
+        var content = Ui.Column("content", panel, r =>
         {
             r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 8000);
-        });
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.PaddingLeft = 140; layout.PaddingRight = 140;
+        }).Padded(left: 140, right: 140).GameObject;
         for (var k = 0; k < scroller.seviyeAdlari.Length; k++)
         {
             var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Color.Html("#EFE7D2"), r => r.Row(1, 350), Ui.Radius).GameObject;
             kat.GetComponent<Image>()!.PointerTarget = false;
             Ui.Text("Text", kat, (k == 0 ? "Zemin Kat" : k + ". Kat") + "\n<color=#9C7A1F>" + scroller.seviyeAdlari[k] + "</color>", 64, Ui.Ink, r => r.Stretch(30, 20, 30, 20), rich: true, bold: true);
         }
-        var top = Ui.Box("katBaslik", panel, Ui.BackgroundDark, r => r.Row(1, 220, 0)).GameObject;
-        scroller.Kat_T = Ui.Text("Kat_T", top, "0-Talebe", 80, Ui.Gold, r => r.Stretch(40, 20, 40, 20), bold: true);
+        scroller.Kat_T = Ui.TitleBar(panel, "0-Talebe", name: "katBaslik", titleName: "Kat_T").Title;
         var bottom = Ui.Box("katAlt", panel, Ui.BackgroundDark, r => r.Row(0, 240, 160)).GameObject; // above the banner strip
         Ui.Button("katCik_B", bottom, "Yukarı", scroller.KatCik, r => r.Place(0, 0.5f, 280, 130, 50, 0), Ui.ButtonBlue);
         Ui.Button("katSifirla_B", bottom, "Sıfırla", scroller.KatSifirla, r => r.Place(0.5f, 0.5f, 280, 130, -40, 0), Ui.Muted);

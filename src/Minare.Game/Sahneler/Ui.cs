@@ -4,7 +4,7 @@ using Minare.Engine;
 namespace Minare.Game;
 
 /// <summary>The game's look and the small builders every scene uses for its widgets.</summary>
-public static class Ui
+public static partial class Ui
 {
     // A calm palette: deep green, gold and cream, like a mosque's tiles.
     public static readonly Color Background = Color.Html("#0F3D3E");
@@ -20,6 +20,8 @@ public static class Ui
     public static readonly Color ButtonBlue = Color.Html("#2D5F8B");
     public static readonly Color OptionFace = Color.Html("#FFFDF6");
     public static readonly Color Muted = Color.Html("#7A8A86");
+    /// <summary>An option's face once it is shown as the right answer, and the right-answer marker.</summary>
+    public static readonly Color CorrectFace = Color.Html("#3DBB6B");
 
     public const float Radius = 28;
 
@@ -77,11 +79,12 @@ public static class Ui
         return b;
     }
 
-    /// <summary>A horizontal bar; its fill image is the child "Fill".</summary>
-    public static Slider Bar(string name, GameObject parent, Action<RectTransform> place, Color back, Color fill, float min = 0, float max = 1, float value = 1)
+    /// <summary>A horizontal bar that does not take input; its fill image is the child <paramref name="fillName"/>.</summary>
+    public static Slider Bar(string name, GameObject parent, Action<RectTransform> place, Color back, Color fill, float min = 0, float max = 1, float value = 1,
+        float radius = 14, string fillName = "Fill", float? fillRadius = null)
     {
-        var bg = Box(name, parent, back, place, 14);
-        var f = Box("Fill", bg.GameObject, fill, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 1); r.SizeDelta = Vector2.Zero; r.AnchoredPosition = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f); }, 14);
+        var bg = Box(name, parent, back, place, radius);
+        var f = Box(fillName, bg.GameObject, fill, r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1, 1); r.SizeDelta = Vector2.Zero; r.AnchoredPosition = Vector2.Zero; r.Pivot = new Vector2(0, 0.5f); }, fillRadius ?? radius);
         f.PointerTarget = false;
         var s = bg.GameObject.AddComponent<Slider>();
         s.Fill = f.GameObject;

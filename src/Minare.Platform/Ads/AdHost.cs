@@ -15,7 +15,9 @@ internal sealed class AdHost : Component
     private readonly List<(double Due, string? Dropped, Action Run)> queue = new();
     private Runtime? runtime;
     private FullScreenAd? onScreen;
-    private float gameScale = 1;
+
+    /// <summary>The reason a full-screen ad stops game time for.</summary>
+    public const string TimeStop = "ad";
 
     /// <summary>The host of the current scene, made on first use.</summary>
     public static AdHost Current()
@@ -45,17 +47,15 @@ internal sealed class AdHost : Component
     public void BeginFullScreen(FullScreenAd ad)
     {
         onScreen = ad;
-        if (!MobileAds.Settings.HoldGameTimeWhileShowing) return;
-        gameScale = Clock.Scale;
-        Clock.Scale = 0;
+        if (MobileAds.Settings.HoldGameTimeWhileShowing) TimeStops.Stop(TimeStop);
     }
 
-    /// <summary>The full-screen ad left the screen: the game gets back the time scale it last set.</summary>
+    /// <summary>The full-screen ad left the screen: its stop goes; the game's own stops stay as they are.</summary>
     public void EndFullScreen(FullScreenAd ad)
     {
         if (onScreen != ad) return;
         onScreen = null;
-        if (MobileAds.Settings.HoldGameTimeWhileShowing) Clock.Scale = gameScale;
+        TimeStops.Resume(TimeStop);
     }
 
     protected override void OnFrame()
@@ -68,16 +68,15 @@ internal sealed class AdHost : Component
             queue.Remove(item);
             if (GameObject.IsDestroyed) return;
             try { item.Run(); }
-            catch (Exception ex) { Log.Error(ex.GetType().Name + ": " + ex.Message); }
+            catch (Exception ex) { Log.Fault(ex); }
         }
         HoldGameTime();
     }
 
     private void HoldGameTime()
     {
-        if (onScreen == null || !MobileAds.Settings.HoldGameTimeWhileShowing) return;
-        // a scale the game set meanwhile (a reward resuming play) is kept for the moment the ad closes
-        if (Clock.Scale != 0) { gameScale = Clock.Scale; Clock.Scale = 0; }
+        // a direct write of the scale meanwhile released every stop; the ad still covers the game
+        if (onScreen != null && MobileAds.Settings.HoldGameTimeWhileShowing) TimeStops.Stop(TimeStop);
     }
 
     protected override void OnDestroy()
@@ -88,7 +87,7 @@ internal sealed class AdHost : Component
         if (onScreen != null)
         {
             // the scene ended under the ad: its events never come, but play is not left frozen
-            if (MobileAds.Settings.HoldGameTimeWhileShowing) Clock.Scale = gameScale;
+            TimeStops.Resume(TimeStop);
             onScreen = null;
         }
         if (current == this) current = null;

@@ -61,6 +61,7 @@ public abstract class FullScreenAd
         MobileAds.Record($"{Kind} show {AdUnitId}");
         host.BeginFullScreen(this);
         overlay = AdOverlays.FullScreen(OverlayName, sponsor, this is RewardedAd, Close, Click);
+        overlay.StopsKeys = true; // the back key goes to the ad, not to the screen beneath
         overlay.AddComponent<AdOverlay>().Ad = this;
         Emit(() => OnAdFullScreenContentOpened?.Invoke());
         Emit(() => OnAdImpressionRecorded?.Invoke());
@@ -147,14 +148,4 @@ public abstract class FullScreenAd
 
     // Certain outcomes draw nothing, so a full or empty network leaves the game's random sequence alone.
     private static bool Fills(double rate) => rate >= 1 || (rate > 0 && Rng.Range(0f, 1f) < rate);
-}
-
-/// <summary>Drives a full-screen ad's overlay on real time and tells the ad when the overlay goes.</summary>
-internal sealed class AdOverlay : Component
-{
-    public FullScreenAd? Ad;
-
-    protected override void OnFrame() => Ad?.Tick(Time.RealDelta);
-
-    protected override void OnDestroy() => Ad?.OverlayGone(GameObject);
 }

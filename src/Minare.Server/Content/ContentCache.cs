@@ -1,5 +1,3 @@
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Minare.Server.Storage;
 
@@ -14,8 +12,13 @@ public sealed class ContentCache
     private readonly IMinareStore _store;
     private readonly float _katCarpani;
     private readonly SemaphoreSlim _gate = new(1, 1);
-    private volatile ContentSnapshot? _current;
+    private volatile Held? _current;
     private long _wanted = long.MinValue;
+    // Bumped by every invalidation. A rebuild keeps the generation it started under, so one that read
+    // the tables before an import and finishes after it can never pass for current.
+    private long _generation;
+
+    private sealed record Held(ContentSnapshot Snapshot, long Generation);
 
     public ContentCache(IMinareStore store, IOptions<GameOptions> game)
     {
@@ -26,16 +29,18 @@ public sealed class ContentCache
     public ValueTask<ContentSnapshot> GetAsync(CancellationToken ct = default)
     {
         var current = _current;
-        return current is not null && current.Version >= Interlocked.Read(ref _wanted)
-            ? ValueTask.FromResult(current)
+        return IsFresh(current)
+            ? ValueTask.FromResult(current!.Snapshot)
             : new ValueTask<ContentSnapshot>(RebuildAsync(ct));
     }
 
-    /// <summary>Forces the next read to load the content again.</summary>
-    public void Invalidate()
-    {
-        _current = null;
-    }
+    private bool IsFresh(Held? held) =>
+        held is not null
+        && held.Generation == Interlocked.Read(ref _generation)
+        && held.Snapshot.Version >= Interlocked.Read(ref _wanted);
+
+    /// <summary>Forces every read that starts after this call to see content loaded after it.</summary>
+    public void Invalidate() => Interlocked.Increment(ref _generation);
 
     /// <summary>Asks for at least this content version on the next read.</summary>
     public void Want(long version)
@@ -48,7 +53,7 @@ public sealed class ContentCache
         } while (Interlocked.CompareExchange(ref _wanted, version, seen) != seen);
     }
 
-    public long? CurrentVersion => _current?.Version;
+    public long? CurrentVersion => _current?.Snapshot.Version;
 
     private async Task<ContentSnapshot> RebuildAsync(CancellationToken ct)
     {
@@ -56,44 +61,15 @@ public sealed class ContentCache
         try
         {
             var current = _current;
-            if (current is not null && current.Version >= Interlocked.Read(ref _wanted)) return current;
+            if (IsFresh(current)) return current!.Snapshot;
+            var generation = Interlocked.Read(ref _generation);
             var snapshot = new ContentSnapshot(await _store.LoadContentAsync(ct), _katCarpani);
-            _current = snapshot;
+            _current = new Held(snapshot, generation);
             return snapshot;
         }
         finally
         {
             _gate.Release();
-        }
-    }
-}
-
-/// <summary>Looks for content changed by another process sharing the database.</summary>
-public sealed class ContentWatcher(ContentCache cache, IMinareStore store, IOptions<StorageOptions> options, ILogger<ContentWatcher> log)
-    : BackgroundService
-{
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
-    {
-        var seconds = options.Value.ContentPollSeconds;
-        if (seconds <= 0) return;
-        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(seconds));
-        try
-        {
-            while (await timer.WaitForNextTickAsync(stoppingToken))
-            {
-                try
-                {
-                    var version = await store.GetContentVersionAsync(stoppingToken);
-                    if (cache.CurrentVersion is { } held && version != held) cache.Want(version);
-                }
-                catch (Exception e) when (e is not OperationCanceledException)
-                {
-                    log.LogWarning("İçerik sürümü okunamadı: {Message}", e.Message);
-                }
-            }
-        }
-        catch (OperationCanceledException)
-        {
         }
     }
 }

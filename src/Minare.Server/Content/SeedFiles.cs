@@ -3,46 +3,6 @@ using Minare.Server.Storage;
 
 namespace Minare.Server.Content;
 
-/// <summary>The content file formats: what the seed folder and the import command read.</summary>
-public sealed class SeedQuestion
-{
-    public string? soruYazisi { get; set; }
-    public string? aCevabi { get; set; }
-    public string? bCevabi { get; set; }
-    public string? cCevabi { get; set; }
-    public string? dCevabi { get; set; }
-    public int dogruCevab { get; set; }
-    public string? zorluk { get; set; }
-}
-
-public sealed class SeedGuess
-{
-    public string? soru { get; set; }
-    public string? cevap1 { get; set; }
-    public string? cevap2 { get; set; }
-    public string? cevap3 { get; set; }
-    public int dogruCevap { get; set; }
-}
-
-public sealed class SeedSaying
-{
-    public string? metin { get; set; }
-    public string? kaynak { get; set; }
-}
-
-public sealed class SeedVersion
-{
-    public string? versiyonNo { get; set; }
-    public string? guncellemeBasligi { get; set; }
-    public string? guncellemeYazisi { get; set; }
-    public string? butonYazisi { get; set; }
-}
-
-public enum ContentKind { Questions, Guesses, Sayings }
-
-/// <summary>A content file that does not follow its format; the message names the first bad entry.</summary>
-public sealed class ContentFormatException(string message) : Exception(message);
-
 public static class SeedFiles
 {
     private static readonly JsonSerializerOptions Json = new()

@@ -4,9 +4,6 @@ using Microsoft.AspNetCore.Http;
 
 namespace Minare.Server.Protocol;
 
-/// <summary>Bad input; answered with 400 and <see cref="Exception.Message"/> as the body.</summary>
-public sealed class BadRequestException(string message) : Exception(message);
-
 /// <summary>The named values of one request, from its query, form or JSON body.</summary>
 public sealed class Fields
 {

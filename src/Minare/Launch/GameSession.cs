@@ -88,11 +88,7 @@ public sealed class GameSession : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (Prefs.IsDirty)
-        {
-            try { Prefs.Flush(); }
-            catch (IOException e) { Log.Error("prefs: cannot save: " + e.Message); }
-        }
+        Prefs.TryFlush();
         if (Server != null) await Server.DisposeAsync();
     }
 }

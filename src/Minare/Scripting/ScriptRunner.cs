@@ -2,14 +2,6 @@ using Minare.Engine;
 
 namespace Minare.Scripting;
 
-/// <summary>The outcome of a script: success, or the line that failed and why.</summary>
-public sealed record ScriptResult(bool Succeeded, int Line = 0, string? Why = null)
-{
-    public int ExitCode => Succeeded ? 0 : 1;
-    /// <summary>"script: line N: WHY", the line written to standard error on failure.</summary>
-    public string? Message => Succeeded ? null : $"script: line {Line}: {Why}";
-}
-
 /// <summary>
 /// Plays a script through the engine's <see cref="Driver"/>. Create it before the first scene is
 /// built: "expect log" sees the lines written since then. When the script ends (its last step or
@@ -72,6 +64,7 @@ public sealed class ScriptRunner
         finally
         {
             Runtime.Shutdown();
+            Driver.Dispose(); // the lines heard so far stay readable
         }
     }
 

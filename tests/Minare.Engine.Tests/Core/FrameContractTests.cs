@@ -150,7 +150,7 @@ public sealed class FrameContractTests
             modal.AddComponent<Image>();
         } });
         rt.LoadSceneNow(0);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Click("btn"));
         modal!.SetActive(true);
         rt.Step(0.016f);

@@ -26,8 +26,10 @@ public sealed class DriverTests
         }
     }
 
-    [Fact]
-    public void SettleWaitsUntilAFinishedAnswerHasBeenTakenAndPassesNoTime()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SettleWaitsUntilAFinishedAnswerHasBeenTakenAndPassesNoTime(bool onTheHost)
     {
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", "hazır"));
         Clock.Scale = 1;
@@ -39,13 +41,16 @@ public sealed class DriverTests
         } } });
         rt.LoadSceneNow(0);
         // a host whose requests finish within the frame that sent them
-        var driver = new Driver(rt, dt => { rt.Step(dt); WebRequest.WaitForInFlight(TimeSpan.FromSeconds(5)); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); WebRequest.WaitForInFlight(TimeSpan.FromSeconds(5)); return true; });
         Assert.Null(driver.Frames(2));
         Assert.Equal("", loader!.Shown);
         var time = rt.Clock.RealTime;
-        Assert.Null(driver.Settle());
+        // the script's settle step and the headless host's settle are one definition
+        if (onTheHost) Assert.True(new HeadlessHost(rt).Settle());
+        else Assert.Null(driver.Settle());
         Assert.Equal("hazır hazır", loader.Shown);
         Assert.Equal(time, rt.Clock.RealTime);
+        Assert.True(Settling.IsSettled(rt));
     }
 
     [Fact]
@@ -55,7 +60,7 @@ public sealed class DriverTests
         Loader? loader = null;
         var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = () => loader = new GameObject("loader").AddComponent<Loader>() } });
         rt.LoadSceneNow(0);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Frames(3));
         Assert.Null(driver.KeyPress("back"));
         Assert.Equal(new[] { (4L, true, false), (5L, false, true) }, loader!.Keys);
@@ -75,7 +80,7 @@ public sealed class DriverTests
             new GameObject("pauseP", second);
         } } });
         rt.LoadSceneNow(0);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Same(rt.Roots[2].Children[0], rt.Find("quiz/pauseP"));
         Assert.Same(rt.Roots[0].Children[0], rt.Find("pauseP"));
         Assert.Null(driver.ExpectActive("yok", false));

@@ -14,13 +14,7 @@ public sealed class PointerTests
         protected override void OnPointerExit(PointerEvent e) => Events.Add("exit");
     }
 
-    private static Runtime NewRuntime(Action build)
-    {
-        Clock.Scale = 1;
-        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build } });
-        rt.LoadSceneNow(0);
-        return rt;
-    }
+    private static Runtime NewRuntime(Action build) => SceneUnderTest.Build(build);
 
     [Theory]
     [InlineData("not interactable", new[] { "down", "up", "click" })] // the click reaches the object, not the button
@@ -90,7 +84,7 @@ public sealed class PointerTests
     {
         var ended = new List<string>();
         var (rt, mail, name, hint) = Form(ended);
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Click("mail"));
         Assert.True(mail.IsFocused);
         Assert.False(hint.ActiveSelf);

@@ -61,9 +61,6 @@ public sealed class PrefsStoreTests : IDisposable
     [Theory]
     [InlineData("{\"a\":1,")]          // torn mid-write
     [InlineData("[1,2]")]               // not an object
-    [InlineData("{\"a\":{}}")]          // member neither int nor string
-    [InlineData("{\"a\":1.5}")]         // not an int
-    [InlineData("{\"a\":3000000000}")]  // beyond 32 bits
     [InlineData("")]
     public void A_bad_file_is_set_aside_read_as_empty_and_reported_once(string content)
     {
@@ -114,5 +111,65 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.False(Directory.Exists(_dir));
         store.DeleteKey("absent");
         Assert.False(store.IsDirty);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("1.5")]
+    [InlineData("3000000000")]  // beyond 32 bits
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[1]")]
+    public void One_value_of_another_type_reads_as_absent_and_every_other_key_stays(string odd)
+    {
+        Directory.CreateDirectory(_dir);
+        var content = "{\"Kullanici_Nick\":\"Ayşe\",\"RenkID\":" + odd + ",\"KayitOldu\":1}";
+        File.WriteAllText(PrefsPath, content);
+        var warnings = new List<string>();
+
+        var store = new PrefsStore(PrefsPath, warnings.Add);
+
+        Assert.Equal("Ayşe", store.GetString("Kullanici_Nick"));
+        Assert.True(store.HasKey("KayitOldu"));
+        Assert.False(store.HasKey("RenkID"));
+        Assert.Equal(0, store.GetInt("RenkID"));
+        var warning = Assert.Single(warnings);
+        Assert.Contains("\"RenkID\"", warning);
+        Assert.Equal([PrefsPath], Directory.GetFiles(_dir)); // nothing set aside
+
+        // a save elsewhere keeps the odd value as it came; a write of the key replaces it
+        store.SetInt("muzikDurum", 1);
+        store.Flush();
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath)))
+            Assert.Equal(odd, doc.RootElement.GetProperty("RenkID").GetRawText());
+        store.SetInt("RenkID", 2);
+        store.Flush();
+        Assert.Equal(2, new PrefsStore(PrefsPath).GetInt("RenkID"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_warns_once_keeps_the_values_and_succeeds_once_it_can()
+    {
+        Directory.CreateDirectory(PrefsPath); // prefs.json is a folder: no file can take its place
+        var warnings = new List<string>();
+        var store = new PrefsStore(PrefsPath, warnings.Add);
+        store.SetString("Kullanici_Nick", "Ayşe");
+
+        Assert.False(store.TryFlush());
+        Assert.False(store.TryFlush());
+        store.FlushWhenDue(0);
+        Assert.True(store.IsDirty);
+        Assert.Equal("Ayşe", store.GetString("Kullanici_Nick"));
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith("prefs: cannot save " + PrefsPath, warning);
+        Assert.Empty(Directory.GetFiles(_dir)); // no temporary file left behind
+
+        Directory.Delete(PrefsPath);
+        store.FlushWhenDue(PrefsStore.RetryAfter - 0.1);
+        Assert.True(store.IsDirty); // the retry waits its pause
+        store.FlushWhenDue(PrefsStore.RetryAfter);
+        Assert.False(store.IsDirty);
+        Assert.Equal("Ayşe", new PrefsStore(PrefsPath).GetString("Kullanici_Nick"));
+        Assert.Single(warnings);
     }
 }

@@ -5,13 +5,7 @@ namespace Minare.Engine.Tests.Ui;
 /// <summary>Vertical groups and scroll views on the y-up canvas (origin bottom-left).</summary>
 public sealed class LayoutTests
 {
-    private static Runtime NewRuntime(Action build)
-    {
-        Clock.Scale = 1;
-        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = build } });
-        rt.LoadSceneNow(0);
-        return rt;
-    }
+    private static Runtime NewRuntime(Action build) => SceneUnderTest.Build(build);
 
     private static GameObject Group(string name, GameObject? parent, float top, float spacing)
     {
@@ -70,7 +64,7 @@ public sealed class LayoutTests
                 item.AddComponent<Button>();
             }
         });
-        var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
+        using var driver = new Driver(rt, dt => { rt.Step(dt); return true; });
         Assert.Null(driver.Click("item0"));
         Assert.Equal("item7 cannot be clicked", driver.Click("item7")); // below the view: clipped
         view!.Offset = 10_000;

@@ -8,38 +8,39 @@ public sealed class MainMenuTests
     // Nothing listens here: the menu's requests fail quietly.
     private const string Offline = "http://127.0.0.1:9";
 
+    private static bool AnimationDone(GameHarness g, string panel) => g.Runtime.Find(panel)!.GetComponent<Animator>()!.Playing == null;
+
     [Fact]
     public void TheBackKeyClosesPanelsInOrderThenAsksBeforeQuitting()
     {
         using var g = new GameHarness(Offline).Start(0);
-        var d = g.Driver;
-        g.Do(d.Click("katSistemi_B"));
+        g.Player.Click("katSistemi_B");
         // both panels cover the menu, so the second one is opened behind the first
         g.Runtime.Find("katGorselleri_P")!.GetComponent<KatAnimasyon>()!.Ac();
-        g.Do(d.Wait(0.5f));
+        g.Player.Until("the floor pictures have opened", () => AnimationDone(g, "katGorselleri_P"), 1);
         Assert.True(g.Runtime.Find("katGorselleri_P")!.GetComponent<Animator>()!.GetFlag("durum"));
 
-        g.Do(d.KeyPress("back")); // the floor pictures close first, the floor system stays
+        g.Player.Key("back"); // the floor pictures close first, the floor system stays
         Assert.False(g.Runtime.Find("katGorselleri_P")!.GetComponent<Animator>()!.GetFlag("durum"));
-        g.Do(d.ExpectActive("katSistemi_P", true));
+        g.Player.ExpectActive("katSistemi_P");
 
-        g.Do(d.KeyPress("back"));
-        g.Do(d.ExpectActive("katSistemi_P", false));
-        g.Do(d.ExpectActive("exit_P", false));
+        g.Player.Key("back");
+        g.Player.ExpectHidden("katSistemi_P");
+        g.Player.ExpectHidden("exit_P");
 
-        g.Do(d.KeyPress("back"));
-        g.Do(d.ExpectActive("exit_P", true));
-        g.Do(d.KeyPress("back"));
-        g.Do(d.ExpectLog("info", "Geri tuşuna ye basıldı fakat panel zaten kapalı"));
-        g.Do(d.ExpectActive("exit_P", true));
+        g.Player.Key("back");
+        g.Player.ExpectActive("exit_P");
+        g.Player.Key("back");
+        g.Player.ExpectLog("info", "Geri tuşuna ye basıldı fakat panel zaten kapalı");
+        g.Player.ExpectActive("exit_P");
 
-        g.Do(d.Click("hayir_B"));
-        g.Do(d.ExpectActive("exit_P", false));
+        g.Player.Click("hayir_B");
+        g.Player.ExpectHidden("exit_P");
         Assert.False(g.Runtime.QuitRequested);
 
-        g.Do(d.Click("cikis_B"));
-        g.Do(d.ExpectActive("exit_P", true));
-        g.Do(d.Click("evet_B"));
+        g.Player.Click("cikis_B");
+        g.Player.ExpectActive("exit_P");
+        g.Player.Click("evet_B");
         Assert.True(g.Runtime.QuitRequested);
     }
 
@@ -47,24 +48,22 @@ public sealed class MainMenuTests
     public void TheModePanelHidesAtOnceOnTheBackKey()
     {
         using var g = new GameHarness(Offline).Start(0);
-        g.Do(g.Driver.ExpectActive("modlar_P", false));
-        g.Do(g.Driver.Click("oyna_B"));
-        g.Do(g.Driver.ExpectActive("modlar_P", true));
-        g.Do(g.Driver.KeyPress("back"));
-        g.Do(g.Driver.ExpectActive("modlar_P", false));
-        g.Do(g.Driver.ExpectActive("exit_P", false));
+        g.Player.ExpectHidden("modlar_P");
+        g.Player.Click("oyna_B");
+        g.Player.ExpectActive("modlar_P");
+        g.Player.Key("back");
+        g.Player.ExpectHidden("modlar_P");
+        g.Player.ExpectHidden("exit_P");
     }
 
     [Fact]
     public void TheModePanelFadesIntoTheNormalQuiz()
     {
         using var g = new GameHarness(Offline).Start(0);
-        g.Do(g.Driver.Click("oyna_B"));
-        g.Do(g.Driver.Wait(0.4f));
-        g.Do(g.Driver.Click("normalMod_B"));
-        g.Do(g.Driver.ExpectScene(0)); // the fade is still running
-        g.Do(g.Driver.Wait(0.7f));
-        g.Do(g.Driver.ExpectScene(1));
+        g.Player.Click("oyna_B").Until("the mode panel has opened", () => AnimationDone(g, "modlar_P"), 1);
+        g.Player.Click("normalMod_B");
+        g.Player.ExpectScene(0); // the fade is still running
+        g.Player.UntilScene(1, 0.7f);
     }
 
     [Fact]
@@ -74,10 +73,10 @@ public sealed class MainMenuTests
         var gecis = g.Runtime.Find("SahneGecis")!.GetComponent<SahneGecis>()!;
         var menuCanvas = g.Runtime.Find("Canvas");
         gecis.UI_interaktif(GameScenes.NormalQuiz);
-        g.Do(g.Driver.Wait(0.3f));
+        g.Player.Wait(0.3f);
         gecis.UI_interaktif(GameScenes.MainMenu); // changes its mind halfway through the fade
-        g.Do(g.Driver.Wait(0.5f));
-        g.Do(g.Driver.ExpectScene(0));
+        g.Player.Wait(0.5f);
+        g.Player.ExpectScene(0);
         Assert.NotSame(menuCanvas, g.Runtime.Find("Canvas")); // the menu was loaded again, not the quiz
     }
 
@@ -86,9 +85,9 @@ public sealed class MainMenuTests
     {
         using var g = new GameHarness(Offline).Start(0);
         var music = g.Runtime.Find("SesManager");
-        g.Do(g.Driver.Scene(1));
-        g.Do(g.Driver.Scene(0));
-        g.Do(g.Driver.Frames(2));
+        g.Player.Scene(1);
+        g.Player.Scene(0);
+        g.Player.Frames(2);
         Assert.Same(music, g.Runtime.Find("SesManager"));
         Assert.Single(g.Runtime.Roots, r => r.Name == "SesManager" && !r.IsDestroyed);
     }
@@ -99,7 +98,7 @@ public sealed class MainMenuTests
     public void TheMusicSwitchFollowsTheStoredSetting(int stored, string shown, float volume)
     {
         using var g = new GameHarness(Offline, p => p.SetInt("muzikDurum", stored)).Start(0);
-        g.Do(g.Driver.ExpectActive(shown, true));
+        g.Player.ExpectActive(shown);
         var music = g.Runtime.Find("SesManager")!.GetComponent<AudioSource>()!;
         Assert.Equal(volume, music.Volume);
         Assert.Equal(stored == 0 && music.Clip != null, music.IsPlaying);
@@ -109,10 +108,10 @@ public sealed class MainMenuTests
     public void TheEffectsSwitchStoresItsState()
     {
         using var g = new GameHarness(Offline).Start(0);
-        g.Do(g.Driver.Click("sesAcik"));
+        g.Player.Click("sesAcik");
         Assert.Equal(3, g.Prefs.GetInt("sesdisari"));
-        g.Do(g.Driver.ExpectActive("sesKapali", true));
-        g.Do(g.Driver.Click("sesKapali"));
+        g.Player.ExpectActive("sesKapali");
+        g.Player.Click("sesKapali");
         Assert.Equal(2, g.Prefs.GetInt("sesdisari"));
     }
 }

@@ -14,11 +14,11 @@ public sealed class PersonalStatusTests
     {
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", answer));
         using var g = new GameHarness(stub.Url, p => p.SetString("Kullanici_Nick", "abc_1.x")).Start(0);
-        g.Do(g.Driver.Settle());
-        g.Do(g.Driver.ExpectText("nick_T", "abc_1.x"));
-        g.Do(g.Driver.ExpectText("kat_T", katText));
+        g.Player.Settle();
+        g.Player.ExpectText("nick_T", "abc_1.x");
+        g.Player.ExpectText("kat_T", katText);
         Assert.Equal(sprite, g.Runtime.Find("bireselKatResim")!.GetComponent<Image>()!.Sprite?.Path);
-        g.Do(g.Driver.ExpectText("unvan_T", title));
+        g.Player.ExpectText("unvan_T", title);
         Assert.Equal(stored, g.Prefs.GetInt("Db_DogruSayisi"));
         var req = Assert.Single(stub.Requests, r => r.Target.Contains("KullaniciKatDurum"));
         Assert.Equal("/RequestHandler.php?Mekta=KullaniciKatDurum&kullanici_adi=abc_1.x", req.Target);
@@ -33,8 +33,8 @@ public sealed class PersonalStatusTests
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", answer));
         using var log = new LogCapture();
         using var g = new GameHarness(stub.Url, p => { p.SetString("Kullanici_Nick", "oyuncu"); p.SetInt("Db_DogruSayisi", 9); }).Start(0);
-        g.Do(g.Driver.Settle());
-        g.Do(g.Driver.ExpectText("kat_T", "Kat bilginiz oyuna başlayınca görünür."));
+        g.Player.Settle();
+        g.Player.ExpectText("kat_T", "Kat bilginiz oyuna başlayınca görünür.");
         Assert.Equal(9, g.Prefs.GetInt("Db_DogruSayisi"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error);
     }
@@ -44,8 +44,8 @@ public sealed class PersonalStatusTests
     {
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", "çok:3"));
         using var g = new GameHarness(stub.Url, p => { p.SetString("Kullanici_Nick", "oyuncu"); p.SetInt("Db_DogruSayisi", 9); }).Start(0);
-        g.Do(g.Driver.Settle());
-        g.Do(g.Driver.ExpectText("kat_T", "çok Doğru/Kat 3"));
+        g.Player.Settle();
+        g.Player.ExpectText("kat_T", "çok Doğru/Kat 3");
         Assert.Equal(9, g.Prefs.GetInt("Db_DogruSayisi"));
     }
 
@@ -54,7 +54,7 @@ public sealed class PersonalStatusTests
     {
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", "1:1"));
         using var g = new GameHarness(stub.Url).Start(0);
-        g.Do(g.Driver.Settle());
+        g.Player.Settle();
         Assert.DoesNotContain(stub.Requests, r => r.Target.Contains("KullaniciKatDurum"));
     }
 
@@ -64,8 +64,8 @@ public sealed class PersonalStatusTests
         using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 404 Not Found", "yok"));
         using var log = new LogCapture();
         using var g = new GameHarness(stub.Url, p => p.SetString("Kullanici_Nick", "oyuncu")).Start(0);
-        g.Do(g.Driver.Settle());
+        g.Player.Settle();
         Assert.True(log.Has(LogLevel.Info, "HTTP/1.1 404 Not Found"));
-        g.Do(g.Driver.ExpectText("kat_T", "Kat bilginiz oyuna başlayınca görünür."));
+        g.Player.ExpectText("kat_T", "Kat bilginiz oyuna başlayınca görünür.");
     }
 }

@@ -20,11 +20,11 @@ public sealed class GameEndTests
         Assert.Equal(!offer, run.Active("gameOverP"));
         Assert.Equal(offer ? 1 : 0, run.Count(LogLevel.Warning, "Odullu Reklam Paneli"));
         Assert.Equal("yanlis", run.Effects.Played[^1]);
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.ExpectText("soruYazisi", ""));
+        run.P.ExpectTimeScale(0);
+        run.P.ExpectText("soruYazisi", "");
         if (offer)
         {
-            run.G.Do(run.D.ExpectText("odulluReklam_TMP", "Şuan Zemin Katın " + soruNo + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"));
+            run.P.ExpectText("odulluReklam_TMP", "Şuan Zemin Katın " + soruNo + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?");
             Assert.False(run.Quiz.isGameOver);
         }
     }
@@ -42,27 +42,27 @@ public sealed class GameEndTests
         for (var i = 0; i < 3; i++)
         {
             run.Answer(right: false);
-            run.G.Do(run.D.ExpectActive("odulluReklam_P", true));
-            run.G.Do(run.D.ExpectText("odulluReklam_TMP", "Şuan 1. Katın 17. Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"));
+            run.P.ExpectActive("odulluReklam_P");
+            run.P.ExpectText("odulluReklam_TMP", "Şuan 1. Katın 17. Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?");
             run.Quiz.reklamOdulu(); // the rewarded ad's earned reward
-            run.G.Do(run.D.Frames(1));
-            run.G.Do(run.D.ExpectActive("odulluReklam_P", false));
-            run.G.Do(run.D.ExpectTimeScale(1));
+            run.P.Frames(1);
+            run.P.ExpectHidden("odulluReklam_P");
+            run.P.ExpectTimeScale(1);
             Assert.Same(question, run.Quiz.birimSoru);
             Assert.Equal(1f, run.Quiz.zamanSlider!.Value, 2);
             Assert.All(QuizRun.Options, o => Assert.True(run.Active(o)));
         }
         run.Answer(right: false);
-        run.G.Do(run.D.ExpectActive("odulluReklam_P", false));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
+        run.P.ExpectHidden("odulluReklam_P");
+        run.P.ExpectActive("gameOverP");
 
-        run.G.Do(run.D.Click("tekrarOyna_B"));
+        run.P.Click("tekrarOyna_B");
         run.FinishOverlay();
         Assert.Equal(10, NormalMod_Yonetim.soruNo);
         Assert.Equal(0, run.Quiz.odulluReklamSayisi); // the floor's first question resets the offers
         run.AnswerUpTo(16);
         run.Answer(right: false);
-        run.G.Do(run.D.ExpectActive("odulluReklam_P", true));
+        run.P.ExpectActive("odulluReklam_P");
     }
 
     [Fact]
@@ -70,16 +70,16 @@ public sealed class GameEndTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B");
         run.AnswerUpTo(6);
         run.Answer(right: false);
-        run.G.Do(run.D.Click("odulluHayir_B"));
-        run.G.Do(run.D.ExpectActive("odulluReklam_P", false));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
+        run.P.Click("odulluHayir_B");
+        run.P.ExpectHidden("odulluReklam_P");
+        run.P.ExpectActive("gameOverP");
+        run.P.ExpectTimeScale(0);
         Assert.False(run.Quiz.isGameOver);
         Assert.Equal(Ui.OptionFace.ToHtmlRgba(), run.Hints.correctAnswerG!.GetComponent<Image>()!.Color.ToHtmlRgba());
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Empty(stub.Of("ItemGuncelle"));
     }
 
@@ -91,9 +91,9 @@ public sealed class GameEndTests
         for (var i = 1; i <= 5; i++)
         {
             run.Answer(right: false);
-            run.G.Do(run.D.ExpectActive("gameOverP", true));
+            run.P.ExpectActive("gameOverP");
             Assert.Equal(i == 5 ? 1 : 0, run.InterstitialRequests);
-            run.G.Do(run.D.Click("tekrarOyna_B"));
+            run.P.Click("tekrarOyna_B");
         }
         Assert.Equal(0, run.Quiz.yanlisSay);
         var lines = run.Log.Lines.Select(l => l.Text).ToList();
@@ -106,19 +106,19 @@ public sealed class GameEndTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
         var correct = QuizRun.Options[run.Quiz.DogruCevap - 1];
-        run.G.Do(run.D.Click("yuzde50Joker_B"));
+        run.P.Click("yuzde50Joker_B");
         run.Answer(right: false);
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
+        run.P.ExpectActive("gameOverP");
         Assert.True(run.Quiz.isGameOver);
         var image = run.G.Runtime.Find(correct)!.GetComponent<Image>()!;
         Assert.Equal(run.Hints.correctColor.ToHtmlRgba(), image.Color.ToHtmlRgba());
-        run.G.Do(run.D.Wait(30)); // stopped: the timer does not run on
-        run.G.Do(run.D.Click("tekrarOyna_B"));
+        run.P.Wait(30); // stopped: the timer does not run on
+        run.P.Click("tekrarOyna_B");
         Assert.Equal(run.Hints.originalColor.ToHtmlRgba(), image.Color.ToHtmlRgba());
         Assert.All(QuizRun.Options, o => Assert.True(run.Active(o)));
         Assert.False(run.Quiz.isGameOver);
-        run.G.Do(run.D.ExpectTimeScale(1));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.ExpectTimeScale(1);
+        run.P.ExpectHidden("gameOverP");
     }
 
     [Theory]
@@ -135,15 +135,15 @@ public sealed class GameEndTests
         run.Answer(); // one more on the floor, so the restart visibly moves back
         var order = run.Quiz.sorularSirasi.ToList();
         run.Answer(right: false);
-        run.G.Do(run.D.Click("tekrarOyna_B"));
+        run.P.Click("tekrarOyna_B");
         Assert.Equal(restart, NormalMod_Yonetim.soruNo);
         Assert.Equal(floor, KatYonetimi.katNo);
         Assert.Equal(order, run.Quiz.sorularSirasi);
         run.FinishOverlay();
-        run.G.Do(run.D.ExpectText("soruYazisi", "Soru " + order[restart]));
-        run.G.Do(run.D.ExpectText("kacinciSoru_T", restart.ToString()));
-        run.G.Do(run.D.ExpectText("Ad", title));
-        run.G.Do(run.D.ExpectText("sonraki_T", next));
+        run.P.ExpectText("soruYazisi", "Soru " + order[restart]);
+        run.P.ExpectText("kacinciSoru_T", restart.ToString());
+        run.P.ExpectText("Ad", title);
+        run.P.ExpectText("sonraki_T", next);
         var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;
         Assert.Equal((floor * 10f, floor * 10f + 10), (bar.Min, bar.Max));
     }
@@ -158,16 +158,16 @@ public sealed class GameEndTests
         Assert.Equal(12, KatYonetimi.katNo);
         run.Quiz.testModu = false;
         run.Answer(right: false);
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.Click("tekrarOyna_B"));
+        run.P.ExpectActive("gameOverP");
+        run.P.Click("tekrarOyna_B");
         run.FinishOverlay();
         Assert.Equal(120, NormalMod_Yonetim.soruNo);
         Assert.Equal(12, KatYonetimi.katNo);
         Assert.DoesNotContain(run.Log.Lines, l => l.Level == LogLevel.Error && !l.Text.StartsWith("kat çıkma per:", StringComparison.Ordinal) && !l.Text.Contains("ad", StringComparison.OrdinalIgnoreCase));
-        run.G.Do(run.D.ExpectText("simdiki_T", "KAT 9"));
+        run.P.ExpectText("simdiki_T", "KAT 9");
         var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;
         Assert.Equal((120f, 130f, 120f), (bar.Min, bar.Max, bar.Value));
-        run.G.Do(run.D.ExpectText("soruYazisi", "Soru " + run.Quiz.sorularSirasi[120]));
+        run.P.ExpectText("soruYazisi", "Soru " + run.Quiz.sorularSirasi[120]);
     }
 
     [Fact]
@@ -176,10 +176,10 @@ public sealed class GameEndTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
         run.Answer(right: false);
-        run.G.Do(run.D.Click("YorumYap_B"));
+        run.P.Click("YorumYap_B");
         Assert.Equal(GameScenes.Settings.GooglePlay, run.G.Runtime.OpenedUrls.Single());
-        run.G.Do(run.D.Click("Anamenu_B"));
-        run.G.Do(run.D.ExpectScene(0));
-        run.G.Do(run.D.ExpectTimeScale(1)); // the frozen game-over clock is not carried into the menu
+        run.P.Click("Anamenu_B");
+        run.P.ExpectScene(0);
+        run.P.ExpectTimeScale(1); // the frozen game-over clock is not carried into the menu
     }
 }

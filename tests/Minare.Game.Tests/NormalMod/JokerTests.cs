@@ -20,8 +20,8 @@ public sealed class JokerTests
             Assert.Equal(new[] { (0, 3), (1, 0), (2, 2), (3, 5) }, events);
             Assert.Equal("/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=ali_1.x", stub.Of("Varliklarim").Single().Target);
             Assert.Equal(("3", "0", "2", "5"), (Count(run, "dogruCevapJoker"), Count(run, "yuzde50Joker"), Count(run, "pasJoker"), Count(run, "yuzde25Joker")));
-            run.G.Do(run.D.ExpectInteractable("dogruCevapJoker_B", true));
-            run.G.Do(run.D.ExpectInteractable("yuzde50Joker_B", false));
+            run.P.ExpectInteractable("dogruCevapJoker_B");
+            run.P.ExpectDisabled("yuzde50Joker_B");
             Assert.Equal(-1, run.G.Prefs.GetInt("noreklam"));
             Assert.Null(run.G.Runtime.Find("Main Camera")!.GetComponent<BannerReklam>()!._bannerView);
         }
@@ -61,7 +61,7 @@ public sealed class JokerTests
         using var stub = new StubServer(r => r.Is("Sorular") ? StubResponse.Ok(QuizRun.Questions(100)) : new StubResponse(404, "yok"));
         using var run = new QuizRun(stub.BaseUrl);
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ") && l.Text.Contains("404"));
-        run.G.Do(run.D.ExpectInteractable("pasJoker_B", false));
+        run.P.ExpectDisabled("pasJoker_B");
         Assert.Equal("0", Count(run, "pasJoker"));
     }
 
@@ -72,20 +72,20 @@ public sealed class JokerTests
         using var run = new QuizRun(stub.BaseUrl);
         int Shown() => QuizRun.Options.Count(run.Active);
         var correct = QuizRun.Options[run.Quiz.DogruCevap - 1];
-        run.G.Do(run.D.Click("yuzde50Joker_B"));
+        run.P.Click("yuzde50Joker_B");
         Assert.Equal(2, Shown());
-        run.G.Do(run.D.Click("yuzde50Joker_B")); // one wrong option left: nothing happens
+        run.P.Click("yuzde50Joker_B"); // one wrong option left: nothing happens
         Assert.Equal((2, 2), (Shown(), run.Inventory.percent50Quantity));
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B");
         Assert.Equal(1, Shown());
         Assert.True(run.Active(correct));
-        run.G.Do(run.D.Click("yuzde25Joker_B")); // nothing left to hide
+        run.P.Click("yuzde25Joker_B"); // nothing left to hide
         Assert.Equal(2, run.Inventory.percent25Quantity);
         Assert.Equal((1, 1), (HintOperation.totalUsePercent50Quantity, HintOperation.totalUsePercent25Quantity));
 
         run.Answer(); // the next question brings all four back
         Assert.Equal(4, Shown());
-        for (var i = 0; i < 2; i++) run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B").Click("yuzde25Joker_B");
         Assert.Equal(2, Shown());
     }
 
@@ -95,14 +95,14 @@ public sealed class JokerTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
         var correct = QuizRun.Options[run.Quiz.DogruCevap - 1];
-        run.G.Do(run.D.Click("dogruCevapJoker_B"));
-        run.G.Do(run.D.Click("dogruCevapJoker_B"));
-        run.G.Do(run.D.ExpectActive(correct + "/dogruIsaret", true));
+        run.P.Click("dogruCevapJoker_B");
+        run.P.Click("dogruCevapJoker_B");
+        run.P.ExpectActive(correct + "/dogruIsaret");
         Assert.Equal(1, run.Inventory.correctAnswerQuantity);
         Assert.Equal(0, NormalMod_Yonetim.soruNo); // it does not answer
 
         var sounds = run.Effects.Played.Count;
-        run.G.Do(run.D.Click("pasJoker_B"));
+        run.P.Click("pasJoker_B");
         Assert.Equal(1, NormalMod_Yonetim.soruNo);
         Assert.Equal(sounds, run.Effects.Played.Count);
         Assert.DoesNotContain(run.G.Runtime.FindAny(correct)!.Children, c => c.Name == "dogruIsaret" && c.ActiveSelf);
@@ -145,18 +145,18 @@ public sealed class JokerTests
     {
         using var stub = QuizRun.Stub(inventory: "5:5:5:5:0");
         using var run = WithJokers(stub);
-        run.G.Do(run.D.Click("dogruCevapJoker_B"));
-        run.G.Do(run.D.Click("yuzde50Joker_B"));
-        run.G.Do(run.D.KeyPress("back"));
-        run.G.Do(run.D.Settle());
+        run.P.Click("dogruCevapJoker_B");
+        run.P.Click("yuzde50Joker_B");
+        run.P.Key("back");
+        run.P.Settle();
         var report = stub.Of("ItemGuncelle").Single();
         Assert.Equal(Head + "\"fifty_percent_quantity\":1,\"answer_quantity\":1}", report.BodyText);
         Assert.Equal(("PUT", "/RequestHandler.php", "application/json"), (report.Method, report.Target, report.Header("Content-Type")));
         Assert.Null(HintOperation.totalUsePercent50Quantity);
 
-        run.G.Do(run.D.Click("DevamEt_B"));
-        run.G.Do(run.D.KeyPress("back")); // nothing used since the confirmed report
-        run.G.Do(run.D.Settle());
+        run.P.Click("DevamEt_B");
+        run.P.Key("back"); // nothing used since the confirmed report
+        run.P.Settle();
         Assert.Single(stub.Of("ItemGuncelle"));
     }
 
@@ -165,13 +165,13 @@ public sealed class JokerTests
     {
         using var stub = QuizRun.Stub(inventory: "5:5:5:5:0");
         using var run = WithJokers(stub);
-        run.G.Do(run.D.Click("yuzde50Joker_B"));
-        run.G.Do(run.D.Click("pasJoker_B"));
-        run.G.Do(run.D.Click("pasJoker_B"));
-        run.G.Do(run.D.Click("dogruCevapJoker_B"));
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde50Joker_B");
+        run.P.Click("pasJoker_B");
+        run.P.Click("pasJoker_B");
+        run.P.Click("dogruCevapJoker_B");
+        run.P.Click("yuzde25Joker_B");
         run.Answer(right: false); // a wrong answer that ends the run reports first
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal(Head + "\"twentyfive_percent_quantity\":1,\"fifty_percent_quantity\":1,\"pass_quantity\":2,\"answer_quantity\":1}",
             stub.Of("ItemGuncelle").Single().BodyText);
     }
@@ -184,27 +184,27 @@ public sealed class JokerTests
             : r.Is("Varliklarim") ? StubResponse.Ok("5:5:5:5:0")
             : fail ? new StubResponse(500, "hata") : StubResponse.Ok("ok"));
         using var run = WithJokers(stub);
-        run.G.Do(run.D.Click("pasJoker_B"));
-        run.G.Do(run.D.Click("pasJoker_B"));
+        run.P.Click("pasJoker_B");
+        run.P.Click("pasJoker_B");
         run.G.Runtime.Pause(true); // to the background
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal(Head + "\"pass_quantity\":2}", stub.Of("ItemGuncelle").Single().BodyText);
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("500"));
         Assert.Equal(2, HintOperation.totalUsePassQuantity);
         run.G.Runtime.Pause(false); // coming back sends nothing
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Single(stub.Of("ItemGuncelle"));
 
         fail = false;
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B");
         run.G.Runtime.Pause(true);
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal(Head + "\"twentyfive_percent_quantity\":1,\"pass_quantity\":2}", stub.Of("ItemGuncelle")[1].BodyText);
         Assert.Null(HintOperation.totalUsePassQuantity);
         Assert.Null(HintOperation.totalUsePercent25Quantity);
         run.G.Runtime.Pause(false);
         run.G.Runtime.Pause(true); // no use since the confirmed report
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal(2, stub.Of("ItemGuncelle").Count);
     }
 
@@ -221,13 +221,13 @@ public sealed class JokerTests
         run.Inventory.reducePassQuantity();
         run.Inventory.reducePercent25Quantity();
         hold.SetResult();
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal(Head + "\"pass_quantity\":1}", stub.Of("ItemGuncelle").Single().BodyText);
         Assert.Equal(1, HintOperation.totalUsePassQuantity);
         Assert.Equal(1, HintOperation.totalUsePercent25Quantity);
 
         run.Quiz.partialQuantityUpdate();
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal(Head + "\"twentyfive_percent_quantity\":1,\"pass_quantity\":1}", stub.Of("ItemGuncelle")[1].BodyText);
         Assert.Null(HintOperation.totalUsePassQuantity);
         Assert.Null(HintOperation.totalUsePercent25Quantity);
@@ -245,20 +245,20 @@ public sealed class JokerTests
             Assert.Equal(100, run.Quiz.gelenSorular.sorular.Count);
             Assert.Equal(10, NormalMod_Yonetim.KatCikmaPer);
             Assert.Equal(3, run.Inventory.passQuantity);
-            run.G.Do(run.D.Click("pasJoker_B"));
-            run.G.Do(run.D.Click("yuzde50Joker_B"));
-            run.G.Do(run.D.KeyPress("back"));
-            run.G.Do(run.D.Settle());
+            run.P.Click("pasJoker_B");
+            run.P.Click("yuzde50Joker_B");
+            run.P.Key("back");
+            run.P.Settle();
             Assert.Null(HintOperation.totalUsePassQuantity);
             Assert.Equal("3:2:2:3:0", await Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=oyuncu1"));
 
             // the count goes up with the floors climbed
-            run.G.Do(run.D.Click("DevamEt_B"));
+            run.P.Click("DevamEt_B");
             run.Quiz.testModu = run.Quiz.birKatCik = true;
             run.Answer(); // the pass put the run on question 1, so this lands on 11: no boundary
             run.Quiz.birKatCik = false;
             run.AnswerUpTo(20);
-            run.G.Do(run.D.Settle());
+            run.P.Settle();
             Assert.Equal("20:2", await Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=KullaniciKatDurum&kullanici_adi=oyuncu1"));
         }
     }

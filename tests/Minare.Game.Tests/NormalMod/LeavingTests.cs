@@ -47,7 +47,7 @@ public sealed class LeavingTests
             : r.Is("Varliklarim") ? StubResponse.Ok("3:3:3:3:0")
             : new StubResponse(200, "ok", HoldUntil: gate.Task));
         using var run = new QuizRun(stub.BaseUrl);
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B");
         LeaveThroughThePausePanel(run); // the back key sends the report; the screen closes before its answer
         Assert.Single(stub.Of("ItemGuncelle"));
         var before = run.Log.Lines.Count;

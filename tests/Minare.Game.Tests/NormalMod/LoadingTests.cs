@@ -32,29 +32,27 @@ public sealed class LoadingTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl, open: false);
-        var d = run.D;
-        run.G.Do(d.Settle());
-        run.G.Do(d.ExpectActive("kat_I", true));
-        run.G.Do(d.ExpectTimeScale(0));
-        run.G.Do(d.ExpectText("Ad", "Talebe"));
-        run.G.Do(d.ExpectText("simdiki_T", "Zemin KAT"));
-        run.G.Do(d.ExpectText("sonraki_T", "KAT 1"));
-        run.G.Do(d.ExpectText("katBilgi_TMP", "Zemin KAT\n<color=#B90200>Talebeler</color> katındasınız."));
+        run.P.Settle();
+        run.P.ExpectActive("kat_I");
+        run.P.ExpectTimeScale(0);
+        run.P.ExpectText("Ad", "Talebe");
+        run.P.ExpectText("simdiki_T", "Zemin KAT");
+        run.P.ExpectText("sonraki_T", "KAT 1");
+        run.P.ExpectText("katBilgi_TMP", "Zemin KAT\n<color=#B90200>Talebeler</color> katındasınız.");
         Assert.Equal("KatResimler/0", run.G.Runtime.Find("katResmi_I")!.GetComponent<Image>()!.Sprite!.Path);
-        run.G.Do(d.ExpectText("kacinciSoru_T", "0"));
+        run.P.ExpectText("kacinciSoru_T", "0");
         var first = run.Quiz.sorularSirasi[0];
         Assert.Equal(1, run.Count(LogLevel.Info, "SliderAYARLADAYIM"));
         Assert.Equal(1, run.Count(LogLevel.Info, "Kat Basamak Sayisi:10"));
         Assert.Equal(1, run.Count(LogLevel.Warning, "Kat No:0"));
 
-        run.G.Do(d.Wait(2.05f)); // the overlay plays on real time, then hides and lets play go on
-        run.G.Do(d.ExpectActive("kat_I", false));
-        run.G.Do(d.ExpectTimeScale(1));
-        run.G.Do(d.ExpectText("Kat_T", "0-Talebe"));
-        run.G.Do(d.Click("katKapat_B"));
-        run.G.Do(d.ExpectText("soruYazisi", "Soru " + first));
-        run.G.Do(d.ExpectText("aCevabi", " " + first + "-A"));
-        run.G.Do(d.ExpectText("dCevabi", " " + first + "-D"));
+        run.P.UntilHidden("kat_I", 2.05f); // the overlay plays on real time, then hides and lets play go on
+        run.P.ExpectTimeScale(1);
+        run.P.ExpectText("Kat_T", "0-Talebe");
+        run.P.Click("katKapat_B");
+        run.P.ExpectText("soruYazisi", "Soru " + first);
+        run.P.ExpectText("aCevabi", " " + first + "-A");
+        run.P.ExpectText("dCevabi", " " + first + "-D");
         Assert.Equal(first % 4 + 1, run.Quiz.DogruCevap);
     }
 
@@ -63,25 +61,38 @@ public sealed class LoadingTests
     {
         // Nothing listens on the discard port, so every attempt fails at once.
         using var run = new QuizRun("http://127.0.0.1:9", open: false);
-        // the harness has run the first frame: one failed attempt
-        var seen = new List<string> { run.Quiz.soruYazisi!.Text };
-        for (var i = 0; i < 3; i++)
+        // the harness has run the first frame: one failed attempt; each later one follows a pause of its own
+        var seen = new List<(string Text, double At)> { (run.Quiz.soruYazisi!.Text, run.G.Runtime.Clock.RealTime) };
+        while (seen.Count < 4 && run.G.Runtime.Clock.RealTime < 10)
         {
             run.G.Host.Frame();
-            seen.Add(run.Quiz.soruYazisi!.Text);
+            if (run.Quiz.soruYazisi!.Text != seen[^1].Text) seen.Add((run.Quiz.soruYazisi.Text, run.G.Runtime.Clock.RealTime));
         }
         Assert.Equal(new[]
         {
             "SORULAR YÜKLENİYOR...1", "SORULAR YÜKLENİYOR...2", "SORULAR YÜKLENİYOR...3", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.",
-        }, seen);
+        }, seen.Select(s => s.Text));
+        for (var i = 1; i < seen.Count; i++) Assert.True(seen[i].At - seen[i - 1].At >= YuklemeTekrari.DenemeArasi - 1e-6, $"attempt {i + 1} came too soon");
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
-        // The attempts go on and write their numbers over the label until the menu loads.
-        run.G.Host.Frame();
-        Assert.Equal("SORULAR YÜKLENİYOR...5", run.Quiz.soruYazisi!.Text);
-        run.G.Do(run.D.Wait(0.9f));
-        run.G.Do(run.D.ExpectScene(1));
-        run.G.Do(run.D.Wait(0.2f));
-        run.G.Do(run.D.ExpectScene(0));
+        // No attempt follows the final message; the menu loads a second after it.
+        var failures = run.Log.Lines.Count(l => l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal));
+        run.P.Wait(0.9f).ExpectScene(1).ExpectText("soruYazisi", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.");
+        Assert.Equal(failures, run.Log.Lines.Count(l => l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal)));
+        run.P.Wait(0.2f).ExpectScene(0);
+    }
+
+    [Fact]
+    public void WhilePausedAFailingListIsAskedForFourTimesAndTheMenuWaitsForContinue()
+    {
+        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(500, "") : StubResponse.Ok("0:0:0:0:0"));
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        run.P.Key("back").ExpectActive("pauseP").Wait(10);
+        Assert.Equal(4, stub.Of("Sorular").Count);
+        run.P.ExpectText("soruYazisi", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.")
+            .ExpectScene(1); // the return counts game time, which the pause panel holds
+
+        run.P.Click("DevamEt_B").Wait(1.1f).ExpectScene(0);
+        Assert.Equal(4, stub.Of("Sorular").Count);
     }
 
     [Fact]
@@ -101,13 +112,13 @@ public sealed class LoadingTests
     {
         using var stub = new StubServer(r => r.Is("Sorular") ? StubResponse.Ok(body) : StubResponse.Ok("0:0:0:0:0"));
         using var run = new QuizRun(stub.BaseUrl, open: false);
-        run.G.Do(run.D.Settle());
-        run.G.Do(run.D.Wait(1));
+        run.P.Settle();
+        run.P.Wait(1);
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("FormatException", StringComparison.Ordinal));
         Assert.Single(stub.Of("Sorular")); // no retry
         Assert.Equal("Sorular hazırlanıyor...", run.Quiz.soruYazisi!.Text);
         Assert.Equal(1f, run.Quiz.zamanSlider!.Value);
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.ExpectHidden("gameOverP");
     }
 
     [Fact]
@@ -117,7 +128,8 @@ public sealed class LoadingTests
         using var stub = new StubServer(r => r.Is("Sorular")
             ? Interlocked.Increment(ref calls) == 1 ? new StubResponse(200, QuizRun.Questions(20), Torn: true) : StubResponse.Ok(QuizRun.Questions(20))
             : StubResponse.Ok("0:0:0:0:0"));
-        using var run = new QuizRun(stub.BaseUrl);
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        run.P.Wait(YuklemeTekrari.DenemeArasi + 0.1f).Settle(); // the retry's pause
         Assert.Equal(2, stub.Of("Sorular").Count);
         Assert.Equal(20, run.Quiz.gelenSorular.sorular.Count);
         Assert.StartsWith("Soru ", run.Quiz.soruYazisi!.Text);
@@ -129,9 +141,9 @@ public sealed class LoadingTests
         using var stub = QuizRun.Stub(0);
         using var run = new QuizRun(stub.BaseUrl);
         Assert.Equal(0, NormalMod_Yonetim.KatCikmaPer);
-        run.G.Do(run.D.Wait(25));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.Click("A_B")); // nothing to judge
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Wait(25);
+        run.P.ExpectHidden("gameOverP");
+        run.P.Click("A_B"); // nothing to judge
+        run.P.ExpectHidden("gameOverP");
     }
 }

@@ -14,7 +14,6 @@ public sealed class QuizRun : IDisposable
 
     public QuizRun(string rootUrl, Action<PrefsStore>? prefs = null, bool open = true, GameSettings? settings = null, int width = 1080, int height = 1920)
     {
-        ResetStatics();
         G = new GameHarness(rootUrl, prefs, settings: settings ?? NoFill);
         G.Runtime.ScreenWidth = width;
         G.Runtime.ScreenHeight = height;
@@ -22,19 +21,8 @@ public sealed class QuizRun : IDisposable
         if (open) Open();
     }
 
-    public static void ResetStatics()
-    {
-        HintOperation.totalUseCorrectAnswerQuantity = null;
-        HintOperation.totalUsePercent50Quantity = null;
-        HintOperation.totalUsePassQuantity = null;
-        HintOperation.totalUsePercent25Quantity = null;
-        NormalMod_Yonetim.soruNo = 0;
-        NormalMod_Yonetim.KatCikmaPer = 0;
-        KatYonetimi.katNo = 0;
-        SeviyeKaydir.kat = 0;
-    }
-
     public Driver D => G.Driver;
+    public Player P => G.Player;
     public NormalMod_Yonetim Quiz => G.Runtime.Find("Main Camera")!.GetComponent<NormalMod_Yonetim>()!;
     public HintUI_Mgmt Hints => G.Runtime.Find("GameManager")!.GetComponent<HintUI_Mgmt>()!;
     public HintOperation Inventory => G.Runtime.Find("GameManager")!.GetComponent<HintOperation>()!;
@@ -42,14 +30,9 @@ public sealed class QuizRun : IDisposable
     public bool Active(string name) => G.Runtime.Find(name) != null;
 
     /// <summary>Waits for the questions and the ground-floor overlay, then closes the floor scroller.</summary>
-    public void Open()
-    {
-        G.Do(D.Settle());
-        G.Do(D.Wait(2.05f));
-        G.Do(D.Click("katKapat_B"));
-        G.Do(D.Settle());
-        G.Do(D.Wait(0.35f)); // the inventory is applied 0.3 s of game time after it arrives
-    }
+    public void Open() =>
+        P.Settle().UntilHidden("kat_I").Click("katKapat_B").Settle()
+            .Wait(0.35f); // the inventory is applied 0.3 s of game time after it arrives
 
     public static readonly string[] Options = { "A_B", "B_B", "C_B", "D_B" };
 
@@ -58,14 +41,11 @@ public sealed class QuizRun : IDisposable
     {
         var q = Quiz;
         var pick = right ? q.DogruCevap : Enumerable.Range(1, 4).First(i => i != q.DogruCevap && Active(Options[i - 1]));
-        G.Do(D.Click(Options[pick - 1]));
+        P.Click(Options[pick - 1]);
         FinishOverlay();
     }
 
-    public void FinishOverlay()
-    {
-        if (Active("kat_I")) G.Do(D.Wait(2.05f));
-    }
+    public void FinishOverlay() => P.UntilHidden("kat_I");
 
     /// <summary>Right answers until the question number reaches <paramref name="soruNo"/>.</summary>
     public void AnswerUpTo(int soruNo)
@@ -82,7 +62,6 @@ public sealed class QuizRun : IDisposable
     {
         Log.Dispose();
         G.Dispose();
-        ResetStatics();
     }
 
     /// <summary>A question list: question i has the text "Soru i", options "i-A".."i-D", and its correct option cycles A, B, C, D.</summary>

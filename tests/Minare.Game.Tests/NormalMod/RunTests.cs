@@ -16,17 +16,17 @@ public sealed class RunTests
         Assert.Equal(1, run.InterstitialRequests);
         Assert.Equal(0, KatYonetimi.katNo);
 
-        run.G.Do(run.D.Click(QuizRun.Options[run.Quiz.DogruCevap - 1]));
+        run.P.Click(QuizRun.Options[run.Quiz.DogruCevap - 1]);
         Assert.Equal("odul", played[^1]);
         Assert.Equal(1, KatYonetimi.katNo);
         // question 10 opens floor 1: display, overlay and the frozen clock
-        run.G.Do(run.D.ExpectActive("kat_I", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.ExpectText("simdiki_T", "KAT 1"));
-        run.G.Do(run.D.ExpectText("sonraki_T", "KAT 2"));
-        run.G.Do(run.D.ExpectText("Ad", "Abid"));
-        run.G.Do(run.D.ExpectText("katBilgi_TMP", "KAT 1\n<color=#B90200>Abidler</color> katına çıktınız."));
-        run.G.Do(run.D.ExpectText("kacinciSoru_T", "10"));
+        run.P.ExpectActive("kat_I");
+        run.P.ExpectTimeScale(0);
+        run.P.ExpectText("simdiki_T", "KAT 1");
+        run.P.ExpectText("sonraki_T", "KAT 2");
+        run.P.ExpectText("Ad", "Abid");
+        run.P.ExpectText("katBilgi_TMP", "KAT 1\n<color=#B90200>Abidler</color> katına çıktınız.");
+        run.P.ExpectText("kacinciSoru_T", "10");
         var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;
         Assert.Equal((10f, 20f, 10f), (bar.Min, bar.Max, bar.Value));
         Assert.Equal(1, run.Count(LogLevel.Info, "Soruno:10"));
@@ -56,7 +56,7 @@ public sealed class RunTests
         var last = run.Quiz.soruYazisi!.Text;
         run.Answer();
         Assert.Equal(12, NormalMod_Yonetim.soruNo);
-        run.G.Do(run.D.ExpectActive("son_P", true));
+        run.P.ExpectActive("son_P");
         Assert.Equal(last, run.Quiz.soruYazisi.Text);
     }
 
@@ -66,14 +66,14 @@ public sealed class RunTests
         using var stub = QuizRun.Stub(3, "0");
         using var run = new QuizRun(stub.BaseUrl);
         run.AnswerUpTo(2);
-        run.G.Do(run.D.Click("pasJoker_B"));
+        run.P.Click("pasJoker_B");
         Assert.Equal(3, NormalMod_Yonetim.soruNo);
-        run.G.Do(run.D.ExpectActive("son_P", true));
-        run.G.Do(run.D.ExpectTimeScale(1));
+        run.P.ExpectActive("son_P");
+        run.P.ExpectTimeScale(1);
         Assert.DoesNotContain("odul", run.Effects.Played);
-        run.G.Do(run.D.Wait(22.1f));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
+        run.P.Wait(22.1f);
+        run.P.ExpectActive("gameOverP");
+        run.P.ExpectTimeScale(0);
     }
 
     [Fact]
@@ -82,20 +82,20 @@ public sealed class RunTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
         run.AnswerUpTo(7); // past the floor's middle: a wrong answer here would bring the offer
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B");
         var timer = run.Quiz.zamanSlider!;
         var fill = run.Quiz.fill!;
         Assert.True(fill.Color.G > fill.Color.R); // green while the bar is nearly full
-        run.G.Do(run.D.Wait(11));
+        run.P.Wait(11);
         Assert.InRange(timer.Value, 0.45f, 0.55f);
         Assert.Equal(run.Quiz.gradient.Evaluate(timer.NormalizedValue).ToHtmlRgba(), fill.Color.ToHtmlRgba());
-        run.G.Do(run.D.Wait(10.8f));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Wait(10.8f);
+        run.P.ExpectHidden("gameOverP");
         var sounds = run.Effects.Played.Count;
-        run.G.Do(run.D.Wait(0.3f));
-        run.G.Do(run.D.ExpectActive("gameOverP", true));
-        run.G.Do(run.D.ExpectActive("odulluReklam_P", false));
-        run.G.Do(run.D.ExpectText("soruYazisi", ""));
+        run.P.Wait(0.3f);
+        run.P.ExpectActive("gameOverP");
+        run.P.ExpectHidden("odulluReklam_P");
+        run.P.ExpectText("soruYazisi", "");
         Assert.True(run.Quiz.isGameOver);
         Assert.Equal(sounds, run.Effects.Played.Count);
         Assert.Empty(stub.Of("ItemGuncelle"));
@@ -107,21 +107,21 @@ public sealed class RunTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
-        run.G.Do(run.D.Wait(5));
-        run.G.Do(run.D.KeyPress("back"));
+        run.P.Wait(5);
+        run.P.Key("back");
         var left = run.Quiz.zamanSlider!.Value;
-        run.G.Do(run.D.ExpectActive("pauseP", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.Wait(30));
+        run.P.ExpectActive("pauseP");
+        run.P.ExpectTimeScale(0);
+        run.P.Wait(30);
         Assert.Equal(left, run.Quiz.zamanSlider.Value, 3);
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.KeyPress("1")); // the panel covers the options
+        run.P.ExpectHidden("gameOverP");
+        run.P.Key("1"); // the panel covers the options
         Assert.Equal(0, NormalMod_Yonetim.soruNo);
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
-        run.G.Do(run.D.Click("DevamEt_B"));
-        run.G.Do(run.D.ExpectActive("pauseP", false));
-        run.G.Do(run.D.ExpectTimeScale(1));
-        run.G.Do(run.D.Wait(1));
+        run.P.ExpectHidden("gameOverP");
+        run.P.Click("DevamEt_B");
+        run.P.ExpectHidden("pauseP");
+        run.P.ExpectTimeScale(1);
+        run.P.Wait(1);
         Assert.True(run.Quiz.zamanSlider.Value < left);
     }
 
@@ -130,24 +130,24 @@ public sealed class RunTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
-        run.G.Do(run.D.Wait(10)); // part of the question's time is used up
+        run.P.Wait(10); // part of the question's time is used up
         for (var i = 0; i < 9; i++) run.Answer();
-        run.G.Do(run.D.Click(QuizRun.Options[run.Quiz.DogruCevap - 1]));
-        run.G.Do(run.D.ExpectActive("kat_I", true));
-        run.G.Do(run.D.ExpectTimeScale(0));
-        run.G.Do(run.D.ExpectActive("soruYazisi", false));
-        run.G.Do(run.D.ExpectInteractable("A_B", false));
-        run.G.Do(run.D.KeyPress(run.Quiz.DogruCevap.ToString()));
+        run.P.Click(QuizRun.Options[run.Quiz.DogruCevap - 1]);
+        run.P.ExpectActive("kat_I");
+        run.P.ExpectTimeScale(0);
+        run.P.ExpectHidden("soruYazisi");
+        run.P.ExpectDisabled("A_B");
+        run.P.Key(run.Quiz.DogruCevap.ToString());
         Assert.Equal(10, NormalMod_Yonetim.soruNo);
         var timer = run.Quiz.zamanSlider!.Value;
-        run.G.Do(run.D.Wait(1.5f));
+        run.P.Wait(1.5f);
         Assert.Equal(timer, run.Quiz.zamanSlider.Value);
-        run.G.Do(run.D.ExpectActive("kat_I", true));
-        run.G.Do(run.D.Wait(0.6f));
-        run.G.Do(run.D.ExpectActive("kat_I", false));
-        run.G.Do(run.D.ExpectTimeScale(1));
-        run.G.Do(run.D.ExpectActive("soruYazisi", true));
-        run.G.Do(run.D.ExpectInteractable("A_B", true));
+        run.P.ExpectActive("kat_I");
+        run.P.Wait(0.6f);
+        run.P.ExpectHidden("kat_I");
+        run.P.ExpectTimeScale(1);
+        run.P.ExpectActive("soruYazisi");
+        run.P.ExpectInteractable("A_B");
     }
 
     [Theory]
@@ -160,7 +160,7 @@ public sealed class RunTests
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
         var right = run.Quiz.DogruCevap == option;
-        run.G.Do(run.D.KeyPress(key));
+        run.P.Key(key);
         Assert.Equal(right ? 1 : 0, NormalMod_Yonetim.soruNo);
         Assert.Equal(!right, run.Active("gameOverP"));
     }
@@ -170,10 +170,10 @@ public sealed class RunTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl);
-        run.G.Do(run.D.Click("yuzde25Joker_B"));
+        run.P.Click("yuzde25Joker_B");
         var hidden = Enumerable.Range(1, 4).Single(i => !run.Active(QuizRun.Options[i - 1]));
-        run.G.Do(run.D.KeyPress(hidden.ToString()));
-        run.G.Do(run.D.ExpectActive("gameOverP", false));
+        run.P.Key(hidden.ToString());
+        run.P.ExpectHidden("gameOverP");
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class RunTests
         Assert.Empty(stub.Of("BireyselGuncelle"));
         run.Answer(); // 30
         run.Answer(); // 40
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         var uploads = stub.Of("BireyselGuncelle");
         Assert.Equal(new[]
         {
@@ -224,7 +224,7 @@ public sealed class RunTests
         using var run = new QuizRun(stub.BaseUrl, p => p.SetString("Kullanici_Nick", "a\"b\\c"));
         run.Quiz.testModu = run.Quiz.birKatCik = true;
         run.Answer();
-        run.G.Do(run.D.Settle());
+        run.P.Settle();
         Assert.Equal("{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":\"a\\\"b\\\\c\",\"yeniDogruSayisi\":\"10\"}", stub.Of("BireyselGuncelle").Single().BodyText);
         Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("500", StringComparison.Ordinal));
         Assert.Equal(10, NormalMod_Yonetim.soruNo);

@@ -30,21 +30,19 @@ public sealed class ScrollerTests
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl, open: false);
-        var d = run.D;
-        run.G.Do(d.Settle());
-        run.G.Do(d.Wait(2.05f));
-        run.G.Do(d.ExpectText("Kat_T", "0-Talebe"));
-        run.G.Do(d.Click("katCik_B"));
-        run.G.Do(d.Click("katCik_B"));
+        run.P.Settle();
+        run.P.UntilHidden("kat_I", 2.05f);
+        run.P.ExpectText("Kat_T", "0-Talebe");
+        run.P.Click("katCik_B");
+        run.P.Click("katCik_B");
         var scroller = run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!;
         Assert.Equal(2 * 690, scroller.sonraki.Y);
-        run.G.Do(d.Wait(0.6f));
-        run.G.Do(d.ExpectText("Kat_T", "2-İrfan"));
+        run.P.Wait(0.6f);
+        run.P.ExpectText("Kat_T", "2-İrfan");
         Assert.True(scroller.haraket);
-        run.G.Do(d.Wait(2));
+        run.P.Wait(2);
         Assert.True(scroller.content!.Rect.LocalPosition.Y > 690);
-        for (var i = 0; i < 600 && run.Active("Kat_P"); i++) run.G.Do(d.Frames(1));
-        run.G.Do(d.ExpectActive("Kat_P", false));
+        run.P.UntilHidden("Kat_P", 10);
         Assert.False(scroller.haraket);
         Assert.Equal(1f, run.Quiz.zamanSlider!.Value, 2); // the watching time does not count
         scroller.KatSifirla();

@@ -26,9 +26,7 @@ public sealed class AdScene : IDisposable
     public AdScene(GameSettings? settings = null, bool adFree = false, bool loadOnStart = true, bool quiz = false,
         Action<AdScene>? beforeStart = null)
     {
-        Clock.Scale = 1;
-        Minare.Engine.Log.Writer = null;
-        MobileAds.Reset();
+        GameStatics.Reset();
         if (quiz) server = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", TenQuestions()));
         GameScenes.Configure((settings ?? new GameSettings()) with { RootUrl = server?.Url ?? "http://127.0.0.1:9" });
         var prefs = new PrefsStore(prefsFile);
@@ -97,12 +95,12 @@ public sealed class AdScene : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        Driver.Dispose();
         Log.Dispose();
         server?.Dispose();
-        Clock.Scale = 1;
-        MobileAds.Reset();
         GameScenes.Configure(new GameSettings());
         if (Runtime.Current == Runtime) Runtime.Current = null;
+        GameStatics.Reset();
         try { File.Delete(prefsFile); } catch (IOException) { }
     }
 }

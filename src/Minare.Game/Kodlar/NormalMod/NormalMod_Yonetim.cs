@@ -42,7 +42,8 @@ public sealed class NormalMod_Yonetim : Component
     public DogruYanlisSesYonetim? SesManager;
     public HintDataService hintDataService = new();
 
-    private TaskHandle? soruGetirGorevi;
+    private YuklemeTekrari? yukleme;
+    private SeviyeKaydir? seviyeKaydir;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -50,13 +51,15 @@ public sealed class NormalMod_Yonetim : Component
     {
         InstallerReklam = GetComponent<InstallerReklam>();
         KatYonetimi = GetComponent<KatYonetimi>();
+        seviyeKaydir = GetComponent<SeviyeKaydir>();
         BireyselGuncelle = GetComponent<BireyselGuncelle>();
         SesManager = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         var gm = GameObject.Find("GameManager");
         hintUI_Mgmt = gm?.GetComponent<HintUI_Mgmt>();
         hintOperation = gm?.GetComponent<HintOperation>();
         hintDataService = new HintDataService();
-        soruGetirGorevi = StartTask(SorulariGetir(1));
+        yukleme = new YuklemeTekrari(this, SorulariGetir, () => soruYazisi, YukleniyorMesaji, YuklenemediMesaji, nameof(Anamenu_B));
+        yukleme.Baslat();
     }
 
     protected override void OnStart()
@@ -66,7 +69,7 @@ public sealed class NormalMod_Yonetim : Component
         KatYonetimi.katNo = 0;
     }
 
-    /// <summary>The question fetch with the loading retry: every failure starts the next attempt at once.</summary>
+    /// <summary>The question fetch with the loading retry, paced so that a failing server is not asked every frame.</summary>
     private IEnumerator SorulariGetir(int tryCount)
     {
         var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=ALL");
@@ -74,14 +77,7 @@ public sealed class NormalMod_Yonetim : Component
         if (!req.Success)
         {
             Log.Info("Webrequest : " + req.Error);
-            StopTask(soruGetirGorevi);
-            if (soruYazisi != null) soruYazisi.Text = YukleniyorMesaji + tryCount.ToString(Inv);
-            if (tryCount == 4)
-            {
-                if (soruYazisi != null) soruYazisi.Text = YuklenemediMesaji;
-                CallLater(nameof(Anamenu_B), 1f);
-            }
-            soruGetirGorevi = StartTask(SorulariGetir(tryCount + 1));
+            yukleme?.Basarisiz(tryCount);
             yield break;
         }
 
@@ -133,7 +129,9 @@ public sealed class NormalMod_Yonetim : Component
 
     protected override void OnFrame()
     {
-        if (!isGameOver && gelenSorular.sorular.Count > 0 && zamanSlider != null)
+        // the floor scroller's panel covers the quiz: a question nobody can see yet has no clock running
+        var katPaneli = seviyeKaydir?.Kat_P is { ActiveInHierarchy: true };
+        if (!isGameOver && gelenSorular.sorular.Count > 0 && zamanSlider != null && !katPaneli)
         {
             zamanSlider.Value -= Time.Delta / SoruSuresi;
             if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
@@ -143,7 +141,7 @@ public sealed class NormalMod_Yonetim : Component
         {
             partialQuantityUpdate();
             pauseP?.SetActive(true);
-            Time.Scale = 0;
+            TimeStops.Stop(ZamanDurdurma.Duraklatma);
         }
     }
 
@@ -198,7 +196,7 @@ public sealed class NormalMod_Yonetim : Component
     public void DevamEt_B()
     {
         pauseP?.SetActive(false);
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
     }
 
     public void SaniyeyiAyarla()
@@ -214,7 +212,7 @@ public sealed class NormalMod_Yonetim : Component
                 ? "Şuan " + katNo.ToString(Inv) + ". Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"
                 : "Şuan Zemin Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?";
         odulluReklam_P?.SetActive(true);
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.OdulluTeklif);
         if (soruYazisi != null) soruYazisi.Text = "";
     }
 
@@ -223,7 +221,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         odulluReklamSayisi++;
         odulluReklam_P?.SetActive(false);
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.OdulluTeklif);
         soruSor(soruNo);
     }
 
@@ -231,6 +229,9 @@ public sealed class NormalMod_Yonetim : Component
     {
         odulluReklam_P?.SetActive(false);
         gameOverP?.SetActive(true);
+        // the offer's stop passes to the game-over panel: time stays still
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
+        TimeStops.Resume(ZamanDurdurma.OdulluTeklif);
     }
 
     public void gameOver_P()
@@ -238,7 +239,7 @@ public sealed class NormalMod_Yonetim : Component
         hintUI_Mgmt?.showCorrectAnswer();
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
         isGameOver = true;
     }
 
@@ -247,7 +248,10 @@ public sealed class NormalMod_Yonetim : Component
     /// <summary>Play again from the first question of the current floor.</summary>
     public void tekrarOyna_B()
     {
-        Time.Scale = 1;
+        // the panels this closes release their stops; an ad or the floor-up overlay keeps its own
+        TimeStops.Resume(ZamanDurdurma.OyunSonu);
+        TimeStops.Resume(ZamanDurdurma.OdulluTeklif);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
@@ -275,7 +279,7 @@ public sealed class NormalMod_Yonetim : Component
     public void Anamenu_B()
     {
         // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
-        Time.Scale = 1;
+        TimeStops.ResumeAll();
         Scenes.Load(0);
     }
 
@@ -283,7 +287,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void don()
     {
-        Time.Scale = 1;
+        TimeStops.ResumeAll();
         Scenes.Load(0);
     }
 

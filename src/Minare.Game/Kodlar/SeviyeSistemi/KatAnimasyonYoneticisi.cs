@@ -11,15 +11,18 @@ public sealed class KatAnimasyonYoneticisi : Component
     /// <summary>The animation's first frame.</summary>
     public void animStart()
     {
-        Time.Scale = 0;
+        TimeStops.Stop(ZamanDurdurma.KatAnimasyonu);
         soru_T?.SetActive(false);
         foreach (var b in butonlar) b.Interactable = false;
     }
 
-    /// <summary>The animation's last frame: play resumes and the overlay hides until the next floor.</summary>
+    /// <summary>
+    /// The animation's last frame: the overlay hides until the next floor and releases its stop; a pause
+    /// panel opened meanwhile keeps time stopped.
+    /// </summary>
     public void animEnd()
     {
-        Time.Scale = 1;
+        TimeStops.Resume(ZamanDurdurma.KatAnimasyonu);
         soru_T?.SetActive(true);
         GameObject.SetActive(false);
         foreach (var b in butonlar) b.Interactable = true;

@@ -2,83 +2,6 @@ using System.Collections;
 
 namespace Minare.Engine;
 
-/// <summary>What a stepped task may yield besides null (next frame), a <see cref="WebRequest"/>, another task or an IEnumerator.</summary>
-public abstract class WaitInstruction { }
-
-/// <summary>Waits N seconds of game time: frozen while the time scale is 0.</summary>
-public sealed class WaitSeconds(float seconds) : WaitInstruction
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits N seconds of real time.</summary>
-public sealed class WaitRealSeconds(float seconds) : WaitInstruction
-{
-    public float Seconds { get; } = seconds;
-}
-
-public sealed class WaitFrames(int frames) : WaitInstruction
-{
-    public int Frames { get; } = frames;
-}
-
-public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-public static class Wait
-{
-    public static WaitSeconds Seconds(float s) => new(s);
-    public static WaitRealSeconds RealSeconds(float s) => new(s);
-    public static WaitFrames Frames(int n) => new(n);
-    public static WaitUntil Until(Func<bool> c) => new(c);
-}
-
-/// <summary>Handle of a running stepped task.</summary>
-public sealed class TaskHandle
-{
-    internal readonly Stack<IEnumerator> stack = new();
-    internal readonly Component owner;
-    internal object? waitingOn;
-    internal double resumeAtGame = double.NaN, resumeAtReal = double.NaN;
-    internal long resumeAtFrame;
-    /// <summary>The frame of the task's last step: it is not resumed again in that frame.</summary>
-    internal long steppedFrame = -1;
-    internal bool stopRequested, finished, inStep;
-
-    internal TaskHandle(Component owner, IEnumerator routine)
-    {
-        this.owner = owner;
-        stack.Push(routine);
-    }
-
-    public Component Owner => owner;
-    public bool IsRunning => !finished;
-
-    /// <summary>Stops the task. A task that stops itself finishes its current step first.</summary>
-    public void Stop()
-    {
-        if (finished) return;
-        stopRequested = true;
-        if (!inStep) Finish();
-    }
-
-    internal void Finish()
-    {
-        if (finished) return;
-        finished = true;
-        // a finally block that throws is logged like any task error; it must not break the destroy or the load
-        while (stack.Count > 0)
-            if (stack.Pop() is IDisposable d)
-            {
-                try { d.Dispose(); }
-                catch (Exception ex) { Runtime.LogHookError(ex); }
-            }
-        waitingOn = null;
-    }
-}
-
 /// <summary>Runs stepped tasks: each task phase resumes only the tasks that were due when it began.</summary>
 public sealed class TaskScheduler
 {
@@ -156,6 +79,17 @@ public sealed class TaskScheduler
         _ => true,
     };
 
+    private static readonly HashSet<Type> warnedYields = new();
+
+    /// <summary>Once per yielded type and process: a typo'd wait would otherwise pass silently as "next frame".</summary>
+    private static void WarnUnknown(object yielded, TaskHandle t)
+    {
+        var type = yielded.GetType();
+        lock (warnedYields)
+            if (!warnedYields.Add(type)) return;
+        Log.Warning($"a task of {t.owner.GetType().Name} yielded a {type.Name}, which tasks do not wait on; it resumes in the next frame");
+    }
+
     private void Step(TaskHandle t)
     {
         t.steppedFrame = rt.Clock.FrameCount;
@@ -165,17 +99,21 @@ public sealed class TaskScheduler
             var top = t.stack.Peek();
             bool moved;
             t.inStep = true;
+            var reader = KeyLayers.Reader;
+            KeyLayers.Reader = t.owner;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception ex)
             {
+                KeyLayers.Reader = reader;
                 t.inStep = false;
-                Log.Error(ex.GetType().Name + ": " + ex.Message);
+                Log.Fault(ex);
                 t.Finish();
                 return;
             }
+            KeyLayers.Reader = reader;
             t.inStep = false;
             if (t.stopRequested) { t.Finish(); return; }
             if (!moved)
@@ -211,7 +149,11 @@ public sealed class TaskScheduler
                     t.waitingOn = wf;
                     t.resumeAtFrame = rt.Clock.FrameCount + Math.Max(1, wf.Frames);
                     return;
+                case null:
+                    t.waitingOn = null;
+                    return;
                 default:
+                    WarnUnknown(y, t);
                     t.waitingOn = y;
                     return;
             }

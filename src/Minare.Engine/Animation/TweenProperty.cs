@@ -1,0 +1,3 @@
+namespace Minare.Engine;
+
+public enum TweenProperty { Position, Scale, Color, Alpha }

@@ -1,0 +1,17 @@
+namespace Minare.Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Scene builders by number; a builder creates the scene's root objects.</summary>
+    public IReadOnlyDictionary<int, Action> Scenes { get; init; } = new Dictionary<int, Action>();
+    public PrefsStore? Prefs { get; init; }
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+    public string AppVersion { get; init; } = "1.0.0";
+    /// <summary>Opens an address in the browser or store; the default only logs it.</summary>
+    public Action<string>? OpenUrl { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public int? RandomSeed { get; init; }
+    /// <summary>Folders searched for resources ("KatResimler/3" -> FOLDER/KatResimler/3.png).</summary>
+    public IReadOnlyList<string> ResourceFolders { get; init; } = Array.Empty<string>();
+}

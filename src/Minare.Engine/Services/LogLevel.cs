@@ -1,0 +1,3 @@
+namespace Minare.Engine;
+
+public enum LogLevel { Info, Warning, Error }

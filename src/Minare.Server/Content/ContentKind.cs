@@ -1,0 +1,3 @@
+namespace Minare.Server.Content;
+
+public enum ContentKind { Questions, Guesses, Sayings }

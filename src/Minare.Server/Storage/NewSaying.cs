@@ -1,0 +1,3 @@
+namespace Minare.Server.Storage;
+
+public sealed record NewSaying(string Metin, string Kaynak);

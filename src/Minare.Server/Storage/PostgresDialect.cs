@@ -1,0 +1,28 @@
+using System.Data.Common;
+using DbUp;
+using Npgsql;
+
+namespace Minare.Server.Storage;
+
+public sealed class PostgresDialect : SqlDialect, IDisposable
+{
+    private readonly string _connectionString;
+    private readonly NpgsqlDataSource _dataSource;
+
+    public PostgresDialect(string connectionString)
+    {
+        _connectionString = connectionString;
+        _dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public override string Name => "Postgres";
+
+    public override DbConnection CreateConnection() => _dataSource.CreateConnection();
+
+    public override void Migrate() => Run(DeployChanges.To.PostgresqlDatabase(_connectionString), "Postgres");
+
+    public override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
+    public override string Least(string a, string b) => $"LEAST({a}, {b})";
+
+    public void Dispose() => _dataSource.Dispose();
+}

@@ -1,0 +1,3 @@
+namespace Minare.Server.Storage;
+
+public enum RegisterResult { Created, NickTaken, EmailTaken }

@@ -1,0 +1,3 @@
+namespace Minare.Server.Storage;
+
+public sealed record Saying(long Id, string Metin, string Kaynak);
