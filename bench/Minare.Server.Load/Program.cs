@@ -1,6 +1,8 @@
 // Load script for the game server: wrk against a server on 127.0.0.1, on SQLite and on PostgreSQL.
 //   dotnet run -c Release --project bench/Minare.Server.Load -- [--engine sqlite|postgres|both]
-//       [--duration SECONDS] [--connections N] [--threads N] [--players N]
+//       [--duration SECONDS] [--connections N] [--threads N] [--players N] [--kill-cycles N]
+// --kill-cycles N instead runs the server program N times under a load of sign-ups, kills it with SIGKILL at a
+// random moment each time, and counts the acknowledged sign-ups missing after the restart (there must be none).
 // PostgreSQL comes from MINARE_TEST_POSTGRES (see .ci/postgres.sh); a scratch database is made and dropped.
 // Traffic goes to loopback only; every wrk run is bounded by --duration.
 using System.Diagnostics;
@@ -19,6 +21,7 @@ using Minare.Server.Storage;
 using Npgsql;
 
 var options = LoadOptions.Parse(args);
+if (options.KillCycles > 0) return await KillCycles.RunAsync(options);
 if (!File.Exists(Wrk.Path))
 {
     Console.Error.WriteLine($"wrk is needed ({Wrk.Path}): apt-get install wrk");
@@ -61,12 +64,16 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         ["RateLimits:EmailPerClient"] = "0",
         ["RateLimits:CodePerAddress"] = "0",
         ["RateLimits:CodePerClient"] = "0",
+        ["RateLimits:SignUpPerClient"] = "0",
+        ["RateLimits:SubmitPerClient"] = "0",
+        ["Limits:MaxPendingPerClient"] = "0",
+        ["Limits:MaxConnectionsPerClient"] = "0",
     };
     string? database = null;
     if (engine == "Postgres")
     {
         database = "minare_load_" + Guid.NewGuid().ToString("N")[..12];
-        await Exec(pg!, $"CREATE DATABASE {database}");
+        await Postgres.ExecAsync(pg!, $"CREATE DATABASE {database}");
         settings["Storage:Provider"] = "Postgres";
         settings["ConnectionStrings:Minare"] = new NpgsqlConnectionStringBuilder(pg) { Database = database, MaxPoolSize = 128 }.ToString();
     }
@@ -103,8 +110,27 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var all = await Wrk.RunAsync(server.BaseUrl + "/RequestHandler.php?Mekta=Sorular&typeFilter=ALL", null, o);
         lines.Add(st.Row(engine, $"static file, same {sorular.Length} bytes"));
         lines.Add(all.Row(engine, $"Sorular ALL (ratio to static {all.RequestsPerSecond / st.RequestsPerSecond:F2})"));
-        lines.Add((await Wrk.RunAsync(server.BaseUrl, katDurum, o)).Row(engine, "KullaniciKatDurum, 1000 players"));
-        lines.Add((await Wrk.RunAsync(server.BaseUrl, item, o)).Row(engine, "ItemGuncelle minus, 1000 players"));
+        var reads = await Wrk.RunAsync(server.BaseUrl, katDurum, o);
+        var dialect = server.Services.GetRequiredService<SqlDialect>();
+        var (groupsBefore, writesBefore) = dialect is SqliteDialect { Groups: { } g } ? (g.Groups, g.Writes) : (0L, 0L);
+        var writes = await Wrk.RunAsync(server.BaseUrl, item, o);
+        // On SQLite: how many writes shared each commit's sync.
+        var perSync = dialect is SqliteDialect { Groups: { } after }
+            ? $", {(after.Writes - writesBefore) / (double)Math.Max(1, after.Groups - groupsBefore):F1} writes per sync"
+            : "";
+        lines.Add(reads.Row(engine, "KullaniciKatDurum, 1000 players"));
+        lines.Add(writes.Row(engine, $"ItemGuncelle minus, 1000 players (writes/reads {writes.RequestsPerSecond / reads.RequestsPerSecond:F2}{perSync})"));
+        // Both at once, half the connections each: the write path competing with reads for the same store.
+        var half = o with { Connections = Math.Max(1, o.Connections / 2), Threads = Math.Max(1, o.Threads / 2) };
+        var both = await Task.WhenAll(Wrk.RunAsync(server.BaseUrl, katDurum, half), Wrk.RunAsync(server.BaseUrl, item, half));
+        lines.Add(both[0].Row(engine, "KullaniciKatDurum, alongside ItemGuncelle"));
+        lines.Add(both[1].Row(engine, $"ItemGuncelle, alongside KullaniciKatDurum (writes/reads {both[1].RequestsPerSecond / both[0].RequestsPerSecond:F2})"));
+
+        // A registered address and an unknown one must take the same time to answer.
+        var known = await Sequential(http, server.BaseUrl + "/RequestHandler.php?Mekta=EmailGonder&email=bench_0001@example.com", 300);
+        var unknown = await Sequential(http, server.BaseUrl + "/RequestHandler.php?Mekta=EmailGonder&email=kimse_yok@example.com", 300);
+        lines.Add($"| {engine} | EmailGonder, registered address, one client | {1000 / known.Median:F0} | {known.Median:F2} ms | {known.P99:F2} ms |");
+        lines.Add($"| {engine} | EmailGonder, unknown address, one client (median ratio {known.Median / unknown.Median:F2}) | {1000 / unknown.Median:F0} | {unknown.Median:F2} ms | {unknown.P99:F2} ms |");
 
         var sw = Stopwatch.StartNew();
         await Players.FillAsync(engine, data, settings, o.Players);
@@ -120,7 +146,7 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         if (database is not null)
         {
             NpgsqlConnection.ClearAllPools();
-            await Exec(pg!, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)");
+            await Postgres.ExecAsync(pg!, $"DROP DATABASE IF EXISTS {database} WITH (FORCE)");
         }
         Directory.Delete(data, recursive: true);
     }
@@ -136,7 +162,7 @@ static async Task<(double Median, double P99)> Sequential(HttpClient http, strin
         var sw = Stopwatch.StartNew();
         var body = await http.GetByteArrayAsync(url);
         times.Add(sw.Elapsed.TotalMilliseconds);
-        if (i == 0)
+        if (i == 0 && url.Contains("Seviyeler", StringComparison.Ordinal))
         {
             using var doc = JsonDocument.Parse(body);
             Console.Error.WriteLine($"Seviyeler rows: {doc.RootElement.GetProperty("seviyeler").GetArrayLength()}, {body.Length} bytes");
@@ -146,17 +172,9 @@ static async Task<(double Median, double P99)> Sequential(HttpClient http, strin
     return (times[times.Count / 2], times[(int)(times.Count * 0.99)]);
 }
 
-static async Task Exec(string connectionString, string sql)
-{
-    await using var c = new NpgsqlConnection(connectionString);
-    await c.OpenAsync();
-    await using var cmd = new NpgsqlCommand(sql, c);
-    await cmd.ExecuteNonQueryAsync();
-}
-
 namespace Minare.Server.Load
 {
-    internal sealed record LoadOptions(string Engine, int Duration, int Connections, int Threads, int Players)
+    internal sealed record LoadOptions(string Engine, int Duration, int Connections, int Threads, int Players, int KillCycles)
     {
         public static LoadOptions Parse(string[] args)
         {
@@ -167,7 +185,8 @@ namespace Minare.Server.Load
             }
             return new LoadOptions(Get("--engine", "both"), int.Parse(Get("--duration", "10"), CultureInfo.InvariantCulture),
                 int.Parse(Get("--connections", "64"), CultureInfo.InvariantCulture), int.Parse(Get("--threads", "8"), CultureInfo.InvariantCulture),
-                int.Parse(Get("--players", "1000000"), CultureInfo.InvariantCulture));
+                int.Parse(Get("--players", "1000000"), CultureInfo.InvariantCulture),
+                int.Parse(Get("--kill-cycles", "0"), CultureInfo.InvariantCulture));
         }
     }
 

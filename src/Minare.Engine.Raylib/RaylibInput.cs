@@ -66,7 +66,7 @@ internal sealed class RaylibInput(XRawButtons? rawButtons) : IDisposable
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));
         if (ctrl && RL.IsKeyPressed(KeyboardKey.V) && Clipboard() is { Length: > 0 } paste) typed.Append(paste);
-        if (typed.Length > 0) input.TypedText += typed.ToString();
+        if (typed.Length > 0) input.Type(typed.ToString());
     }
 
     /// <summary>Every press and release the X server saw, in order; a press counts where the pointer is over the window.</summary>
@@ -87,6 +87,8 @@ internal sealed class RaylibInput(XRawButtons? rawButtons) : IDisposable
             if (to == key && RL.IsKeyDown(from)) return false;
         return true;
     }
+
+    public static void SetClipboard(string text) => RL.SetClipboardText(text);
 
     /// <summary>The clipboard's text with line breaks as "\n"; empty when it holds none.</summary>
     public static string Clipboard()

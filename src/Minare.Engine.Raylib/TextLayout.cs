@@ -53,6 +53,7 @@ internal sealed class TextLayout
     // scratch, reused between layouts
     private StyledChar[] chars = new StyledChar[256];
     private readonly List<Line> lines = new();
+    private bool splitWord; // the last Break had to cut a word that did not fit its line
     private readonly List<Color> colors = new();
 
     private struct StyledChar
@@ -112,7 +113,8 @@ internal sealed class TextLayout
             while (size > min)
             {
                 var (w, h) = Break(count, size / label.FontSize, width, label.Wrap, label.LineSpacing, label.FontSize);
-                if (h <= height + 0.01f && w <= width + 0.01f) break;
+                // a size that only fits by cutting a word in two reads worse than a smaller one
+                if (h <= height + 0.01f && w <= width + 0.01f && !splitWord) break;
                 size = Math.Max(min, size - Math.Max(1f, size * 0.05f));
             }
         }
@@ -177,6 +179,7 @@ internal sealed class TextLayout
         var start = 0;
         var x = 0f;
         var lastBreak = -1; // index of the first character after the last space on this line
+        splitWord = false;
         for (var i = 0; i < n; i++)
         {
             ref var c = ref chars[i];
@@ -190,6 +193,7 @@ internal sealed class TextLayout
             if (wrap && !c.Space && x + adv > maxWidth + 0.01f && i > start)
             {
                 var at = lastBreak > start ? lastBreak : i;
+                if (lastBreak <= start) splitWord = true;
                 lines.Add(Measure(start, at, factor, baseSize));
                 start = at; lastBreak = -1;
                 x = 0;

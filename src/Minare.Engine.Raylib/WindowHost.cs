@@ -185,6 +185,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens an address in the desktop's browser.</summary>
     public static void OpenAddress(string url) => AddressOpener.OpenAddress(url);
 
+    /// <summary>Puts a text on the desktop's clipboard.</summary>
+    public static void CopyText(string text) => RaylibInput.SetClipboard(text);
+
     public void Dispose()
     {
         if (disposed) return;

@@ -17,14 +17,22 @@ public static class GameStatics
         Log.Writer = null; // quiet until a host sets one; listeners (LogCapture) still get every line
         SesManager.instance = null;
         MobileAds.Reset();
+        PushService.Reset();
+        NotificationController.Reset();
+        VersiyonKontrol.sayac = 0;
+        NetKontrolNoktasi.internet = false;
 
         NormalMod_Yonetim.soruNo = 0;
         NormalMod_Yonetim.KatCikmaPer = 0;
         KatYonetimi.katNo = 0;
         SeviyeKaydir.kat = 0;
+        SoruBildir.bildirilenler.Clear();
         HintOperation.totalUseCorrectAnswerQuantity = null;
         HintOperation.totalUsePercent50Quantity = null;
         HintOperation.totalUsePassQuantity = null;
         HintOperation.totalUsePercent25Quantity = null;
+        OlusanKelimeList.kirilanTasSayisi = 0;
+        Renk.myColor = Color.Clear;
+        Renk.durum = false;
     }
 }

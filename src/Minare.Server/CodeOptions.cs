@@ -10,5 +10,9 @@ public sealed class CodeOptions
 
     public int LifetimeMinutes { get; set; } = 10;
 
+    /// <summary>Tries per code; each guess for an address spends one on each of its live codes.</summary>
     public int MaxAttempts { get; set; } = 5;
+
+    /// <summary>Codes an address can hold at once. A request beyond them mails nothing and voids nothing.</summary>
+    public int MaxLivePerAddress { get; set; } = 3;
 }

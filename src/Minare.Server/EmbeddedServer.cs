@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Minare.Server;
 
@@ -28,10 +29,15 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     /// <param name="dataDir">Holds the SQLite database, the mail outbox and the server key.</param>
     /// <param name="settings">Configuration keys over the defaults, for example "Seed:Path" or "Game:StartJokers".</param>
-    public static async Task<EmbeddedServer> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings = null,
-        CancellationToken cancellationToken = default)
+    public static Task<EmbeddedServer> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings = null,
+        CancellationToken cancellationToken = default) =>
+        StartAsync(dataDir, settings, null, cancellationToken);
+
+    /// <param name="logging">Adds log providers beside the standard error one.</param>
+    public static async Task<EmbeddedServer> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings,
+        Action<ILoggingBuilder>? logging, CancellationToken cancellationToken = default)
     {
-        var app = ServerHost.Build(new ServerHostSettings { DataDir = dataDir, Settings = settings, Embedded = true });
+        var app = ServerHost.Build(new ServerHostSettings { DataDir = dataDir, Settings = settings, Embedded = true, Logging = logging });
         try
         {
             await ServerHost.InitializeAsync(app.Services, cancellationToken);

@@ -1,6 +1,6 @@
 namespace Minare.Server;
 
-/// <summary>Fixed-window limits for the mail and code operations; section "RateLimits".</summary>
+/// <summary>Fixed-window limits on the operations that mail, guess or store something new; section "RateLimits".</summary>
 public sealed class RateLimitOptions
 {
     public const string Section = "RateLimits";
@@ -10,4 +10,6 @@ public sealed class RateLimitOptions
     public int EmailPerClient { get; set; } = 10;
     public int CodePerAddress { get; set; } = 10;
     public int CodePerClient { get; set; } = 30;
+    public int SignUpPerClient { get; set; } = 10;
+    public int SubmitPerClient { get; set; } = 20;
 }

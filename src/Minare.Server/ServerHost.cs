@@ -55,7 +55,6 @@ public static class ServerHost
             // The game's standard output carries its own lines: warnings go to standard error.
             builder.Logging.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
             builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
         }
         else
         {
@@ -70,15 +69,24 @@ public static class ServerHost
             if (builder.Configuration["urls"] is { Length: > 0 } urls) builder.WebHost.UseUrls(urls.Split(';'));
         }
 
+        s.Logging?.Invoke(builder.Logging);
         AddMinareServices(builder.Services, builder.Configuration);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
+        var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
+        builder.Services.AddSingleton(perClient);
+        ConnectionSlots.Gate(builder.Services, ConnectionSlots.TotalCap(limits.MaxConnections));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = limits.MaxBodyBytes;
             k.Limits.MaxRequestLineSize = limits.MaxRequestLineBytes;
             k.Limits.MaxRequestHeadersTotalSize = Math.Max(32 * 1024, limits.MaxRequestLineBytes + 16 * 1024);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.KeepAliveSeconds));
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.RequestHeadersSeconds));
+            // Defaults first: an endpoint takes them when it is declared.
+            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware));
+            if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
         });
         builder.Services.Configure<FormOptions>(f =>
         {
@@ -101,6 +109,7 @@ public static class ServerHost
         services.Configure<RateLimitOptions>(configuration.GetSection(RateLimitOptions.Section));
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
+        services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => new DataFolder(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"));
@@ -117,20 +126,27 @@ public static class ServerHost
             return new SqliteDialect(sp.GetRequiredService<DataFolder>().DatabaseFile);
         });
         services.AddSingleton<IMinareStore, SqlStore>();
+        services.AddSingleton<IReportStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<ContentCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<MailQueue>();
+        services.AddSingleton<CodeRequestQueue>();
+        services.AddHostedService<CodeMailer>();
         services.AddSingleton<IMailTransport>(sp =>
             string.IsNullOrWhiteSpace(sp.GetRequiredService<IOptions<SmtpOptions>>().Value.Host)
                 ? new PickupFolderTransport(sp.GetRequiredService<DataFolder>())
                 : new SmtpTransport(sp.GetRequiredService<IOptions<SmtpOptions>>()));
         services.AddHostedService<MailDispatcher>();
+        services.AddHostedService<OutboxPruner>();
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<ReportOperations>();
+        services.AddSingleton<Push.PushMessages>();
+        services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();
     }
 

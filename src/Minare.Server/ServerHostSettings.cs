@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Logging;
+
 namespace Minare.Server;
 
 /// <summary>How a server is hosted: standalone (reads appsettings.json, the environment and the command line) or embedded.</summary>
@@ -8,4 +10,6 @@ public sealed record ServerHostSettings
     public IReadOnlyDictionary<string, string?>? Settings { get; init; }
     /// <summary>Embedded: only the given settings count, it listens on 127.0.0.1 at a free port and logs warnings only.</summary>
     public bool Embedded { get; init; }
+    /// <summary>More log providers, for a host that keeps the server's lines itself.</summary>
+    public Action<ILoggingBuilder>? Logging { get; init; }
 }

@@ -13,4 +13,7 @@ public sealed class SmtpOptions
 
     /// <summary>None, Auto, SslOnConnect or StartTls.</summary>
     public string Security { get; set; } = "Auto";
+
+    /// <summary>How often outbox mails older than a code's lifetime are removed, in seconds (0: never).</summary>
+    public double OutboxSweepSeconds { get; set; } = 60;
 }

@@ -99,6 +99,13 @@ public sealed class TextLayoutTests(WindowFixture window)
             Assert.Equal(30, floor.FontSize);
             var roomy = Text.Get(Label("Kısa", 800, 400, 60, l => l.BestFit = true));
             Assert.Equal(60, roomy.FontSize);
+            // a box that holds the long word at full size only by cutting it in two: best fit shrinks instead
+            var wide = Text.Get(Label("Peygamber'in", 4000, 400, 40));
+            var wordWidth = wide.Glyphs.Take(wide.Count).Max(g => g.X + g.W) - wide.Glyphs[0].X;
+            var word = Text.Get(Label("Peygamber'in kızı", wordWidth * 0.8f, 400, 40, l => { l.BestFit = true; l.MinFontSize = 10; }));
+            var xs = word.Glyphs.Take("Peygamber'in".Length).Select(g => g.X).ToList();
+            Assert.True(word.FontSize < 40, $"size {word.FontSize}");
+            Assert.True(xs.Zip(xs.Skip(1)).All(p => p.Second > p.First), "the word is cut across two lines");
         });
 
     [Fact]

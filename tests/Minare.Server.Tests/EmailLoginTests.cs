@@ -1,41 +1,17 @@
 using System.Net;
-using System.Text.RegularExpressions;
 using MimeKit;
 
 namespace Minare.Server.Tests;
 
 /// <summary>The login by a code sent by e-mail, with mail going to the data folder's outbox.</summary>
-public sealed partial class EmailLoginTests
+public sealed class EmailLoginTests
 {
     private const string Refusal = "Kod hatalı ya da süresi dolmuş.";
 
-    [GeneratedRegex(@"giriş kodunuz: (\d{6})")]
-    private static partial Regex CodePattern();
+    private static async Task<string> WaitForCodeAsync(ServerUnderTest s, int mailNumber = 1) =>
+        (await Outbox.WaitForCodesAsync(s, mailNumber))[mailNumber - 1];
 
-    private static async Task<string> WaitForCodeAsync(ServerUnderTest s, int mailNumber = 1)
-    {
-        var outbox = Path.Combine(s.DataDir, "outbox");
-        for (var i = 0; i < 200; i++)
-        {
-            if (Directory.Exists(outbox))
-            {
-                var mails = Directory.GetFiles(outbox, "*.eml").Order().ToArray();
-                if (mails.Length >= mailNumber)
-                {
-                    var message = await MimeMessage.LoadAsync(mails[mailNumber - 1]);
-                    return CodePattern().Match(message.TextBody ?? "").Groups[1].Value;
-                }
-            }
-            await Task.Delay(25);
-        }
-        throw new TimeoutException("no mail in the outbox");
-    }
-
-    private static int MailCount(ServerUnderTest s)
-    {
-        var outbox = Path.Combine(s.DataDir, "outbox");
-        return Directory.Exists(outbox) ? Directory.GetFiles(outbox, "*.eml").Length : 0;
-    }
+    private static int MailCount(ServerUnderTest s) => Outbox.Mails(s).Length;
 
     [SkippableTheory]
     [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Minare.Server.Content;
 using Minare.Server.Storage;
 using Npgsql;
@@ -27,13 +28,16 @@ public sealed class ServerUnderTest : IAsyncDisposable
     private readonly Dictionary<string, string?> _settings;
 
     public EmbeddedServer Server { get; private set; }
+    /// <summary>What the server logged, at the levels its settings let through (warnings and up by default).</summary>
+    public LogLines Log { get; }
     public string DataDir { get; }
     public HttpClient Http { get; private set; }
 
-    private ServerUnderTest(EmbeddedServer server, string dataDir, string? database, string adminConnection,
+    private ServerUnderTest(EmbeddedServer server, LogLines log, string dataDir, string? database, string adminConnection,
         Dictionary<string, string?> settings)
     {
         Server = server;
+        Log = log;
         DataDir = dataDir;
         _database = database;
         _adminConnection = adminConnection;
@@ -46,7 +50,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        Server = await EmbeddedServer.StartAsync(DataDir, _settings);
+        Server = await EmbeddedServer.StartAsync(DataDir, _settings, l => l.AddProvider(Log));
         Http = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
     }
 
@@ -62,6 +66,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
             ["RateLimits:EmailPerClient"] = "0",
             ["RateLimits:CodePerAddress"] = "0",
             ["RateLimits:CodePerClient"] = "0",
+            ["RateLimits:SignUpPerClient"] = "0",
+            ["RateLimits:SubmitPerClient"] = "0",
+            ["Limits:MaxPendingPerClient"] = "0",
         };
         if (settings is not null)
             foreach (var (k, v) in settings) all[k] = v;
@@ -84,8 +91,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
             all["ConnectionStrings:Minare"] = new NpgsqlConnectionStringBuilder(admin) { Database = database }.ToString();
         }
 
-        var server = await EmbeddedServer.StartAsync(dataDir, all);
-        return new ServerUnderTest(server, dataDir, database, admin, all);
+        var log = new LogLines();
+        var server = await EmbeddedServer.StartAsync(dataDir, all, l => l.AddProvider(log));
+        return new ServerUnderTest(server, log, dataDir, database, admin, all);
     }
 
     // ---- request shapes ----

@@ -3,17 +3,10 @@ namespace Minare.Tests;
 /// <summary>The road of one normal quiz run, played by the script under tests/scripts as the README runs it.</summary>
 public sealed class NormalQuizRoadTests
 {
-    private static string Repo()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root");
-    }
-
     [Fact]
     public async Task TheScriptPlaysAWholeRunFromTheMenuAndBack()
     {
-        var repo = Repo();
+        var repo = RepoFolder.Root();
         var data = Directory.CreateTempSubdirectory("minare-road-").FullName;
         try
         {

@@ -45,6 +45,9 @@ public sealed partial class Runtime
     /// <summary>Addresses the game asked to open, in order.</summary>
     public List<string> OpenedUrls { get; } = new();
     private readonly Action<string>? openUrl;
+    /// <summary>Texts the game put on the clipboard, in order.</summary>
+    public List<string> CopiedTexts { get; } = new();
+    private readonly Action<string>? clipboard;
 
     public Runtime(RuntimeOptions options)
     {
@@ -54,6 +57,7 @@ public sealed partial class Runtime
         ScreenHeight = options.ScreenHeight;
         AppVersion = options.AppVersion;
         openUrl = options.OpenUrl;
+        clipboard = options.Clipboard;
         Audio = options.Audio ?? new SilentAudio();
         Resources = new ResourceStore(options.ResourceFolders);
         Tasks = new TaskScheduler(this);
@@ -214,6 +218,12 @@ public sealed partial class Runtime
         foreach (var c in AllLiveComponents())
             if (c.created) Guard(c.OnQuit);
         Prefs.TryFlush();
+    }
+
+    public void CopyText(string text)
+    {
+        CopiedTexts.Add(text);
+        clipboard?.Invoke(text);
     }
 
     public void OpenUrl(string url)

@@ -10,6 +10,8 @@ public sealed class RuntimeOptions
     public string AppVersion { get; init; } = "1.0.0";
     /// <summary>Opens an address in the browser or store; the default only logs it.</summary>
     public Action<string>? OpenUrl { get; init; }
+    /// <summary>Puts a text on the system clipboard; without it the text is only kept in <see cref="Runtime.CopiedTexts"/>.</summary>
+    public Action<string>? Clipboard { get; init; }
     public IAudioBackend? Audio { get; init; }
     public int? RandomSeed { get; init; }
     /// <summary>Folders searched for resources ("KatResimler/3" -> FOLDER/KatResimler/3.png).</summary>

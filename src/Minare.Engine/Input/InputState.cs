@@ -13,6 +13,10 @@ public sealed class InputState
     // release, a key struck twice between two frames) wait for the next frames; each key keeps its order
     private readonly List<(Key Key, bool Press)> later = new();
     private const Key PointerButton = Key.None;
+    // text that came with editing keys still waiting; a poll does not tell their order, and deleting then
+    // typing is how a correction goes, so the text shows after those keys
+    private string textLater = "";
+    private static readonly Key[] EditingKeys = { Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End };
 
     /// <summary>Pointer position on the canvas (y up); null when the pointer is outside the canvas.</summary>
     public Vector2? Pointer { get; set; }
@@ -23,6 +27,20 @@ public sealed class InputState
     /// <summary>Characters typed this frame (already composed: Turkish letters arrive as themselves).</summary>
     public string TypedText { get; set; } = "";
     public bool CtrlHeld { get; set; }
+
+    /// <summary>Text typed since the last frame; behind editing keys that wait for coming frames it waits too.</summary>
+    public void Type(string text)
+    {
+        if (textLater.Length > 0 || EditingKeyWaits()) textLater += text;
+        else TypedText += text;
+    }
+
+    private bool EditingKeyWaits()
+    {
+        foreach (var k in EditingKeys)
+            if (Waits(k)) return true;
+        return false;
+    }
 
     /// <summary>The button goes down; after a press or release in this frame it goes down in a coming frame.</summary>
     public void PressPointer() => Change(PointerButton, true);
@@ -40,7 +58,7 @@ public sealed class InputState
     }
 
     /// <summary>Changes that wait for a coming frame.</summary>
-    public int Waiting => later.Count;
+    public int Waiting => later.Count + (textLater.Length > 0 ? 1 : 0);
 
     private void Change(Key k, bool press)
     {
@@ -86,6 +104,11 @@ public sealed class InputState
             if (ChangedThisFrame(k)) continue; // this key's next change waits another frame
             later.RemoveAt(i--);
             Apply(k, press);
+        }
+        if (textLater.Length > 0 && !EditingKeyWaits())
+        {
+            TypedText = textLater;
+            textLater = "";
         }
     }
 }

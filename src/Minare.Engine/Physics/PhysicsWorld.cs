@@ -57,12 +57,15 @@ public sealed class PhysicsWorld
             var world = rect.WorldRect;
             rect.WorldRect = world with { X = world.X + move.X, Y = world.Y + move.Y };
         }
+        // one copy for the whole pass: a board of tiles holds hundreds of colliders, and a copy per body was most of the frame
+        var all = colliders.ToArray();
         foreach (var b in bodies.ToArray())
         {
             if (!b.IsActiveAndEnabled) continue;
             var bo = b.GameObject;
-            foreach (var col in colliders.ToArray())
+            foreach (var col in all)
             {
+                if (col.destroyed) continue;
                 var co = col.GameObject;
                 if (co == bo || !col.IsTrigger) continue;
                 var key = (bo, co);

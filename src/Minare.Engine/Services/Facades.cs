@@ -25,6 +25,8 @@ public static class App
 {
     public static string Version => Runtime.Current?.AppVersion ?? "";
     public static void OpenUrl(string url) => Runtime.Current?.OpenUrl(url);
+    /// <summary>Puts <paramref name="text"/> on the clipboard.</summary>
+    public static void CopyText(string text) => Runtime.Current?.CopyText(text);
     public static void Quit() => Runtime.Current?.RequestQuit();
 }
 

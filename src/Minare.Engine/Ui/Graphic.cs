@@ -6,8 +6,15 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
     public bool PointerTarget { get; set; } = true;
 
-    /// <summary>The colour as drawn: the button tint of the same object applied.</summary>
-    public Color EffectiveColor => GameObject.GetComponent<Button>() is { } b && b.TargetGraphic == this ? Color * b.Tint : Color;
+    /// <summary>How a locked input field or drop-down shows its face.</summary>
+    public static readonly Color LockedTint = new(0.85f, 0.85f, 0.85f);
+
+    /// <summary>The colour as drawn: the button tint of the same object applied, a locked field's face dimmed.</summary>
+    public Color EffectiveColor =>
+        GameObject.GetComponent<Button>() is { } b && b.TargetGraphic == this ? Color * b.Tint
+        : this is Image && (GameObject.GetComponent<InputField>() is { Interactable: false } || GameObject.GetComponent<Dropdown>() is { Interactable: false })
+            ? Color * LockedTint
+            : Color;
 }
 
 public enum ImageFit { Stretch, PreserveAspect }

@@ -70,6 +70,13 @@ public sealed class InputField : Component
         var input = Runtime.Current!.Input;
         var sb = new StringBuilder(text);
         var caret = Math.Clamp(CaretPosition, 0, sb.Length);
+        // editing keys before the text that came with them, the text before Enter: the order a poll cannot show
+        if (input.KeyDown(Key.Backspace) && caret > 0) sb.Remove(--caret, 1);
+        if (input.KeyDown(Key.Delete) && caret < sb.Length) sb.Remove(caret, 1);
+        if (input.KeyDown(Key.Left)) caret = Math.Max(0, caret - 1);
+        if (input.KeyDown(Key.Right)) caret = Math.Min(sb.Length, caret + 1);
+        if (input.KeyDown(Key.Home)) caret = 0;
+        if (input.KeyDown(Key.End)) caret = sb.Length;
         foreach (var ch in input.TypedText)
         {
             if (char.IsControl(ch) && !(Multiline && ch == '\n')) continue;
@@ -78,12 +85,6 @@ public sealed class InputField : Component
             if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
             sb.Insert(caret++, ch);
         }
-        if (input.KeyDown(Key.Backspace) && caret > 0) sb.Remove(--caret, 1);
-        if (input.KeyDown(Key.Delete) && caret < sb.Length) sb.Remove(caret, 1);
-        if (input.KeyDown(Key.Left)) caret = Math.Max(0, caret - 1);
-        if (input.KeyDown(Key.Right)) caret = Math.Min(sb.Length, caret + 1);
-        if (input.KeyDown(Key.Home)) caret = 0;
-        if (input.KeyDown(Key.End)) caret = sb.Length;
         if (input.KeyDown(Key.Enter))
         {
             if (Multiline) sb.Insert(caret++, '\n');

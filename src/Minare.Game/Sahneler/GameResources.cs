@@ -9,5 +9,6 @@ public static class GameResources
     {
         SesUretici.Register(resources);
         KatResimUretici.Register(resources);
+        TikResimUretici.Register(resources);
     }
 }

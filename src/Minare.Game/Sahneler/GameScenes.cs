@@ -25,6 +25,12 @@ public static class GameScenes
     {
         [MainMenu] = MainMenuScene.Build,
         [NormalQuiz] = NormalQuizScene.Build,
+        [GuessMode] = GuessModeScene.Build,
+        [WordPuzzle] = WordPuzzleScene.Build,
+        [FloorRanking] = FloorRankingScene.Build,
+        [HighScores] = HighScoresScene.Build,
+        [VerseReader] = VerseReaderScene.Build,
+        [TrainingQuiz] = TrainingQuizScene.Build,
     };
 
     /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>

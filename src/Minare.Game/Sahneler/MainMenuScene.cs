@@ -15,6 +15,8 @@ public static class MainMenuScene
         Ui.Box("band", canvas, Ui.BackgroundDark, r => r.Row(1, 400, 0));
         Ui.Text("title", canvas, "Minare", 150, Ui.Gold, r => r.Row(1, 190, -50), bold: true);
         Ui.Text("subtitle", canvas, "İslami Bilgi Yarışması", 52, Ui.Cream, r => r.Row(1, 80, -230));
+        var renk = camera.AddComponent<Renk>();
+        renk.renk_T = MenuTheme.ColourButton(canvas, renk);
 
         var status = StatusCard(canvas);
         camera.AddComponent<BireyselGosterim>().Assign(status);
@@ -22,18 +24,20 @@ public static class MainMenuScene
         var fade = FadeObject();
         var gecis = fade.GetComponent<SahneGecis>()!;
 
-        var column = Ui.Column("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 800, 0, -770), spacing: 24).GameObject;
+        var column = Ui.Column("menuButtons", canvas, r => r.Place(0.5f, 1, 860, 840, 0, -760), spacing: 18).GameObject;
         Ui.Button("oyna_B", column, "OYNA", menu.modSecimiAc, r => r.Row(1, 170), Ui.Gold, Ui.Ink, 72);
 
         // the panels are built last so that they are drawn over, and catch the pointer before, everything else
         GameObject? katSistemi = null, katGorselleri = null;
-        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi!.SetActive(true), r => r.Row(1, 125));
-        Ui.Button("katGorselleri_B", column, "Kat Görselleri", () => katGorselleri!.GetComponent<KatAnimasyon>()!.Ac(), r => r.Row(1, 125));
-        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 125), Ui.ButtonBlue);
+        SoruGonder? soruFormu = null;
+        Ui.Button("katSistemi_B", column, "Kat Sistemi", () => katSistemi!.SetActive(true), r => r.Row(1, 115));
+        Ui.Button("katGorselleri_B", column, "Kat Görselleri", () => katGorselleri!.GetComponent<KatAnimasyon>()!.Ac(), r => r.Row(1, 115));
+        Ui.Button("degerlendir_B", column, "Bizi Değerlendirin", gecis.googlePlay, r => r.Row(1, 115), Ui.ButtonBlue);
         // two apps side by side, 3 % of the row apart
-        var apps = Ui.Row("uygulamalar", column, r => r.Row(1, 125), spacing: 860 * 0.03f, expand: true).GameObject;
+        var apps = Ui.Row("uygulamalar", column, r => r.Row(1, 115), spacing: 860 * 0.03f, expand: true).GameObject;
         Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, Fill, Ui.ButtonBlue, textSize: 40);
         Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, Fill, Ui.ButtonBlue, textSize: 40);
+        MenuPages.Row(column, gecis, () => soruFormu!.panel_ac());
 
         // three switches, one of each pair shown at a time
         var bottom = Ui.Row("altSira", canvas, r => r.Row(0, 150, 150, 90, 90), spacing: 900 * 0.02f, expand: true).GameObject;
@@ -52,10 +56,13 @@ public static class MainMenuScene
         katGorselleri = FloorPicturesPanel(panels);
         menu.katSistemi_P = katSistemi;
         menu.katGorselleri_P = katGorselleri;
-        menu.modlar_P = ModePanel(panels, gecis);
-        menu.questionReco_P = Ui.Modal("questionReco_P", panels).Panel;
-        menu.login_P = Ui.Modal("login_P", panels).Panel;
+        menu.modlar_P = ModePanel(panels, gecis, camera.AddComponent<TrainingLoader>());
+        soruFormu = QuestionFormPanel.Build(panels, camera, menu.modlar_P, column);
+        menu.questionReco_P = soruFormu.panelSoru;
+        menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
+        renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
+        MenuServices.Build(camera, canvas, panels);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>
@@ -68,11 +75,12 @@ public static class MainMenuScene
         resim.Sprite = Resources.Sprite(Kats.ResimYolu(0));
         resim.Fit = ImageFit.PreserveAspect;
         resim.Rect.Pivot = new Vector2(0, 1);
-        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.GoldDark, r => r.Row(0, 56, -8), bold: true);
+        var baslik = Ui.Text("unvan_T", resim.GameObject, "Talebe", 38, Ui.Ink, r => r.Row(0, 56, -8), bold: true);
         baslik.GameObject.Rect.Pivot = new Vector2(0.5f, 1);
         var nick = Ui.Text("nick_T", card, "Misafir Oyuncu", 56, Ui.Ink, r => r.Place(0, 1, 620, 90, 290, -50), TextAlign.Left, bold: true);
         nick.GameObject.Rect.Pivot = new Vector2(0, 1);
-        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.Muted, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
+        // the card takes the theme colour, so its texts stay dark enough for all four
+        var kat = Ui.Text("kat_T", card, "Kat bilginiz oyuna başlayınca görünür.", 42, Ui.InkSoft, r => r.Place(0, 1, 620, 130, 290, -140), TextAlign.Left);
         kat.GameObject.Rect.Pivot = new Vector2(0, 1);
         return (nick, kat, resim);
     }
@@ -96,18 +104,20 @@ public static class MainMenuScene
         return fade.GameObject;
     }
 
-    private static GameObject ModePanel(GameObject parent, SahneGecis gecis)
+    private static GameObject ModePanel(GameObject parent, SahneGecis gecis, TrainingLoader training)
     {
-        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 760);
-        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -70), bold: true);
-        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 160, 0, -260), Ui.Gold, Ui.Ink, 60);
-        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 40, Ui.Muted, r => r.Place(0.5f, 1, 760, 140, 0, -420));
+        var (panel, face) = Ui.Modal("modlar_P", parent, 900, 1160);
+        Ui.Text("baslik", face, "Oyun Modu Seçin", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
+        Ui.Button("normalMod_B", face, "Normal Mod", () => gecis.UI_interaktif(GameScenes.NormalQuiz), r => r.Place(0.5f, 1, 720, 150, 0, -180), Ui.Gold, Ui.Ink, 60);
+        Ui.Text("aciklama", face, "Soruları doğru cevaplayın, her katta bir üst unvana yükselin.", 36, Ui.Ink, r => r.Place(0.5f, 1, 760, 100, 0, -340));
+        MenuModes.TrainingAndGuess(face, gecis, training);
         var anim = panel.AddComponent<Animator>();
         anim.Clips.Add(new AnimationClip { Name = "Ac", Flag = "isModeOpen", Value = true, Length = 0.3f, RealTime = true, StartEvent = nameof(ModAnimEvent.modSecimiAc) }
             .Tween(face, TweenProperty.Scale, new Vector4(0.6f, 0.6f, 0, 0), new Vector4(1, 1, 0, 0), ease: Easing.OutBack));
         anim.Clips.Add(new AnimationClip { Name = "Kapa", Flag = "isModeOpen", Value = false, Length = 0.2f, RealTime = true, EndEvent = nameof(ModAnimEvent.modSecimiKapa) }
             .Tween(face, TweenProperty.Scale, new Vector4(1, 1, 0, 0), new Vector4(0.6f, 0.6f, 0, 0)));
         panel.AddComponent<ModAnimEvent>();
+        MenuPuzzle.Add(face, gecis);
         Ui.Button("modKapat_B", face, "Kapat", () => anim.SetFlag("isModeOpen", false), r => r.Place(0.5f, 0, 420, 120, 0, 60), Ui.ButtonRed);
         return panel;
     }

@@ -29,12 +29,8 @@ public static class NormalQuizScene
 
         FloorHud(canvas, floors);
 
-        var card = Ui.Box("soruKarti", canvas, Ui.Panel, r => r.Place(0.5f, 1, 980, 460, 0, -320), Ui.Radius).GameObject;
-        card.GetComponent<Image>()!.BorderWidth = 5;
-        card.GetComponent<Image>()!.BorderColor = Ui.Gold;
-        var soru = Ui.Text("soruYazisi", card, "Sorular hazırlanıyor...", 54, Ui.Ink, r => r.Stretch(50, 40, 50, 40));
-        soru.BestFit = true;
-        soru.MinFontSize = 30;
+        var soru = Ui.QuestionCard(canvas, "soruYazisi", r => r.Place(0.5f, 1, 980, 460, 0, -320));
+        var card = soru.GameObject.Parent!;
         quiz.soruYazisi = soru;
 
         // The timer bar runs from 1 down to 0; its fill takes the gradient's colour (green when full, red near the end).
@@ -51,8 +47,11 @@ public static class NormalQuizScene
         FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
+        QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
         quiz.pauseP = PausePanel(canvas, quiz);
+        foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
+            camera.AddComponent<TemaGiydirici>().P = themed;
     }
 
     private static void FloorHud(GameObject canvas, KatYonetimi floors)

@@ -15,6 +15,9 @@ public static partial class Ui
         var bar = Box(name, parent, BackgroundDark, r => r.Row(1, height, 0)).GameObject;
         var inset = back != null ? 220f : 40f;
         var label = Text(titleName, bar, title, titleSize, Gold, r => r.Stretch(inset, 20, inset, 20), bold: true);
+        // a title set at run time ("ORTA DERECEDEN SORULAR") must not run under the back button
+        label.BestFit = true;
+        label.MinFontSize = titleSize / 2;
         var button = back == null ? null
             : Button(backName, bar, "Geri", back, r => r.Place(0, 0.5f, 170, 120, 30, 0), ButtonBlue, textSize: 44);
         return new TitleBarParts(bar, label, button);

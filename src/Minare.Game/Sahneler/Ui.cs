@@ -20,6 +20,8 @@ public static partial class Ui
     public static readonly Color ButtonBlue = Color.Html("#2D5F8B");
     public static readonly Color OptionFace = Color.Html("#FFFDF6");
     public static readonly Color Muted = Color.Html("#7A8A86");
+    /// <summary>Secondary text on a panel that may take any of the theme colours.</summary>
+    public static readonly Color InkSoft = Color.Html("#34433F");
     /// <summary>An option's face once it is shown as the right answer, and the right-answer marker.</summary>
     public static readonly Color CorrectFace = Color.Html("#3DBB6B");
 

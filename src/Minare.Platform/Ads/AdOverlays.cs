@@ -1,5 +1,6 @@
 using System.Numerics;
 using Minare.Engine;
+using static Minare.Platform.PlatformUi;
 
 namespace Minare.Platform;
 
@@ -10,12 +11,9 @@ internal sealed record Sponsor(string Name, string Slogan, string Emblem, Color 
 internal static class AdOverlays
 {
     private static readonly Color Shade = new(0.03f, 0.07f, 0.07f, 0.94f);
-    private static readonly Color Card = Color.Html("#FFFDF6");
-    private static readonly Color Ink = Color.Html("#1E2A2A");
     private static readonly Color Muted = Color.Html("#6B7774");
     private static readonly Color TagFace = Color.Html("#F2C14E");
     private static readonly Color CloseFace = Color.Html("#33403F");
-    private static readonly Color White = Color.Html("#FFFFFF");
 
     private static readonly Sponsor[] Sponsors =
     {
@@ -92,31 +90,5 @@ internal static class AdOverlays
         var tag = Box("etiket", parent, TagFace, place, 12);
         tag.PointerTarget = false;
         Text("Text", tag.GameObject, "Reklam", size, Ink, r => r.Stretch(), bold: true);
-    }
-
-    private static Image Box(string name, GameObject parent, Color color, Action<RectTransform> place, float radius)
-    {
-        var o = new GameObject(name, parent);
-        place(o.Rect);
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = radius;
-        return img;
-    }
-
-    private static Label Text(string name, GameObject parent, string text, float size, Color color, Action<RectTransform> place,
-        TextAlign align = TextAlign.Center, bool bold = false)
-    {
-        var o = new GameObject(name, parent);
-        place(o.Rect);
-        var l = o.AddComponent<Label>();
-        l.Text = text;
-        l.FontSize = size;
-        l.Color = color;
-        l.Align = align;
-        l.Bold = bold;
-        l.BestFit = true;
-        l.MinFontSize = 18;
-        return l;
     }
 }

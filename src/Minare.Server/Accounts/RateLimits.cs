@@ -3,22 +3,28 @@ using Microsoft.Extensions.Options;
 
 namespace Minare.Server.Accounts;
 
-/// <summary>Fixed-window limits on code mails and code checks, per address and per client.</summary>
+/// <summary>Fixed-window limits on code mails and code checks (per address and per client), sign-ups and submissions (per client).</summary>
 public sealed class RateLimits : IDisposable
 {
     private readonly PartitionedRateLimiter<string> _emailPerAddress;
     private readonly PartitionedRateLimiter<string> _emailPerClient;
     private readonly PartitionedRateLimiter<string> _codePerAddress;
     private readonly PartitionedRateLimiter<string> _codePerClient;
+    private readonly PartitionedRateLimiter<string> _signUpPerClient;
+    private readonly PartitionedRateLimiter<string> _submitPerClient;
 
-    public RateLimits(IOptions<RateLimitOptions> options)
+    public RateLimits(IOptions<RateLimitOptions> options, IOptions<CodeOptions> codes)
     {
         var o = options.Value;
         var window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds));
-        _emailPerAddress = Create(o.EmailPerAddress, window);
+        // The mails per address are counted over a code's lifetime: while an address is at its limit, the codes
+        // that used it up are still live in its mailbox, so a stranger asking for codes cannot lock the owner out.
+        _emailPerAddress = Create(o.EmailPerAddress, TimeSpan.FromSeconds(Math.Max(1, codes.Value.LifetimeMinutes * 60)));
         _emailPerClient = Create(o.EmailPerClient, window);
         _codePerAddress = Create(o.CodePerAddress, window);
         _codePerClient = Create(o.CodePerClient, window);
+        _signUpPerClient = Create(o.SignUpPerClient, window);
+        _submitPerClient = Create(o.SubmitPerClient, window);
     }
 
     private static PartitionedRateLimiter<string> Create(int permits, TimeSpan window) =>
@@ -44,8 +50,20 @@ public sealed class RateLimits : IDisposable
 
     public bool AllowCodeCheck(string client, string emailKey) => Both(_codePerClient, client, _codePerAddress, emailKey);
 
+    public bool AllowSignUp(string client) => One(_signUpPerClient, client);
+
+    public bool AllowSubmission(string client) => One(_submitPerClient, client);
+
+    private static bool One(PartitionedRateLimiter<string> limiter, string key)
+    {
+        using var lease = limiter.AttemptAcquire(key);
+        return lease.IsAcquired;
+    }
+
     public void Dispose()
     {
+        _signUpPerClient.Dispose();
+        _submitPerClient.Dispose();
         _emailPerAddress.Dispose();
         _emailPerClient.Dispose();
         _codePerAddress.Dispose();

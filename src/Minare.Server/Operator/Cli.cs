@@ -12,7 +12,7 @@ namespace Minare.Server.Operator;
 /// The program's command line: without a command it serves; the commands are the operator's tools
 /// on the same data folder or database.
 /// </summary>
-public static class Cli
+public static partial class Cli
 {
     private static readonly Option<string?> Data = new("--data")
     {
@@ -34,7 +34,9 @@ public static class Cli
         root.Add(PlayersCommand());
         root.Add(GrantCommand());
         root.Add(SubmissionsCommand());
+        root.Add(ReportsCommand());
         root.Add(CountsCommand());
+        root.Add(PushCommand());
         return root.Parse(args).InvokeAsync();
     }
 

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Options;
 using Minare.Server.Accounts;
-using Minare.Server.Mail;
 using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
@@ -12,31 +11,32 @@ public sealed partial class AccountOperations(
     IMinareStore store,
     CodeHasher hasher,
     RateLimits rateLimits,
-    MailQueue mail,
+    CodeRequestQueue codeRequests,
     TimeProvider time,
     IOptions<GameOptions> game,
     IOptions<CodeOptions> codes,
-    IOptions<SmtpOptions> smtp,
     IOptions<LimitOptions> limits)
 {
     public const int NickMin = 5;
     /// <summary>The login by code takes any answer of at most 20 characters for a nickname, so none may be longer.</summary>
     public const int NickMax = 20;
 
-    [GeneratedRegex("^[a-zA-Z0-9._]+$")]
+    // \A and \z: "$" would also match before a final line break, letting "name\n" sign up beside "name".
+    [GeneratedRegex(@"\A[a-zA-Z0-9._]+\z")]
     private static partial Regex NickPattern();
 
-    [GeneratedRegex(@"^[A-Za-z0-9._+\-]{1,64}@(?:[A-Za-z0-9](?:[A-Za-z0-9\-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}$")]
+    [GeneratedRegex(@"\A[A-Za-z0-9._+\-]{1,64}@(?:[A-Za-z0-9](?:[A-Za-z0-9\-]{0,61}[A-Za-z0-9])?\.)+[A-Za-z]{2,63}\z")]
     private static partial Regex EmailPattern();
 
-    public static bool IsValidEmail(string email) => email.Length <= 254 && EmailPattern().IsMatch(email);
+    public static bool IsValidEmail(string email) =>
+        email.Length <= 254 && email == email.Trim() && EmailPattern().IsMatch(email);
 
     /// <summary>Why a nickname and address cannot be signed up, or null when they can.</summary>
     public static string? SignUpRefusal(string nick, string email) =>
         nick.Length == 0 || email.Length == 0 ? Texts.EmptyField :
         nick.Length < NickMin ? Texts.NickTooShort :
         nick.Length > NickMax ? Texts.NickTooLong :
-        !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
+        nick != nick.Trim() || !NickPattern().IsMatch(nick) ? Texts.NickInvalid :
         !IsValidEmail(email) ? Texts.EmailInvalid :
         null;
 
@@ -50,6 +50,12 @@ public sealed partial class AccountOperations(
             await RequestHandler.WriteAsync(context, 200, refusal);
             return;
         }
+        // Limited after the refusals, so that typing mistakes do not use up a client's sign-ups.
+        if (!rateLimits.AllowSignUp(Client(context)))
+        {
+            await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
+            return;
+        }
         var result = await store.RegisterAsync(nick, email, Math.Max(0, game.Value.StartJokers), context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, result switch
         {
@@ -59,27 +65,24 @@ public sealed partial class AccountOperations(
         });
     }
 
-    private static string Client(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "?";
+    private static string Client(HttpContext context) => ClientKey.Of(context);
 
-    /// <summary>Sends a fresh code to a registered address; the answer is the same for any address.</summary>
+    // Invalid addresses share one key: the limiter keeps a partition per key, and no code goes to them anyway.
+    private static string AddressKey(string email) => IsValidEmail(email) ? Keys.Email(email) : "";
+
+    /// <summary>
+    /// Queues a code for a registered address. The answer is the same for any address and is given before the
+    /// address is even looked up.
+    /// </summary>
     public async Task EmailGonder(HttpContext context, Fields fields)
     {
         var email = fields.Require("email");
-        var emailKey = Keys.Email(email);
-        if (!rateLimits.AllowEmail(Client(context), emailKey))
+        if (!rateLimits.AllowEmail(Client(context), AddressKey(email)))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
         }
-        if (IsValidEmail(email.Trim()) && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
-        {
-            var player = await store.GetPlayerAsync(nick, context.RequestAborted);
-            var code = CodeHasher.NewCode();
-            var minutes = codes.Value.LifetimeMinutes;
-            var expires = time.GetUtcNow().AddMinutes(minutes).ToUnixTimeSeconds();
-            await store.SaveCodeAsync(emailKey, hasher.Digest(emailKey, code), expires, context.RequestAborted);
-            mail.Enqueue(LoginMail.Create(smtp.Value.From, player?.Email ?? email.Trim(), nick, code, minutes));
-        }
+        if (IsValidEmail(email)) codeRequests.Enqueue(email);
         await RequestHandler.WriteAsync(context, 200, Texts.CodeSent);
     }
 
@@ -89,15 +92,16 @@ public sealed partial class AccountOperations(
         var email = fields.Require("email");
         var code = fields.Require("code").Trim();
         var emailKey = Keys.Email(email);
-        if (!rateLimits.AllowCodeCheck(Client(context), emailKey))
+        if (!rateLimits.AllowCodeCheck(Client(context), AddressKey(email)))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
         }
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        var stored = await store.TakeCodeAttemptAsync(emailKey, now, codes.Value.MaxAttempts, context.RequestAborted);
-        if (stored is not null && hasher.Matches(stored, emailKey, code)
-            && await store.UseCodeAsync(emailKey, stored, context.RequestAborted)
+        var live = await store.TakeCodeAttemptAsync(emailKey, now, codes.Value.MaxAttempts, context.RequestAborted);
+        var match = live.FirstOrDefault(c => hasher.Matches(c.Digest, emailKey, code));
+        if (match is not null
+            && await store.UseCodeAsync(emailKey, match.Id, context.RequestAborted)
             && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
         {
             await RequestHandler.WriteAsync(context, 200, nick);
@@ -106,7 +110,10 @@ public sealed partial class AccountOperations(
         await RequestHandler.WriteAsync(context, 200, Texts.CodeRefused);
     }
 
-    /// <summary>Stores a player's question for review. Refusals come as 200 so that the form shows them.</summary>
+    /// <summary>
+    /// Stores a player's question for review. Refusals and limits come as 200 so that the form shows them.
+    /// The form sends no nickname, so the pending cap is per client address.
+    /// </summary>
     public async Task SoruGonder(HttpContext context, Fields fields)
     {
         var soru = fields.Require("soruYazisi");
@@ -125,7 +132,11 @@ public sealed partial class AccountOperations(
             null;
         if (refusal is null)
         {
-            await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0'), context.RequestAborted);
+            var client = Client(context);
+            if (!rateLimits.AllowSubmission(client)) refusal = Texts.TooManyRequests;
+            else if (await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0', client),
+                         l.MaxPendingPerClient, context.RequestAborted) is null)
+                refusal = Texts.SubmissionTooManyPending;
         }
         await RequestHandler.WriteAsync(context, 200, refusal ?? Texts.SubmissionThanks);
     }

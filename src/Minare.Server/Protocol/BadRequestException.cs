@@ -1,4 +1,4 @@
 namespace Minare.Server.Protocol;
 
 /// <summary>Bad input; answered with 400 and <see cref="Exception.Message"/> as the body.</summary>
-public sealed class BadRequestException(string message) : Exception(message);
+public class BadRequestException(string message) : Exception(message);

@@ -57,15 +57,7 @@ public sealed class Fields
 
         if (request.HasFormContentType)
         {
-            IFormCollection form;
-            try
-            {
-                form = await request.ReadFormAsync(context.RequestAborted);
-            }
-            catch (InvalidDataException)
-            {
-                throw new BadRequestException(Texts.TooLarge);
-            }
+            var form = await ReadingBody(() => request.ReadFormAsync(context.RequestAborted));
             foreach (var (key, value) in form)
             {
                 if (value.Count > 0 && value[0] is { } first) fields.Set(key, first);
@@ -73,11 +65,36 @@ public sealed class Fields
             return fields;
         }
 
-        var body = await ReadBodyAsync(context, maxBodyBytes);
+        var body = await ReadingBody(() => ReadBodyAsync(context, maxBodyBytes));
         if (body.Length == 0) return fields;
         if (!IsJson(request.ContentType)) throw new BadRequestException(Texts.Malformed);
         fields.AddJson(body);
         return fields;
+    }
+
+    /// <summary>
+    /// Every way a body can fail to arrive whole ends as a 400: an overflowing chunk size, a cut-off multipart
+    /// part and a missing boundary surface as different exceptions from different readers.
+    /// </summary>
+    private static async Task<T> ReadingBody<T>(Func<Task<T>> read)
+    {
+        try
+        {
+            return await read();
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw new BadRequestException(Texts.TooLarge);
+        }
+        catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
+        {
+            // The form reader's own count and length limits.
+            throw new BadRequestException(Texts.TooLarge);
+        }
+        catch (Exception e) when (e is BadHttpRequestException or InvalidDataException or IOException or OverflowException or FormatException)
+        {
+            throw new MalformedBodyException(e);
+        }
     }
 
     private static bool IsJson(string? contentType) =>

@@ -23,7 +23,7 @@ public sealed partial class RequestHandler
     private readonly ILogger<RequestHandler> _log;
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
-        PlayerOperations players, AccountOperations accounts)
+        PlayerOperations players, AccountOperations accounts, ReportOperations reports, PushOperations push)
     {
         _content = content;
         _limits = limits.Value;
@@ -44,6 +44,8 @@ public sealed partial class RequestHandler
             ["EmailGonder"] = accounts.EmailGonder,
             ["KodDogrula"] = accounts.KodDogrula,
             ["SoruGonder"] = accounts.SoruGonder,
+            ["SoruBildir"] = reports.SoruBildir,
+            ["Bildirimler"] = push.Bildirimler,
         };
     }
 
@@ -62,6 +64,11 @@ public sealed partial class RequestHandler
             var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));
             if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
             await operation(context, fields);
+        }
+        catch (MalformedBodyException e)
+        {
+            _log.LogInformation("Bozuk istek gövdesi ({Client}): {Reason}", context.Connection.RemoteIpAddress, e.Reason);
+            await WriteAsync(context, 400, e.Message);
         }
         catch (BadRequestException e)
         {

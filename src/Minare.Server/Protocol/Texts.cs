@@ -40,4 +40,5 @@ public static class Texts
     public static string SubmissionQuestionTooLong(int max) => $"Soru en fazla {max} karakter olabilir!";
     public static string SubmissionAnswerTooLong(int max) => $"Cevaplar en fazla {max} karakter olabilir!";
     public const string SubmissionBadAnswer = "Doğru cevap 1 ile 4 arasında olmalı!";
+    public const string SubmissionTooManyPending = "İncelenmeyi bekleyen çok sorunuz var. Lütfen daha sonra tekrar gönderin.";
 }

@@ -35,22 +35,24 @@ public interface IMinareStore
     Task SetSettingAsync(string key, string value, CancellationToken ct = default);
 
     // submissions
-    Task<long> AddSubmissionAsync(NewSubmission submission, CancellationToken ct = default);
+    /// <summary>Stores a pending submission; null when its sender already has the most pending ones allowed (0: no cap).</summary>
+    Task<long?> AddSubmissionAsync(NewSubmission submission, int maxPendingPerSender = 0, CancellationToken ct = default);
     Task<IReadOnlyList<Submission>> ListSubmissionsAsync(string? status, CancellationToken ct = default);
     /// <summary>Moves a pending submission into the bank. False when it is not pending.</summary>
     Task<bool> ApproveSubmissionAsync(long id, string zorluk, CancellationToken ct = default);
     Task<bool> RejectSubmissionAsync(long id, CancellationToken ct = default);
 
     // login codes
-    /// <summary>Stores a fresh code for the address, replacing any earlier one with its attempts.</summary>
-    Task SaveCodeAsync(string emailKey, string kodOzeti, long bitisZamani, CancellationToken ct = default);
     /// <summary>
-    /// Spends one attempt on the address's code when it is unused, unexpired and has attempts left,
-    /// and returns its stored digest; null when no attempt could be spent.
+    /// Stores a fresh code beside the address's live ones, unless it already holds <paramref name="maxLive"/> of them;
+    /// false when nothing was stored. Expired, used and exhausted codes are removed on the way.
     /// </summary>
-    Task<string?> TakeCodeAttemptAsync(string emailKey, long now, int maxAttempts, CancellationToken ct = default);
-    /// <summary>Marks the code used. True only for the one caller that did so.</summary>
-    Task<bool> UseCodeAsync(string emailKey, string kodOzeti, CancellationToken ct = default);
+    Task<bool> SaveCodeAsync(string emailKey, string kodOzeti, long bitisZamani, long now, int maxAttempts, int maxLive,
+        CancellationToken ct = default);
+    /// <summary>Spends one attempt on each live code of the address and returns them; empty when none is live.</summary>
+    Task<IReadOnlyList<LiveCode>> TakeCodeAttemptAsync(string emailKey, long now, int maxAttempts, CancellationToken ct = default);
+    /// <summary>Marks the code used, and the address's other codes with it. True only for the one caller that did so.</summary>
+    Task<bool> UseCodeAsync(string emailKey, long id, CancellationToken ct = default);
 
     Task<StoreCounts> CountsAsync(CancellationToken ct = default);
 }

@@ -1,3 +1,5 @@
 namespace Minare.Server.Storage;
 
-public sealed record NewSubmission(string SoruYazisi, string ACevabi, string BCevabi, string CCevabi, string DCevabi, int DogruCevab);
+/// <param name="Gonderen">The sender's client key; pending submissions are capped per sender.</param>
+public sealed record NewSubmission(string SoruYazisi, string ACevabi, string BCevabi, string CCevabi, string DCevabi, int DogruCevab,
+    string Gonderen = "");

@@ -4,7 +4,8 @@ using Npgsql;
 
 namespace Minare.Server.Storage;
 
-public sealed class PostgresDialect : SqlDialect, IDisposable
+/// <summary>PostgreSQL: concurrent writers, each write committed by the server as it comes.</summary>
+public sealed class PostgresDialect : SqlDialect
 {
     private readonly string _connectionString;
     private readonly NpgsqlDataSource _dataSource;
@@ -21,8 +22,10 @@ public sealed class PostgresDialect : SqlDialect, IDisposable
 
     public override void Migrate() => Run(DeployChanges.To.PostgresqlDatabase(_connectionString), "Postgres");
 
+    public override string NamedLock(string parameter) => $"SELECT pg_advisory_xact_lock(hashtext({parameter}))";
+
     public override string Greatest(string a, string b) => $"GREATEST({a}, {b})";
     public override string Least(string a, string b) => $"LEAST({a}, {b})";
 
-    public void Dispose() => _dataSource.Dispose();
+    public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
 }

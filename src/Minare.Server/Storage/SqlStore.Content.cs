@@ -35,7 +35,7 @@ public sealed partial class SqlStore
             sayings.Select(s => new Saying(s.id, s.metin, s.kaynak)).ToList());
     }
 
-    private static Task BumpContentVersionAsync(DbConnection c, DbTransaction tx, CancellationToken ct) =>
+    private static Task BumpContentVersionAsync(DbConnection c, DbTransaction? tx, CancellationToken ct) =>
         c.ExecuteAsync(new CommandDefinition(
             "UPDATE sayaclar SET deger = deger + 1 WHERE ad = 'icerik'", transaction: tx, cancellationToken: ct));
 
@@ -43,21 +43,20 @@ public sealed partial class SqlStore
     private async Task<int> ImportAsync<T>(IEnumerable<T> items, string existingSql, Func<T, string> key, string insertSql,
         Func<T, object> args, CancellationToken ct)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        await using var tx = await c.BeginTransactionAsync(ct);
-        var known = (await c.QueryAsync<string>(new CommandDefinition(existingSql, transaction: tx, cancellationToken: ct)))
-            .ToHashSet(StringComparer.Ordinal);
-        var added = 0;
-        foreach (var item in items)
+        return await _dialect.WriteAsync(async (c, tx) =>
         {
-            if (!known.Add(key(item))) continue;
-            await c.ExecuteAsync(new CommandDefinition(insertSql, args(item), tx, cancellationToken: ct));
-            added++;
-        }
-        if (added > 0) await BumpContentVersionAsync(c, tx, ct);
-        await tx.CommitAsync(ct);
-        return added;
+            var known = (await c.QueryAsync<string>(new CommandDefinition(existingSql, transaction: tx, cancellationToken: ct)))
+                .ToHashSet(StringComparer.Ordinal);
+            var added = 0;
+            foreach (var item in items)
+            {
+                if (!known.Add(key(item))) continue;
+                await c.ExecuteAsync(new CommandDefinition(insertSql, args(item), tx, cancellationToken: ct));
+                added++;
+            }
+            if (added > 0) await BumpContentVersionAsync(c, tx, ct);
+            return added;
+        }, atomic: true, ct);
     }
 
     public Task<int> ImportQuestionsAsync(IEnumerable<NewQuestion> items, CancellationToken ct = default) =>
@@ -87,10 +86,12 @@ public sealed partial class SqlStore
 
     public async Task SetSettingAsync(string key, string value, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        await c.ExecuteAsync(new CommandDefinition(
-            "INSERT INTO ayarlar (anahtar, deger) VALUES (@key, @value) ON CONFLICT (anahtar) DO UPDATE SET deger = excluded.deger",
-            new { key, value }, cancellationToken: ct));
+        await _dialect.WriteAsync(async (c, tx) =>
+        {
+            await c.ExecuteAsync(new CommandDefinition(
+                "INSERT INTO ayarlar (anahtar, deger) VALUES (@key, @value) ON CONFLICT (anahtar) DO UPDATE SET deger = excluded.deger",
+                new { key, value }, tx, cancellationToken: ct));
+            return true;
+        }, atomic: false, ct);
     }
 }

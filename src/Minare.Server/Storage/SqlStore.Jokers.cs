@@ -15,20 +15,21 @@ public sealed partial class SqlStore
     /// <summary>One atomic statement over the four quantities: each becomes <paramref name="newValue"/>(column, parameter).</summary>
     private async Task<bool> UpdateJokersAsync(string nick, JokerAmounts a, Func<string, string, string> newValue, CancellationToken ct)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        string Set(string column, string p) => $"{column} = {newValue(column, p)}";
-        return await c.ExecuteAsync(new CommandDefinition(
-            $"""
-            UPDATE oyuncular SET
-                {Set("answer_quantity", "@a")},
-                {Set("fifty_percent_quantity", "@f")},
-                {Set("pass_quantity", "@p")},
-                {Set("twentyfive_percent_quantity", "@t")}
-            WHERE nick_key = @k
-            """,
-            new { k = Keys.Nick(nick), a = a.Answer, f = a.FiftyPercent, p = a.Pass, t = a.TwentyFivePercent },
-            cancellationToken: ct)) > 0;
+        return await _dialect.WriteAsync(async (c, tx) =>
+        {
+            string Set(string column, string p) => $"{column} = {newValue(column, p)}";
+            return await c.ExecuteAsync(new CommandDefinition(
+                $"""
+                UPDATE oyuncular SET
+                    {Set("answer_quantity", "@a")},
+                    {Set("fifty_percent_quantity", "@f")},
+                    {Set("pass_quantity", "@p")},
+                    {Set("twentyfive_percent_quantity", "@t")}
+                WHERE nick_key = @k
+                """,
+                new { k = Keys.Nick(nick), a = a.Answer, f = a.FiftyPercent, p = a.Pass, t = a.TwentyFivePercent },
+                tx, cancellationToken: ct)) > 0;
+        }, atomic: false, ct);
     }
 
     /// <summary>Largest joker quantity a player can hold.</summary>

@@ -7,29 +7,30 @@ public sealed partial class SqlStore
 {
     public async Task<RegisterResult> RegisterAsync(string nick, string email, int startJokers, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        var args = new
+        return await _dialect.WriteAsync(async (c, tx) =>
         {
-            nick,
-            nickKey = Keys.Nick(nick),
-            email,
-            emailKey = Keys.Email(email),
-            j = startJokers,
-            now = Now,
-        };
-        // Both unique indexes guard the insert, so two sign-ups racing for one name cannot both win.
-        var inserted = await c.ExecuteAsync(new CommandDefinition(
-            """
-            INSERT INTO oyuncular (nick, nick_key, email, email_key, dogru_sayisi, answer_quantity,
-                fifty_percent_quantity, pass_quantity, twentyfive_percent_quantity, reklamsiz, kayit_zamani)
-            VALUES (@nick, @nickKey, @email, @emailKey, 0, @j, @j, @j, @j, 0, @now)
-            ON CONFLICT DO NOTHING
-            """, args, cancellationToken: ct));
-        if (inserted == 1) return RegisterResult.Created;
-        var nickTaken = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM oyuncular WHERE nick_key = @nickKey", args, cancellationToken: ct));
-        return nickTaken > 0 ? RegisterResult.NickTaken : RegisterResult.EmailTaken;
+            var args = new
+            {
+                nick,
+                nickKey = Keys.Nick(nick),
+                email,
+                emailKey = Keys.Email(email),
+                j = startJokers,
+                now = Now,
+            };
+            // Both unique indexes guard the insert, so two sign-ups racing for one name cannot both win.
+            var inserted = await c.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO oyuncular (nick, nick_key, email, email_key, dogru_sayisi, answer_quantity,
+                    fifty_percent_quantity, pass_quantity, twentyfive_percent_quantity, reklamsiz, kayit_zamani)
+                VALUES (@nick, @nickKey, @email, @emailKey, 0, @j, @j, @j, @j, 0, @now)
+                ON CONFLICT DO NOTHING
+                """, args, tx, cancellationToken: ct));
+            if (inserted == 1) return RegisterResult.Created;
+            var nickTaken = await c.ExecuteScalarAsync<long>(new CommandDefinition(
+                "SELECT COUNT(*) FROM oyuncular WHERE nick_key = @nickKey", args, tx, cancellationToken: ct));
+            return nickTaken > 0 ? RegisterResult.NickTaken : RegisterResult.EmailTaken;
+        }, atomic: false, ct);
     }
 
     public async Task<Player?> GetPlayerAsync(string nick, CancellationToken ct = default)
@@ -49,20 +50,22 @@ public sealed partial class SqlStore
 
     public async Task<bool> RaiseCountAsync(string nick, int count, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        return await c.ExecuteAsync(new CommandDefinition(
-            $"UPDATE oyuncular SET dogru_sayisi = {_dialect.Greatest("dogru_sayisi", "@n")} WHERE nick_key = @k",
-            new { k = Keys.Nick(nick), n = count }, cancellationToken: ct)) > 0;
+        return await _dialect.WriteAsync(async (c, tx) =>
+        {
+            return await c.ExecuteAsync(new CommandDefinition(
+                $"UPDATE oyuncular SET dogru_sayisi = {_dialect.Greatest("dogru_sayisi", "@n")} WHERE nick_key = @k",
+                new { k = Keys.Nick(nick), n = count }, tx, cancellationToken: ct)) > 0;
+        }, atomic: false, ct);
     }
 
     public async Task<bool> SetAdFreeAsync(string nick, bool adFree, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        return await c.ExecuteAsync(new CommandDefinition(
-            "UPDATE oyuncular SET reklamsiz = @v WHERE nick_key = @k",
-            new { k = Keys.Nick(nick), v = adFree ? 1 : 0 }, cancellationToken: ct)) > 0;
+        return await _dialect.WriteAsync(async (c, tx) =>
+        {
+            return await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE oyuncular SET reklamsiz = @v WHERE nick_key = @k",
+                new { k = Keys.Nick(nick), v = adFree ? 1 : 0 }, tx, cancellationToken: ct)) > 0;
+        }, atomic: false, ct);
     }
 
     public async Task<IReadOnlyList<RankedPlayer>> TopPlayersAsync(int limit, CancellationToken ct = default)

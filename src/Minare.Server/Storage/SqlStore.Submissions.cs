@@ -5,18 +5,24 @@ namespace Minare.Server.Storage;
 /// <summary>Questions sent by players and their review.</summary>
 public sealed partial class SqlStore
 {
-    public async Task<long> AddSubmissionAsync(NewSubmission s, CancellationToken ct = default)
+    public async Task<long?> AddSubmissionAsync(NewSubmission s, int maxPendingPerSender = 0, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        return await c.ExecuteScalarAsync<long>(new CommandDefinition(
-            """
-            INSERT INTO soru_onerileri (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, durum, gonderim_zamani)
-            VALUES (@SoruYazisi, @ACevabi, @BCevabi, @CCevabi, @DCevabi, @DogruCevab, 'BEKLIYOR', @now)
-            RETURNING id
-            """,
-            new { s.SoruYazisi, s.ACevabi, s.BCevabi, s.CCevabi, s.DCevabi, s.DogruCevab, now = Now },
-            cancellationToken: ct));
+        return await _dialect.WriteAsync(async (c, tx) =>
+        {
+            // The cap is checked inside the insert, and concurrent sends of one sender wait for each other
+            // where writers run side by side, so a burst cannot pass the cap one by one.
+            if (maxPendingPerSender > 0 && _dialect.NamedLock("@Gonderen") is { } lockSql)
+                await c.ExecuteAsync(new CommandDefinition(lockSql, new { s.Gonderen }, tx, cancellationToken: ct));
+            return await c.QuerySingleOrDefaultAsync<long?>(new CommandDefinition(
+                """
+                INSERT INTO soru_onerileri (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, durum, gonderim_zamani, gonderen)
+                SELECT @SoruYazisi, @ACevabi, @BCevabi, @CCevabi, @DCevabi, @DogruCevab, 'BEKLIYOR', @now, @Gonderen
+                WHERE @max <= 0 OR (SELECT COUNT(*) FROM soru_onerileri WHERE gonderen = @Gonderen AND durum = 'BEKLIYOR') < @max
+                RETURNING id
+                """,
+                new { s.SoruYazisi, s.ACevabi, s.BCevabi, s.CCevabi, s.DCevabi, s.DogruCevab, s.Gonderen, now = Now, max = maxPendingPerSender },
+                tx, cancellationToken: ct));
+        }, atomic: maxPendingPerSender > 0, ct);
     }
 
     public async Task<IReadOnlyList<Submission>> ListSubmissionsAsync(string? status, CancellationToken ct = default)
@@ -32,30 +38,30 @@ public sealed partial class SqlStore
 
     public async Task<bool> ApproveSubmissionAsync(long id, string zorluk, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        await using var tx = await c.BeginTransactionAsync(ct);
-        var moved = await c.ExecuteAsync(new CommandDefinition(
-            "UPDATE soru_onerileri SET durum = 'ONAYLANDI' WHERE id = @id AND durum = 'BEKLIYOR'",
-            new { id }, tx, cancellationToken: ct));
-        if (moved == 0) return false;
-        await c.ExecuteAsync(new CommandDefinition(
-            """
-            INSERT INTO sorular (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, zorluk, aktif)
-            SELECT soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, @zorluk, 1
-            FROM soru_onerileri WHERE id = @id
-            """, new { id, zorluk }, tx, cancellationToken: ct));
-        await BumpContentVersionAsync(c, tx, ct);
-        await tx.CommitAsync(ct);
-        return true;
+        return await _dialect.WriteAsync(async (c, tx) =>
+        {
+            var moved = await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE soru_onerileri SET durum = 'ONAYLANDI' WHERE id = @id AND durum = 'BEKLIYOR'",
+                new { id }, tx, cancellationToken: ct));
+            if (moved == 0) return false;
+            await c.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO sorular (soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, zorluk, aktif)
+                SELECT soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, @zorluk, 1
+                FROM soru_onerileri WHERE id = @id
+                """, new { id, zorluk }, tx, cancellationToken: ct));
+            await BumpContentVersionAsync(c, tx, ct);
+            return true;
+        }, atomic: true, ct);
     }
 
     public async Task<bool> RejectSubmissionAsync(long id, CancellationToken ct = default)
     {
-        using var gate = await _dialect.EnterWriteAsync(ct);
-        await using var c = await OpenAsync(ct);
-        return await c.ExecuteAsync(new CommandDefinition(
-            "UPDATE soru_onerileri SET durum = 'REDDEDILDI' WHERE id = @id AND durum = 'BEKLIYOR'",
-            new { id }, cancellationToken: ct)) > 0;
+        return await _dialect.WriteAsync(async (c, tx) =>
+        {
+            return await c.ExecuteAsync(new CommandDefinition(
+                "UPDATE soru_onerileri SET durum = 'REDDEDILDI' WHERE id = @id AND durum = 'BEKLIYOR'",
+                new { id }, tx, cancellationToken: ct)) > 0;
+        }, atomic: false, ct);
     }
 }

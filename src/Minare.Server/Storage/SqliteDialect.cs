@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Minare.Server.Storage;
 
+/// <summary>SQLite in WAL mode: readers on pooled connections, writes committed in groups by one writer.</summary>
 public sealed class SqliteDialect : SqlDialect
 {
     private readonly string _connectionString;
@@ -37,23 +38,21 @@ public sealed class SqliteDialect : SqlDialect
         Run(DeployChanges.To.SqliteDatabase(_connectionString), "Sqlite");
     }
 
-    // SQLite takes one writer at a time; queueing writers here spares them the busy-retry sleeps,
-    // which otherwise stretch the slowest writes to hundreds of milliseconds under load.
-    private readonly SemaphoreSlim _writer = new(1, 1);
+    private GroupCommit? _groups;
 
-    public override async ValueTask<IDisposable> EnterWriteAsync(CancellationToken ct)
+    /// <summary>The write queue, once the first write has started it.</summary>
+    public GroupCommit? Groups => _groups;
+
+    // SQLite takes one writer at a time: writes queue for the one writer connection, which commits them in groups.
+    public override Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction?, Task<T>> work, bool atomic, CancellationToken ct)
     {
-        await _writer.WaitAsync(ct);
-        return new Release(_writer);
+        var groups = LazyInitializer.EnsureInitialized(ref _groups, () => new GroupCommit(() => new SqliteConnection(_connectionString)));
+        return groups.RunAsync<T>((c, tx) => work(c, tx), ct);
     }
 
-    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    public override async ValueTask DisposeAsync()
     {
-        private int _done;
-        public void Dispose()
-        {
-            if (Interlocked.Exchange(ref _done, 1) == 0) gate.Release();
-        }
+        if (_groups is { } groups) await groups.DisposeAsync();
     }
 
     public override string Greatest(string a, string b) => $"MAX({a}, {b})";

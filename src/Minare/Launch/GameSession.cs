@@ -55,7 +55,9 @@ public sealed class GameSession : IAsyncDisposable
         var rootUrl = settings.Server;
         if (rootUrl == null)
         {
-            var serverSettings = new Dictionary<string, string?>(settings.ServerSettings);
+            // the embedded server serves this game: its version file names this version unless a setting says otherwise
+            var serverSettings = new Dictionary<string, string?> { ["Versiyon:versiyonNo"] = settings.AppVersion };
+            foreach (var (k, v) in settings.ServerSettings) serverSettings[k] = v;
             foreach (var (k, v) in options.ServerSettings ?? new Dictionary<string, string?>()) serverSettings[k] = v;
             server = await EmbeddedServer.StartAsync(dataDir, serverSettings, ct);
             rootUrl = server.BaseUrl;
@@ -68,7 +70,7 @@ public sealed class GameSession : IAsyncDisposable
     }
 
     /// <summary>The runtime of the game (or of the test's scenes); its first scene is not loaded yet.</summary>
-    public Runtime CreateRuntime(IAudioBackend audio, ScreenSize screen, Action<string>? openUrl = null)
+    public Runtime CreateRuntime(IAudioBackend audio, ScreenSize screen, Action<string>? openUrl = null, Action<string>? clipboard = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -78,6 +80,7 @@ public sealed class GameSession : IAsyncDisposable
             ScreenHeight = screen.Height,
             AppVersion = Settings.AppVersion,
             OpenUrl = openUrl,
+            Clipboard = clipboard,
             Audio = audio,
             ResourceFolders = [GameScenes.AssetFolder],
             RandomSeed = options.RandomSeed,

@@ -92,7 +92,7 @@ public static class Launcher
         var screen = launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight);
         // a script never opens a browser: the address is only logged, as headless
         Action<string>? openUrl = script != null ? null : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url); };
-        var runtime = session.CreateRuntime(host.Audio, screen, openUrl);
+        var runtime = session.CreateRuntime(host.Audio, screen, openUrl, WindowHost.CopyText);
         host.Attach(runtime);
         using var stop = QuitOnSignals(runtime);
         if (script != null)

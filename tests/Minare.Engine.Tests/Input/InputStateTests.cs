@@ -48,4 +48,27 @@ public sealed class InputStateTests
         Assert.Equal(new[] { "A down", "" }, Frames(input, 2));
         Assert.True(input.KeyHeld(Key.A));
     }
+
+    [Theory]
+    // keys struck between two frames together with text: deletions first, Enter last, whatever the frame rate
+    [InlineData("abc.def.yyy", 3, "x.y", false, "abc.def.x.y")]
+    [InlineData("ali.yılmaz", 12, "ali.yilmaz", false, "ali.yilmaz")]
+    [InlineData("", 0, "yolcu1", true, "yolcu1")]
+    public void TextTypedWithEditingKeysInOnePollLandsInTheOrderOfACorrection(string start, int backspaces, string typed, bool enter, string expected)
+    {
+        InputField? field = null;
+        var ended = "";
+        var runtime = SceneUnderTest.Build(() => field = new GameObject("f").AddComponent<InputField>());
+        field!.Text = start;
+        field.CaretPosition = start.Length;
+        field.EndEdit += t => ended = t;
+        field.Focus();
+        for (var i = 0; i < backspaces; i++) { runtime.Input.PressKey(Key.Backspace); runtime.Input.ReleaseKey(Key.Backspace); }
+        runtime.Input.Type(typed);
+        if (enter) { runtime.Input.PressKey(Key.Enter); runtime.Input.ReleaseKey(Key.Enter); }
+        for (var i = 0; i < 2 * backspaces + 4; i++) runtime.Step(1 / 60f);
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(enter ? expected : "", ended);
+        runtime.Shutdown();
+    }
 }

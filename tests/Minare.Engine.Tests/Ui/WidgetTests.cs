@@ -55,4 +55,28 @@ public sealed class WidgetTests
         Assert.Equal(new Color(0.5f, 0.5f, 0, 1), g.Evaluate(0.5f));
         Assert.Equal(Color.Green, g.Evaluate(2));
     }
+
+    [Fact]
+    public void ALockedFieldOrDropDownShowsItsFaceDimmedAndItsTextAsItIs()
+    {
+        Image? fieldFace = null, choiceFace = null;
+        Label? text = null;
+        var rt = SceneUnderTest.Build(() =>
+        {
+            var f = new GameObject("f");
+            fieldFace = f.AddComponent<Image>();
+            f.AddComponent<InputField>();
+            text = new GameObject("Text", f).AddComponent<Label>();
+            var d = new GameObject("d");
+            choiceFace = d.AddComponent<Image>();
+            d.AddComponent<Dropdown>();
+        });
+        Assert.Equal(Color.White, fieldFace!.EffectiveColor);
+        fieldFace.GameObject.GetComponent<InputField>()!.Interactable = false;
+        choiceFace!.GameObject.GetComponent<Dropdown>()!.Interactable = false;
+        Assert.Equal(Color.White * Graphic.LockedTint, fieldFace.EffectiveColor);
+        Assert.Equal(Color.White * Graphic.LockedTint, choiceFace.EffectiveColor);
+        Assert.Equal(text!.Color, text.EffectiveColor);
+        rt.Shutdown();
+    }
 }

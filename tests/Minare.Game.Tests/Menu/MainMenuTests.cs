@@ -7,13 +7,15 @@ public sealed class MainMenuTests
 {
     // Nothing listens here: the menu's requests fail quietly.
     private const string Offline = "http://127.0.0.1:9";
+    // a device that has signed up: otherwise the sign-up panel covers the menu
+    private static readonly Action<PrefsStore> SignedUp = p => p.SetInt("KayitOldu", 1);
 
     private static bool AnimationDone(GameHarness g, string panel) => g.Runtime.Find(panel)!.GetComponent<Animator>()!.Playing == null;
 
     [Fact]
     public void TheBackKeyClosesPanelsInOrderThenAsksBeforeQuitting()
     {
-        using var g = new GameHarness(Offline).Start(0);
+        using var g = new GameHarness(Offline, SignedUp).Start(0);
         g.Player.Click("katSistemi_B");
         // both panels cover the menu, so the second one is opened behind the first
         g.Runtime.Find("katGorselleri_P")!.GetComponent<KatAnimasyon>()!.Ac();
@@ -47,7 +49,7 @@ public sealed class MainMenuTests
     [Fact]
     public void TheModePanelHidesAtOnceOnTheBackKey()
     {
-        using var g = new GameHarness(Offline).Start(0);
+        using var g = new GameHarness(Offline, SignedUp).Start(0);
         g.Player.ExpectHidden("modlar_P");
         g.Player.Click("oyna_B");
         g.Player.ExpectActive("modlar_P");
@@ -59,7 +61,8 @@ public sealed class MainMenuTests
     [Fact]
     public void TheModePanelFadesIntoTheNormalQuiz()
     {
-        using var g = new GameHarness(Offline).Start(0);
+        using var stub = MenuAnswers.Stub(); // a server is there: the mode buttons are open
+        using var g = new GameHarness(stub.BaseUrl, SignedUp).Start(0);
         g.Player.Click("oyna_B").Until("the mode panel has opened", () => AnimationDone(g, "modlar_P"), 1);
         g.Player.Click("normalMod_B");
         g.Player.ExpectScene(0); // the fade is still running
@@ -69,7 +72,7 @@ public sealed class MainMenuTests
     [Fact]
     public void TheLastSceneChosenDuringTheFadeIsTheOneLoaded()
     {
-        using var g = new GameHarness(Offline).Start(0);
+        using var g = new GameHarness(Offline, SignedUp).Start(0);
         var gecis = g.Runtime.Find("SahneGecis")!.GetComponent<SahneGecis>()!;
         var menuCanvas = g.Runtime.Find("Canvas");
         gecis.UI_interaktif(GameScenes.NormalQuiz);
@@ -83,7 +86,7 @@ public sealed class MainMenuTests
     [Fact]
     public void TheMusicObjectIsKeptAndNotDoubledWhenTheMenuComesBack()
     {
-        using var g = new GameHarness(Offline).Start(0);
+        using var g = new GameHarness(Offline, SignedUp).Start(0);
         var music = g.Runtime.Find("SesManager");
         g.Player.Scene(1);
         g.Player.Scene(0);
@@ -107,7 +110,7 @@ public sealed class MainMenuTests
     [Fact]
     public void TheEffectsSwitchStoresItsState()
     {
-        using var g = new GameHarness(Offline).Start(0);
+        using var g = new GameHarness(Offline, SignedUp).Start(0);
         g.Player.Click("sesAcik");
         Assert.Equal(3, g.Prefs.GetInt("sesdisari"));
         g.Player.ExpectActive("sesKapali");

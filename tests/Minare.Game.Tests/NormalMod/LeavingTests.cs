@@ -24,7 +24,9 @@ public sealed class LeavingTests
     public void TheQuestionsArrivingAfterTheScreenClosedAreDropped()
     {
         var gate = new TaskCompletionSource();
-        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(200, QuizRun.Questions(100), HoldUntil: gate.Task) : StubResponse.Ok("0:0:0:0:0"));
+        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(200, QuizRun.Questions(100), HoldUntil: gate.Task)
+            : r.Is("YeniVarmi") ? StubResponse.Ok(MenuAnswers.YeniVarmi) // the menu's own request, read by the menu
+            : StubResponse.Ok("0:0:0:0:0"));
         using var run = new QuizRun(stub.BaseUrl, open: false);
         Assert.True(WebRequest.InFlight >= 1);
         LeaveThroughThePausePanel(run);
@@ -45,6 +47,7 @@ public sealed class LeavingTests
         var gate = new TaskCompletionSource();
         using var stub = new StubServer(r => r.Is("Sorular") ? StubResponse.Ok(QuizRun.Questions(100))
             : r.Is("Varliklarim") ? StubResponse.Ok("3:3:3:3:0")
+            : r.Is("YeniVarmi") ? StubResponse.Ok(MenuAnswers.YeniVarmi)
             : new StubResponse(200, "ok", HoldUntil: gate.Task));
         using var run = new QuizRun(stub.BaseUrl);
         run.P.Click("yuzde25Joker_B");

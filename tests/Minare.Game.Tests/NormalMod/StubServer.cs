@@ -7,8 +7,9 @@ public sealed record StubRequest(string Method, string Target, IReadOnlyList<Key
 {
     public string BodyText => Encoding.UTF8.GetString(Body);
     public string? Header(string name) => Headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
-    /// <summary>The value of "Mekta" in the query or the JSON body.</summary>
+    /// <summary>The value of "Mekta" in the query, the form or the JSON body.</summary>
     public bool Is(string operation) => Target.Contains("Mekta=" + operation, StringComparison.Ordinal)
+                                        || BodyText.StartsWith("Mekta=" + operation + "&", StringComparison.Ordinal)
                                         || BodyText.StartsWith("{\"Mekta\":\"" + operation + "\"", StringComparison.Ordinal);
 }
 

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Globalization;
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>
+/// The training screen's controller: loads the questions of the chosen difficulty, asks them in a
+/// shuffled order against a timer whose length follows the difficulty, and ends at the first wrong
+/// answer, when the timer runs out, or after the last question.
+/// </summary>
+public sealed class TrainingMode_Mgmt : Component
+{
+    private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
+    private const string YuklenemediMesaji = "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.";
+
+    public Label? questionText, type_T;
+    public GameObject? gameOver, theEnd;
+    /// <summary>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</summary>
+    public List<GameObject> optionGameobjects = new();
+    public Image? fill;
+    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Slider? countTimeSlider;
+    /// <summary>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</summary>
+    public short easy = 30, medium = 22, hard = 15;
+
+    public TrainingModeJsonSerializablePack? traininModeJsonSerializablePack;
+    public List<TrainingQuestion> trainingQuestions = new();
+    public List<int> questionsOrder = new();
+    public int currentQuestionNumber;
+    public int correctOption;
+    public string typeFilter = "";
+    public Color originalColor = Color.White;
+    public Color showCorrectColor = Color.Html("#3DBB6B");
+    public DogruYanlisSesYonetim? DogruYanlisSesYonetim;
+    public Joker_Mgmt? joker_Mgmt;
+
+    /// <summary>The end panel is up: the timer stands still behind it, so no game over can follow it.</summary>
+    public bool isTheEnd;
+
+    private YuklemeTekrari? loadTask;
+
+    protected override void OnStart()
+    {
+        typeFilter = Prefs.GetString("Type_Filter");
+        if (type_T != null) type_T.Text = typeFilter + " DERECEDEN SORULAR";
+        DogruYanlisSesYonetim = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
+        joker_Mgmt = GetComponent<Joker_Mgmt>();
+        loadTask = new YuklemeTekrari(this, findQuestionsByTypeFilter, () => questionText, YukleniyorMesaji, YuklenemediMesaji, nameof(backToMainMenu));
+        loadTask.Baslat();
+    }
+
+    /// <summary>One attempt of the load; a failure hands over to the shared loading retry.</summary>
+    private IEnumerator findQuestionsByTypeFilter(int tryCount)
+    {
+        var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=" + typeFilter);
+        yield return req;
+        if (!req.Success)
+        {
+            Log.Info("Webrequest : " + req.Error);
+            loadTask?.Basarisiz(tryCount);
+            yield break;
+        }
+        traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
+        trainingQuestions = traininModeJsonSerializablePack.antremanSorulari;
+        prepareQuestionsOrder();
+        // An empty list has nothing to ask: the timer stays still and the back key leaves.
+        if (trainingQuestions.Count > 0) askQuestion(currentQuestionNumber);
+    }
+
+    private void prepareQuestionsOrder()
+    {
+        for (var i = 0; i < trainingQuestions.Count; i++) questionsOrder.Add(i);
+        rastgeleSırala2.Shuffle_(questionsOrder);
+    }
+
+    /// <summary>Shows the question at <see cref="currentQuestionNumber"/>; the argument is not used.</summary>
+    public void askQuestion(int questionNumber)
+    {
+        optionsReset();
+        joker_Mgmt?.resetList();
+        var q = trainingQuestions[questionsOrder[currentQuestionNumber]];
+        CurrentQuestionId = q.id;
+        if (questionText != null) questionText.Text = q.soruYazisi ?? "";
+        var texts = new[] { q.aCevabi, q.bCevabi, q.cCevabi, q.dCevabi };
+        for (var i = 0; i < optionGameobjects.Count && i < 4; i++)
+            if (optionGameobjects[i].GetComponentInChildren<Label>(true) is { } label) label.Text = " " + texts[i];
+        correctOption = q.dogruCevab;
+        // Such a question can only be answered wrong; it is reported, never a crash.
+        if (!HasCorrectOption) Log.Error("Antreman sorusunun doğru cevabı 1-4 dışında: " + correctOption.ToString(CultureInfo.InvariantCulture));
+        joker_Mgmt?.removeCorrectOption(correctOption);
+    }
+
+    public bool HasCorrectOption => correctOption >= 1 && correctOption <= optionGameobjects.Count;
+
+    /// <summary>A question is on screen and can be answered.</summary>
+    /// <summary>The id of the question asked last (the one a lost run ended on), or 0 before the first.</summary>
+    public int CurrentQuestionId { get; private set; }
+
+    public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd;
+
+    private void optionsReset()
+    {
+        foreach (var option in optionGameobjects)
+        {
+            option.SetActive(true);
+            if (option.GetComponent<Image>() is { } img) img.Color = originalColor;
+            if (option.Children.Count > 1) option.Children[1].SetActive(false);
+        }
+    }
+
+    /// <summary>An option button: 1 for A up to 4 for D.</summary>
+    public void checkQuestion(int chooseOption)
+    {
+        // Before the questions arrive (or after the last) there is nothing to judge.
+        if (!IsAsking) return;
+        currentQuestionNumber++;
+        if (chooseOption == correctOption)
+        {
+            if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
+            else
+            {
+                DogruYanlisSesYonetim?.DogruSesCal();
+                askQuestion(currentQuestionNumber);
+            }
+        }
+        else
+        {
+            DogruYanlisSesYonetim?.YanlisSesCal();
+            showCorrectOption();
+            prepareGameOver();
+        }
+        if (countTimeSlider != null) countTimeSlider.Value = 1;
+    }
+
+    private void showCorrectOption()
+    {
+        if (HasCorrectOption && optionGameobjects[correctOption - 1].GetComponent<Image>() is { } img) img.Color = showCorrectColor;
+    }
+
+    private void prepareGameOver()
+    {
+        if (questionText != null) questionText.Text = "";
+        gameOver?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.OyunSonu);
+    }
+
+    public void prepareTheEnd()
+    {
+        DogruYanlisSesYonetim?.OdulSesCal();
+        theEnd?.SetActive(true);
+        isTheEnd = true;
+        Log.Error("Antreman Modu Sonu");
+    }
+
+    /// <summary>Play again: the same questions in a new order; the jokers are not refilled.</summary>
+    public void againGame()
+    {
+        gameOver?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.OyunSonu);
+        // Nothing arrived to play again with; the screen waits as it did.
+        if (trainingQuestions.Count == 0) return;
+        questionsOrder.Clear();
+        prepareQuestionsOrder();
+        currentQuestionNumber = 0;
+        isTheEnd = false;
+        if (countTimeSlider != null) countTimeSlider.Value = 1;
+        askQuestion(currentQuestionNumber);
+    }
+
+    public void backToMainMenu()
+    {
+        // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
+        TimeStops.ResumeAll();
+        SahneGecis.SahneYukle(GameScenes.MainMenu);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Keys.BackDown)
+        {
+            backToMainMenu();
+            return;
+        }
+        if (trainingQuestions.Count == 0 || isTheEnd || countTimeSlider == null) return;
+        countTimeSlider.Value -= Time.Delta / selectModeTimerSpeed();
+        if (fill != null) fill.Color = gradient.Evaluate(countTimeSlider.NormalizedValue);
+        if (countTimeSlider.Value <= 0) prepareGameOver();
+    }
+
+    private short selectModeTimerSpeed() => typeFilter switch
+    {
+        "BASIT" => easy,
+        "ORTA" => medium,
+        "ZOR" => hard,
+        _ => 1,
+    };
+}

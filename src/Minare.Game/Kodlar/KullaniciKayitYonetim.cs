@@ -1,0 +1,107 @@
+using System.Collections;
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>The sign-up panel that covers the main menu until the device has an account.</summary>
+public sealed class KullaniciKayitYonetim : Component
+{
+    public const string Onay = "Kaydınız Oldu";
+    public const int EnAzHarf = 5;
+
+    public GameObject? Kayit_P;
+    public InputField? kullanici_adi, email_IF;
+    public Dropdown? email_DD;
+    public string emailUzantisi = "";
+    public Label? hata;
+    public GameObject? gonder, devam;
+    public Label? nick_T;
+
+    // the registration in flight: a second press must not sign the same player up twice
+    private TaskHandle? kayit;
+
+    protected override void OnStart()
+    {
+        Kayit_P?.SetActive(!Prefs.HasKey("KayitOldu"));
+        emailDropdownCall();
+        devam?.SetActive(false);
+        if (hata != null) hata.Text = "";
+    }
+
+    public void emailDropdownCall() => emailUzantisi = email_DD?.ChosenText ?? "";
+
+    public void Duzelt()
+    {
+        if (hata != null) hata.Text = "";
+    }
+
+    private void textYaz(string yazi)
+    {
+        if (hata != null) hata.Text = yazi;
+        CallLater(nameof(Duzelt), 1.5f);
+    }
+
+    public void Gonder_B()
+    {
+        if (kayit is { IsRunning: true }) return;
+        var nick = kullanici_adi?.Text ?? "";
+        var email = email_IF?.Text ?? "";
+        if (nick.Length == 0 || email.Length == 0) textYaz("Boş Bırakmayınız!");
+        else if (nick.Length < EnAzHarf) textYaz("En Az 5 Karakterli İsim Giriniz!");
+        else if (!Regexcell.regexName(nick)) textYaz("Geçersiz isim girişi yapıldı!");
+        else if (!Regexcell.regexEmail(email)) textYaz("Geçersiz email girişi yapıldı!");
+        else kayit = StartTask(KayitOL(nick, email + emailUzantisi));
+    }
+
+    private IEnumerator KayitOL(string nick, string email)
+    {
+        var req = WebRequest.PostForm(URL.Request_URL, new KeyValuePair<string, string>[]
+        {
+            new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", email),
+        });
+        yield return req;
+        if (req.Success)
+        {
+            textYaz(req.Text);
+            if (req.Text == Onay)
+            {
+                Kilitle(kullanici_adi);
+                gonder?.SetActive(false);
+                devam?.SetActive(true);
+                Kilitle(email_IF);
+                if (email_DD != null) email_DD.Interactable = false;
+            }
+            else Log.Info("olmadi");
+        }
+        else
+        {
+            Log.Info(req.Error);
+            textYaz("Sunucu Bağlantısı Kurulamadı!");
+        }
+    }
+
+    private static void Kilitle(InputField? f)
+    {
+        if (f == null) return;
+        f.Blur();
+        f.Interactable = false;
+    }
+
+    public void Devam_B()
+    {
+        Prefs.SetInt("KayitOldu", 1);
+        Prefs.SetString("Kullanici_Nick", kullanici_adi?.Text ?? "");
+        HesapAcildi(Prefs.GetString("Kullanici_Nick"));
+    }
+
+    /// <summary>
+    /// The device has an account now (signed up or logged in): the nickname shows and the panel goes; the
+    /// status panel asks for the player's floor at once rather than on the next visit of the menu.
+    /// </summary>
+    public void HesapAcildi(string nick)
+    {
+        if (nick_T != null) nick_T.Text = nick;
+        Kayit_P?.SetActive(false);
+        if (GetComponent<BireyselGosterim>() is { } durum) durum.StartTask(durum.BireyselDurum());
+    }
+}

@@ -1,0 +1,38 @@
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>
+/// The keyboard of a form panel: Tab moves the typing to the next open field, Enter presses the button of
+/// the field being typed in (<see cref="AlanDugmesi"/>) or else the panel's main button, the first of
+/// <see cref="Dugmeler"/> that can be pressed.
+/// </summary>
+public sealed class FormKlavye : Component
+{
+    public InputField[] Alanlar = [];
+    public Button[] Dugmeler = [];
+    public Dictionary<InputField, Button> AlanDugmesi = new();
+
+    // the field ends its edit on Enter itself, maybe before this hook: the one typed in last frame counts too
+    private InputField? sonOdak;
+
+    protected override void OnFrame()
+    {
+        var odak = Array.Find(Alanlar, f => f.IsFocused) ?? sonOdak;
+        if (Keys.Down(Key.Tab)) Sonraki();
+        if (Keys.Down(Key.Enter))
+        {
+            var adaylar = odak != null && AlanDugmesi.TryGetValue(odak, out var kendi) ? Dugmeler.Prepend(kendi) : Dugmeler;
+            adaylar.FirstOrDefault(b => b.Interactable && b.IsActiveAndEnabled)?.Press();
+        }
+        sonOdak = Array.Find(Alanlar, f => f.IsFocused);
+    }
+
+    private void Sonraki()
+    {
+        var acik = Alanlar.Where(f => f.Interactable && f.IsActiveAndEnabled).ToList();
+        if (acik.Count == 0) return;
+        var i = acik.FindIndex(f => f.IsFocused);
+        acik[(i + 1) % acik.Count].Focus();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>Scene 4, the floor ranking: the podium of the first three places over a scrolling list of every place.</summary>
+public static class FloorRankingScene
+{
+    private static readonly Color RowFace = Color.Html("#FFFDF6");
+    private static readonly Color ListBack = Color.Html("#EFE7D2");
+
+    public static void Build()
+    {
+        var screen = SceneKit.Begin();
+        var canvas = screen.Canvas;
+        var yonetim = screen.Camera.AddComponent<SeviyeYonetim>();
+
+        var bar = Ui.TitleBar(canvas, "Seviyeler", () => SahneGecis.SahneYukle(0));
+        Ui.Button("yenile_B", bar.Bar, "Yenile", yonetim.yenile, r => r.Place(1, 0.5f, 190, 120, -30, 0), Ui.ButtonGreen, textSize: 44);
+
+        yonetim.ilk3_G = Podium(canvas);
+
+        var view = Ui.Box("liste", canvas, ListBack, r => r.Stretch(30, 40, 30, 800), 20).GameObject;
+        var scroll = view.AddComponent<ScrollView>();
+        var content = Ui.Column("parent", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = Vector2.Zero; },
+            spacing: 14, fit: true).Padded(top: 16, bottom: 16).GameObject;
+        scroll.Content = content;
+        yonetim.parent = content;
+        yonetim.birimKullanici = RowTemplate(canvas);
+    }
+
+    /// <summary>Places 2, 1, 3 from the left, the first the tallest; the array holds them as places 1, 2, 3.</summary>
+    private static GameObject[] Podium(GameObject canvas)
+    {
+        var row = Ui.Row("ilk3_G", canvas, r => r.Row(1, 520, -250, 30, 30), spacing: 20, expand: true).GameObject;
+        var ikinci = Place(row, "yer2", 440, Color.Html("#C9CED6"));
+        var birinci = Place(row, "yer1", 500, Ui.Gold);
+        var ucuncu = Place(row, "yer3", 400, Color.Html("#D7A06B"));
+        return new[] { birinci, ikinci, ucuncu };
+    }
+
+    private static GameObject Place(GameObject row, string name, float height, Color face)
+    {
+        var cell = Ui.Group(name, row, r => r.Stretch());
+        var kaide = Ui.Box("kaide", cell, face, r => r.Row(0, height, 0), Ui.Radius).GameObject;
+        var nick = Ui.Group("nick", kaide, r => r.Row(1, 90, -10, 12, 12));
+        var nickT = Ui.Text("nick_T", nick, "", 40, Ui.Ink, r => r.Stretch(), bold: true);
+        nickT.BestFit = true;
+        nickT.MinFontSize = 22;
+        var resim = Ui.Box("katResim", kaide, Color.White, r => r.Place(0.5f, 0, 150, 150, 0, 76));
+        resim.Fit = ImageFit.PreserveAspect;
+        resim.PointerTarget = false;
+        Ui.Text("unvan_T", resim.GameObject, "", 38, Ui.Ink, r => r.Place(0.5f, 0, 300, 60, 0, -66), bold: true, rich: true);
+        Ui.Text("sira", kaide, name[^1..], 90, Ui.Cream.WithAlpha(0.55f), r => r.Place(0.5f, 1, 200, 100, 0, -95), bold: true);
+        return cell;
+    }
+
+    /// <summary>
+    /// One place of the list: the face, whose first child holds the place number and whose second is the
+    /// floor picture carrying the nickname, the score and the title, in that order.
+    /// </summary>
+    private static GameObject RowTemplate(GameObject canvas)
+    {
+        var row = Ui.Group("birimKullanici", canvas, r => r.Row(1, 150, 0, 16, 16), active: false);
+        var yuz = Ui.Box("yuz", row, RowFace, r => r.Stretch(), 18);
+        var sira = Ui.Group("sira", yuz.GameObject, r => r.Place(0, 0.5f, 120, 120, 14, 0));
+        var siraT = Ui.Text("sira_T", sira, "", 46, Ui.GoldDark, r => r.Stretch(), bold: true, rich: true);
+        siraT.BestFit = true;
+        siraT.MinFontSize = 24;
+        var resim = Ui.Box("katResim", yuz.GameObject, Color.White, r => r.Place(0, 0.5f, 120, 120, 140, 0));
+        resim.Fit = ImageFit.PreserveAspect;
+        resim.PointerTarget = false;
+        var nick = InfoLabel(resim.GameObject, "nick_T", 480, 64, 30, 44, Ui.Ink, bold: true);
+        nick.Rich = false; // a nickname is shown as it was typed, never read as tags
+        InfoLabel(resim.GameObject, "skor_T", 480, 52, -34, 36, Ui.Muted, bold: false);
+        var unvan = InfoLabel(resim.GameObject, "unvan_T", 190, 100, 0, 40, Ui.GoldDark, bold: true, x: 510);
+        unvan.Align = TextAlign.Right;
+        return row;
+    }
+
+    /// <summary>A label to the right of the floor picture, vertically offset by <paramref name="y"/>.</summary>
+    private static Label InfoLabel(GameObject resim, string name, float width, float height, float y, float size, Color color, bool bold, float x = 20)
+    {
+        var l = Ui.Text(name, resim, "", size, color, r => { r.Place(1, 0.5f, width, height, x, y); r.Pivot = new Vector2(0, 0.5f); }, TextAlign.Left, rich: true, bold: bold);
+        l.BestFit = true;
+        l.MinFontSize = 22;
+        l.Wrap = false;
+        return l;
+    }
+}

@@ -1,0 +1,88 @@
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>Scene 8, the training quiz: the difficulty header, the question, the timer, four options, four screen jokers and the two end panels.</summary>
+public static class TrainingQuizScene
+{
+    private static readonly string[] Letters = { "A", "B", "C", "D" };
+
+    public static void Build()
+    {
+        var screen = SceneKit.Begin(effects: true);
+        var training = screen.Camera.AddComponent<TrainingMode_Mgmt>();
+        var jokers = screen.Camera.AddComponent<Joker_Mgmt>();
+        var keys = screen.Camera.AddComponent<SecenekTuslari>();
+        var canvas = screen.Canvas;
+
+        var bar = Ui.TitleBar(canvas, "", training.backToMainMenu, titleName: "type_T", backName: "backToMainMenu_B", height: 200, titleSize: 56);
+        training.type_T = bar.Title;
+        bar.Title.Wrap = false; // the longest header shrinks to one line rather than breaking in two
+
+        training.questionText = Ui.QuestionCard(canvas, "questionText", r => r.Place(0.5f, 1, 980, 460, 0, -240));
+        var card = training.questionText.GameObject.Parent!;
+
+        var timer = Ui.Bar("countTimeSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -730), Ui.BackgroundDark, training.gradient.Evaluate(1));
+        timer.Fill!.Name = "fill";
+        training.countTimeSlider = timer;
+        training.fill = timer.Fill.GetComponent<Image>();
+
+        var options = Ui.OptionColumn(canvas, r => r.Place(0.5f, 1, 980, 620, 0, -800), Letters, training.checkQuestion, marker: true);
+        training.optionGameobjects = options.Select(o => o.Button.GameObject).ToList();
+        training.originalColor = Ui.OptionFace;
+        training.showCorrectColor = Ui.CorrectFace;
+        keys.secenekler = options.Select(o => o.Button).ToArray();
+
+        Jokers(canvas, jokers);
+        Ui.Text("ipucu", canvas, "1-4 / A-D: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
+
+        training.gameOver = GameOverPanel(canvas, training);
+        QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));
+        training.theEnd = EndPanel(canvas, training);
+        // on the camera, which is active from the start: a hidden panel is tinted before it is first shown
+        foreach (var themed in new[] { card, training.gameOver.FindChild("face"), training.theEnd.FindChild("face") })
+            screen.Camera.AddComponent<TemaGiydirici>().P = themed;
+    }
+
+    /// <summary>Four jokers in a row; in each, the first child is the count badge (its label two levels down) and the second the button.</summary>
+    private static void Jokers(GameObject canvas, Joker_Mgmt jokers)
+    {
+        var row = Ui.Row("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1450), spacing: 25, expand: true);
+        (string Name, string Caption, Action Press)[] table =
+        {
+            ("percent25", "%25", () => jokers.percent25(25)),
+            ("percent50", "%50", jokers.percent50),
+            ("pass", "Pas", jokers.pass),
+            ("correctAnswer", "Doğru\nCevap", jokers.correctAnswer),
+        };
+        var labels = new Label[table.Length];
+        for (var i = 0; i < table.Length; i++)
+        {
+            var joker = Ui.Group(table[i].Name + "Joker", row.GameObject, r => r.Place(0, 1, 220, 180));
+            var badge = Ui.Box("sayi", joker, Ui.Gold, r => r.Place(0.5f, 1, 110, 50), 25);
+            badge.PointerTarget = false;
+            labels[i] = Ui.Text(table[i].Name + "T", badge.GameObject, "0", 36, Ui.Ink, r => r.Stretch(), rich: true, bold: true);
+            Ui.Button(table[i].Name + "_B", joker, table[i].Caption, table[i].Press, r => r.Row(0, 122), Ui.ButtonBlue, textSize: 40);
+        }
+        (jokers.percent25T, jokers.percent50T, jokers.passT, jokers.correctAnswerT) = (labels[0], labels[1], labels[2], labels[3]);
+    }
+
+    private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training)
+    {
+        var dialog = Ui.GameOverDialog("gameOver", canvas, new DialogButton[]
+        {
+            new("againGame_B", "Tekrar Oyna", training.againGame, Ui.ButtonGreen),
+            new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
+        }, 460, 240);
+        return dialog.Panel;
+    }
+
+    private static GameObject EndPanel(GameObject canvas, TrainingMode_Mgmt training)
+    {
+        var dialog = Ui.Dialog("theEnd", canvas, "Tebrikler!", "Bu zorluktaki bütün soruları tamamladınız.", new DialogButton[]
+        {
+            new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
+        }, 900, 600);
+        return dialog.Panel;
+    }
+}

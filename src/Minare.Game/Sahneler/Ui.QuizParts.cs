@@ -1,0 +1,32 @@
+using Minare.Engine;
+
+namespace Minare.Game;
+
+// The question card and the game-over dialog the quiz screens share.
+public static partial class Ui
+{
+    /// <summary>A framed card with the question's label in it, which shrinks a long question to fit.</summary>
+    public static Label QuestionCard(GameObject parent, string labelName, Action<RectTransform> place, string text = "Sorular hazırlanıyor...")
+    {
+        var card = Box("soruKarti", parent, Panel, place, Radius);
+        card.BorderWidth = 5;
+        card.BorderColor = Gold;
+        var label = Text(labelName, card.GameObject, text, 54, Ink, r => r.Stretch(50, 40, 50, 40));
+        label.BestFit = true;
+        label.MinFontSize = 30;
+        return label;
+    }
+
+    /// <summary>
+    /// The run's game-over dialog, its face placed over the part of the screen the run has emptied and its shade
+    /// light, so that the correct option, coloured below, stays in sight.
+    /// </summary>
+    public static DialogParts GameOverDialog(string name, GameObject parent, IReadOnlyList<DialogButton> buttons, float height, float top)
+    {
+        var dialog = Dialog(name, parent, "Oyun Bitti", "Doğru cevap yeşil ile gösterildi.", buttons, 920, height);
+        dialog.Face.Rect.Place(0.5f, 1, 920, height, 0, -top);
+        dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
+        dialog.Body!.FontSize = 38;
+        return dialog;
+    }
+}

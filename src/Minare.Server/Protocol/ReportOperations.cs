@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Options;
+using Minare.Server.Accounts;
+using Minare.Server.Storage;
+
+namespace Minare.Server.Protocol;
+
+/// <summary>"SoruBildir": a player reports the question they just lost, once per question while the report is open.</summary>
+public sealed class ReportOperations : IDisposable
+{
+    public static readonly string[] Reasons = ["Cevap yanlış", "Soru belirsiz", "Yazım hatası", "Diğer"];
+
+    public const string Thanks = "Bildiriminiz alındı. Teşekkürler!";
+    public const string AlreadyReported = "Bu soruyu zaten bildirdiniz.";
+    public const string UnknownPlayer = "Soru bildirmek için önce kayıt olun.";
+    public const string UnknownQuestion = "Böyle bir soru yok.";
+    public const string BadReason = "Bildirim sebebi geçersiz.";
+
+    private readonly IReportStore store;
+    private readonly PartitionedRateLimiter<string> perClient;
+
+    public ReportOperations(IReportStore store, IOptions<ReportOptions> options)
+    {
+        this.store = store;
+        var o = options.Value;
+        perClient = PartitionedRateLimiter.Create<string, string>(key => o.PerClient <= 0
+            ? RateLimitPartition.GetNoLimiter(key)
+            : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = o.PerClient,
+                Window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds)),
+                QueueLimit = 0,
+                AutoReplenishment = true,
+            }));
+    }
+
+    public async Task SoruBildir(HttpContext context, Fields fields)
+    {
+        var soruText = fields.Require("soru_id");
+        var sebep = fields.Require("sebep");
+        var nick = fields.Require("kullanici_adi");
+        if (!long.TryParse(soruText, NumberStyles.None, CultureInfo.InvariantCulture, out var soruId) || soruId <= 0)
+            throw new BadRequestException(Texts.BadField("soru_id"));
+        if (!Reasons.Contains(sebep, StringComparer.Ordinal)) throw new BadRequestException(BadReason);
+        using (var lease = perClient.AttemptAcquire(ClientKey.Of(context)))
+        {
+            if (!lease.IsAcquired)
+            {
+                await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
+                return;
+            }
+        }
+        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
+        await RequestHandler.WriteAsync(context, 200, result switch
+        {
+            ReportResult.Stored => Thanks,
+            ReportResult.AlreadyReported => AlreadyReported,
+            ReportResult.UnknownPlayer => UnknownPlayer,
+            _ => UnknownQuestion,
+        });
+    }
+
+    public void Dispose() => perClient.Dispose();
+}
