@@ -19,6 +19,19 @@ minare_pg_setup() {
         sleep 1
     done
     pg_isready -q -h 127.0.0.1 -p "$port" || { echo "postgres.sh: cluster did not start" >&2; return 1; }
+    # the server tests run many servers side by side, each with its own pool: Debian's 100 sessions are
+    # too few, and a refused session reads as a 503 in a test that has nothing to do with it
+    local max
+    max=$(su postgres -c "cd /tmp && psql -p $port -tAc 'SHOW max_connections'") || return 1
+    if [ "${max:-0}" -lt 400 ]; then
+        su postgres -c "cd /tmp && psql -p $port -qc 'ALTER SYSTEM SET max_connections = 400'" || return 1
+        pg_ctlcluster "$ver" main restart >/dev/null 2>&1 || return 1
+        for _ in $(seq 1 60); do
+            pg_isready -q -h 127.0.0.1 -p "$port" && break
+            sleep 1
+        done
+        pg_isready -q -h 127.0.0.1 -p "$port" || { echo "postgres.sh: cluster did not come back" >&2; return 1; }
+    fi
     local pwfile=/var/lib/postgresql/.minare_test_password
     if [ ! -s "$pwfile" ]; then
         (umask 077; head -c 24 /dev/urandom | od -An -tx1 | tr -d ' \n' > "$pwfile") || return 1

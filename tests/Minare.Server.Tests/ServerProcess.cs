@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Minare.Server.Tests;
 
@@ -14,12 +13,12 @@ public sealed class ServerProcess : IAsyncDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    public Uri BaseAddress { get; }
+    /// <summary>Known once the server says where it listens.</summary>
+    public Uri BaseAddress { get; private set; } = new("http://127.0.0.1:1/");
 
-    private ServerProcess(Process process, Uri baseAddress)
+    private ServerProcess(Process process)
     {
         _process = process;
-        BaseAddress = baseAddress;
         _process.OutputDataReceived += (_, e) => Keep(e.Data);
         _process.ErrorDataReceived += (_, e) => Keep(e.Data);
         _process.BeginOutputReadLine();
@@ -46,7 +45,6 @@ public sealed class ServerProcess : IAsyncDisposable
     /// <param name="openFiles">The process's descriptor limit, set with prlimit; null keeps the inherited one.</param>
     public static async Task<ServerProcess> StartAsync(string dataDir, IReadOnlyDictionary<string, string?> settings, int? openFiles = null)
     {
-        var port = FreePort();
         var program = Path.Combine(AppContext.BaseDirectory, "Minare.Server");
         var psi = new ProcessStartInfo(openFiles is null ? program : "prlimit")
         {
@@ -59,11 +57,15 @@ public sealed class ServerProcess : IAsyncDisposable
             psi.ArgumentList.Add($"--nofile={n}:{n}");
             psi.ArgumentList.Add(program);
         }
-        foreach (var a in new[] { "--urls", $"http://127.0.0.1:{port}", "--data", dataDir }) psi.ArgumentList.Add(a);
+        // port 0, read back from the server's own line: a port picked here and freed could be taken by another
+        // server before the child binds it, and the test would then talk to that one
+        foreach (var a in new[] { "--urls", "http://127.0.0.1:0", "--data", dataDir }) psi.ArgumentList.Add(a);
         foreach (var (key, value) in settings) psi.ArgumentList.Add($"--{key}={value}");
-        var server = new ServerProcess(Process.Start(psi)!, new Uri($"http://127.0.0.1:{port}/"));
+        psi.ArgumentList.Add("--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information");
+        var server = new ServerProcess(Process.Start(psi)!);
         try
         {
+            await server.WaitForAddressAsync(TimeSpan.FromSeconds(30));
             await server.WaitUntilAnsweringAsync(TimeSpan.FromSeconds(30));
             return server;
         }
@@ -71,6 +73,23 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             await server.DisposeAsync();
             throw;
+        }
+    }
+
+    private async Task WaitForAddressAsync(TimeSpan patience)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (true)
+        {
+            var found = Regex.Match(Output, @"Now listening on: (http://127\.0\.0\.1:\d+)");
+            if (found.Success)
+            {
+                BaseAddress = new Uri(found.Groups[1].Value + "/");
+                return;
+            }
+            if (_process.HasExited) throw new InvalidOperationException($"server exited ({_process.ExitCode}):\n{Output}");
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"server did not say where it listens:\n{Output}");
+            await Task.Delay(20);
         }
     }
 
@@ -99,13 +118,6 @@ public sealed class ServerProcess : IAsyncDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         await _process.WaitForExitAsync();
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     public async ValueTask DisposeAsync()
