@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -28,6 +29,11 @@ internal sealed class Renderer : IDisposable
     private InputField? caretField;
     private int caretIndex = -1;
     private double caretSince;
+    // A one-line field's text slides sideways once it is wider than the field, so that the caret and what is
+    // being typed stay in sight; each field keeps its slide while it is typed in.
+    private readonly ConditionalWeakTable<InputField, StrongBox<float>> fieldSlides = new();
+    private Label? slidLabel;
+    private float slide;
     private Runtime? sweptRuntime;
     private int sweptLoad = -1;
     private readonly HashSet<Sprite> inUse = new(ReferenceEqualityComparer.Instance);
@@ -104,13 +110,40 @@ internal sealed class Renderer : IDisposable
             {
                 case Image img when visible: SetClip(clip); DrawImage(img); break;
                 case Label lbl when visible: SetClip(clip); DrawLabel(lbl); break;
-                case InputField f when f.IsFocused: field = f; break;
+                case InputField f:
+                    if (f.IsFocused) field = f;
+                    SlideField(f);
+                    break;
             }
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
         if (field != null) DrawCaret(field);
     }
+
+    private static Label? FieldLabel(InputField field) => field.TextLabel ?? field.GameObject.FindChild("Text")?.GetComponent<Label>();
+
+    private void SlideField(InputField field)
+    {
+        var lbl = FieldLabel(field);
+        if (lbl == null || field.Multiline || string.IsNullOrEmpty(lbl.Text)) return;
+        if (text.Get(lbl).Carets is not { Length: > 0 } stops) return;
+        var width = lbl.Rect.LocalRect.Width;
+        var box = fieldSlides.GetValue(field, _ => new StrongBox<float>());
+        if (!field.IsFocused) box.Value = float.MinValue; // a field left shows the start of its text
+        else
+        {
+            var caret = stops[Math.Clamp(field.CaretPosition, 0, stops.Length - 1)].X;
+            if (caret - box.Value > width) box.Value = caret - width;
+            if (caret < box.Value) box.Value = caret;
+        }
+        box.Value = Math.Clamp(box.Value, Math.Min(0, stops[0].X), Math.Max(0, stops[^1].X - width));
+        slidLabel = lbl;
+        slide = box.Value;
+    }
+
+    /// <summary>How far the label's text is slid left, in its own units: nonzero only for a field's text.</summary>
+    private float SlideOf(Label lbl) => ReferenceEquals(lbl, slidLabel) ? slide : 0;
 
     private void SetClip(RectF? clip)
     {
@@ -197,8 +230,10 @@ internal sealed class Renderer : IDisposable
         var world = r.WorldRect;
         var sx = view.Scale * r.WorldScale.X;
         var sy = view.Scale * r.WorldScale.Y;
-        var ox = view.ScreenX(world.X);
+        var ox = view.ScreenX(world.X) - SlideOf(lbl) * sx;
         var oy = view.ScreenY(world.YMax);
+        // a field's text wider than the field stays inside it, beside the widgets next to it
+        if (ReferenceEquals(lbl, slidLabel)) SetClip(r.Clip is { } c ? c.Intersect(world) : world);
         var baseColor = ToRl(color);
         var regular = text.Regular;
         var bold = text.BoldFace;
@@ -228,7 +263,7 @@ internal sealed class Renderer : IDisposable
 
     private void DrawCaret(InputField field)
     {
-        var lbl = field.TextLabel ?? field.GameObject.FindChild("Text")?.GetComponent<Label>();
+        var lbl = FieldLabel(field);
         if (lbl == null || !lbl.GameObject.ActiveInHierarchy) return;
         if (field != caretField || field.CaretPosition != caretIndex)
         {
@@ -245,7 +280,7 @@ internal sealed class Renderer : IDisposable
         SetClip(r.Clip);
         var sx = view.Scale * r.WorldScale.X;
         var sy = view.Scale * r.WorldScale.Y;
-        var x = view.ScreenX(r.WorldRect.X) + stop.X * sx;
+        var x = view.ScreenX(r.WorldRect.X) + (stop.X - SlideOf(lbl)) * sx;
         var y = view.ScreenY(r.WorldRect.YMax) + stop.Top * sy;
         var h = stop.Height * sy;
         var w = MathF.Max(2, laid.FontSize * 0.06f * sx);

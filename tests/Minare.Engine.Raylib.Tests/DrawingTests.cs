@@ -160,6 +160,34 @@ public sealed class DrawingTests(WindowFixture window)
         });
 
     [Fact]
+    public void ATextWiderThanItsFieldSlidesSoTheCaretStaysInsideAndNothingSpillsOut()
+        => window.Run(() =>
+        {
+            InputField? field = null;
+            void Build()
+            {
+                var bg = Background();
+                var f = Box(bg, 100, 800, 500, 150, Color.White).GameObject;
+                var text = new GameObject("Text", f);
+                text.Rect.Stretch(20, 0, 20, 0);
+                var l = text.AddComponent<Label>();
+                l.Color = Color.Black;
+                l.Align = TextAlign.Left;
+                l.Wrap = false; // a one-line field, as the forms make them
+                field = f.AddComponent<InputField>();
+                field.Text = new string('W', 40);
+            }
+            var outside = new RectF(600, 800, 400, 150);
+            var typing = window.Draw(Build, _ => field!.Focus());
+            Assert.Equal(0, typing.Count(outside, Color.Black, 60));
+            // the end of the text and the caret behind it are in the field's right part
+            Assert.InRange(typing.Count(new RectF(480, 800, 120, 150), Color.Black, 60), 10, 20000);
+            var left = window.Draw(Build);
+            Assert.Equal(0, left.Count(outside, Color.Black, 60));
+            Assert.InRange(left.Count(new RectF(100, 800, 120, 150), Color.Black, 60), 10, 20000);
+        });
+
+    [Fact]
     public void FramesEndWhenTheGameQuitsAfterItsQuitHooksRan()
         => window.Run(() =>
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using static Minare.Server.Tests.Seed.SeedData;
 
 namespace Minare.Server.Tests;
 
@@ -22,19 +23,12 @@ public class SeedContentTests
     private const int MinClues = 3;
     private const int MaxClues = 7;
 
-    private static readonly CultureInfo Turkish = CultureInfo.GetCultureInfo("tr-TR");
-
-    private static readonly string[] QuestionFiles = ["sorular_basit.json", "sorular_orta.json", "sorular_zor.json"];
-    private static readonly string[] QuestionOptions = ["aCevabi", "bCevabi", "cCevabi", "dCevabi"];
     private static readonly string[] QuestionMembers = ["soruYazisi", .. QuestionOptions, "dogruCevab", "zorluk"];
-    private static readonly string[] GuessOptions = ["cevap1", "cevap2", "cevap3"];
     private static readonly string[] GuessMembers = ["soru", .. GuessOptions, "dogruCevap"];
     private static readonly string[] SayingMembers = ["metin", "kaynak"];
     // the topic tag the content's own checks read; the server ignores it
     private static readonly string[] OptionalMembers = ["konu"];
     private static readonly string[] VersionMembers = ["versiyonNo", "guncellemeBasligi", "guncellemeYazisi", "butonYazisi"];
-
-    private static readonly Lazy<string> SeedDir = new(FindSeedDir);
 
     // ---------------------------------------------------------------- every file
 
@@ -47,8 +41,8 @@ public class SeedContentTests
     [InlineData("versiyon.json")]
     public void SeedFile_IsStrictUtf8JsonWithoutBackslashOrBlankText(string file)
     {
-        var path = Path.Combine(SeedDir.Value, file);
-        Assert.True(File.Exists(path), $"{file} is missing from {SeedDir.Value}");
+        var path = Path.Combine(SeedDir, file);
+        Assert.True(File.Exists(path), $"{file} is missing from {SeedDir}");
 
         // The sayings are served joined by backslashes, so a backslash in any seed text would
         // tear a saying apart; escapes in the file are refused too, the files stay plain UTF-8.
@@ -283,8 +277,8 @@ public class SeedContentTests
     public void VersionFile_NamesAVersionAndTheUpdatePanelTexts()
     {
         const string file = "versiyon.json";
-        var path = Path.Combine(SeedDir.Value, file);
-        Assert.True(File.Exists(path), $"{file} is missing from {SeedDir.Value}");
+        var path = Path.Combine(SeedDir, file);
+        Assert.True(File.Exists(path), $"{file} is missing from {SeedDir}");
         using var doc = ParseOrFail(file, File.ReadAllText(path, Encoding.UTF8));
         Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
 
@@ -308,7 +302,7 @@ public class SeedContentTests
 
     private static readonly string[] HadithCollections =
     [
-        "Buhârî", "Müslim", "Ebû Dâvûd", "Tirmizî", "Nesâî", "İbn Mâce", "Muvatta", "Ahmed b. Hanbel",
+        "Buhârî", "Müslim", "Ebû Dâvûd", "Tirmizî", "Nesâî", "İbn Mâce", "Muvatta", "Muvatta'", "Ahmed b. Hanbel",
     ];
 
     private static readonly Regex VerseSource = new(@"^(?<sura>\S.*) Suresi, (?<from>\d+)(-(?<to>\d+))?$");
@@ -378,41 +372,6 @@ public class SeedContentTests
 
     // ---------------------------------------------------------------- helpers
 
-    private static string FindSeedDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx")))
-                return Path.Combine(dir.FullName, "src", "Minare.Server", "Seed");
-        }
-
-        throw new InvalidOperationException($"no Minare.slnx above {AppContext.BaseDirectory}");
-    }
-
-    private static JsonDocument ParseOrFail(string file, string text)
-    {
-        try
-        {
-            return JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            throw new Xunit.Sdk.XunitException($"{file} is not valid JSON: {e.Message}");
-        }
-    }
-
-    private static List<JsonElement> LoadArray(string file)
-    {
-        var path = Path.Combine(SeedDir.Value, file);
-        Assert.True(File.Exists(path), $"{file} is missing from {SeedDir.Value}");
-        using var doc = ParseOrFail(file, File.ReadAllText(path, Encoding.UTF8));
-        Assert.True(doc.RootElement.ValueKind == JsonValueKind.Array, $"{file} must hold a top-level array");
-        var records = doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToList();
-        var notObjects = records.Select((r, i) => (r, i)).Where(x => x.r.ValueKind != JsonValueKind.Object).ToList();
-        Assert.True(notObjects.Count == 0, $"{file}: entries {string.Join(", ", notObjects.Select(x => x.i + 1))} are not objects");
-        return records;
-    }
-
     private static void CheckMembers(JsonElement record, string[] expected, string at, List<string> problems)
     {
         var names = record.EnumerateObject().Select(p => p.Name).ToList();
@@ -481,41 +440,4 @@ public class SeedContentTests
 
         AssertNoProblems(file, problems);
     }
-
-    private static void AssertNoProblems(string what, List<string> problems)
-    {
-        const int shown = 40;
-        if (problems.Count == 0) return;
-        var more = problems.Count > shown ? $"\n... and {problems.Count - shown} more" : "";
-        Assert.Fail($"{what}: {problems.Count} problem(s)\n{string.Join("\n", problems.Take(shown))}{more}");
-    }
-
-    private static string? Str(JsonElement record, string member) =>
-        record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-
-    private static int? Int(JsonElement record, string member) =>
-        record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : null;
-
-    /// <summary>Turkish lower case with letters and digits only; circumflexes folded.</summary>
-    private static string Normalise(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        foreach (var c in text.ToLower(Turkish))
-        {
-            if (char.IsLetterOrDigit(c)) sb.Append(Fold(c));
-        }
-
-        return sb.ToString();
-    }
-
-
-    private static char Fold(char c) => c switch
-    {
-        'â' => 'a',
-        'î' => 'i',
-        'û' => 'u',
-        _ => c,
-    };
-
-    private static string Shorten(string text) => text.Length <= 50 ? text : text[..47] + "...";
 }

@@ -74,7 +74,7 @@ public static class GuessModeScene
         {
             new("tekrarOyna_B", "Tekrar Oyna", guess.tekrarOyna_B, Ui.ButtonGreen),
             new("Anamenu_B", "Ana Menü", guess.Anamenu_B, Ui.ButtonBlue),
-        }, 600, 460);
+        }, 600, 460, () => guess.siklar_G.Any(o => o?.GetComponentInChildren<Image>(true)?.Color == guess.Yesil_Renk), guess.slider);
         dialog.Body!.Rect.Stretch(60, 340, 60, 170);
         Ui.Button("yildiz_ver_B", dialog.Face, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Row(0, 110, 220, 160, 160), Ui.BackgroundDark, textSize: 40);
         return dialog.Panel;

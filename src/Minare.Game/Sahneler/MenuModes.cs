@@ -12,7 +12,7 @@ public static class MenuModes
         var column = Ui.Column("digerModlar", face, r => r.Place(0.5f, 1, 760, 560, 0, -450), spacing: 16).GameObject;
         Ui.Button("tahminModu_B", column, "Tahmin Modu", () => gecis.UI_interaktif(GameScenes.GuessMode), r => r.Place(0.5f, 1, 720, 150), Ui.ButtonGreen, textSize: 60);
         Ui.Text("tahminAciklama", column, "İpuçlarından doğru cevabı 10 saniyede bulun.", 36, Ui.Ink, r => r.Row(1, 80));
-        Ui.Text("antremanBaslik", column, "Antreman", 52, Ui.Ink, r => r.Row(1, 80), bold: true);
+        Ui.Text("antremanBaslik", column, "Antrenman", 52, Ui.Ink, r => r.Row(1, 80), bold: true);
         var row = Ui.Row("antreman", column, r => r.Row(1, 130), spacing: 26, expand: true).GameObject;
         foreach (var word in TrainingWords)
         {

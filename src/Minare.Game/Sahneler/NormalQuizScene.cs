@@ -196,7 +196,8 @@ public static class NormalQuizScene
         face.Rect.Place(0.5f, 1, 940, 620, 0, -225);
         panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
         Ui.Text("baslik", face, "Oyun Bitti", 80, Ui.ButtonRed, r => r.Row(1, 90, -25), bold: true);
-        Ui.Text("aciklama", face, "Doğru cevap yeşil ile gösterildi.", 36, Ui.Muted, r => r.Row(1, 60, -115));
+        var note = Ui.Text("aciklama", face, OyunSonuNotu.DogruGosterildi, 36, Ui.Muted, r => r.Row(1, 60, -115));
+        Ui.GameOverNote(panel, note, () => quiz.hintUI_Mgmt?.correctAnswerG?.GetComponent<Image>()?.Color == quiz.hintUI_Mgmt?.correctColor, quiz.zamanSlider);
         Ui.Button("tekrarOyna_B", face, "Tekrar Oyna", quiz.tekrarOyna_B, r => r.Place(0.5f, 0, 700, 120, 0, 305), Ui.ButtonGreen, textSize: 54);
         Ui.Button("Anamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 700, 110, 0, 172), Ui.ButtonBlue);
         Ui.Button("YorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 100, 0, 45), Ui.Muted, textSize: 40);

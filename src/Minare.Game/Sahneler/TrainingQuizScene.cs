@@ -73,7 +73,7 @@ public static class TrainingQuizScene
         {
             new("againGame_B", "Tekrar Oyna", training.againGame, Ui.ButtonGreen),
             new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
-        }, 460, 240);
+        }, 460, 240, () => training.optionGameobjects.Any(o => o.GetComponent<Image>()?.Color == training.showCorrectColor), training.countTimeSlider);
         return dialog.Panel;
     }
 

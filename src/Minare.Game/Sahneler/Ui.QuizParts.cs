@@ -19,14 +19,24 @@ public static partial class Ui
 
     /// <summary>
     /// The run's game-over dialog, its face placed over the part of the screen the run has emptied and its shade
-    /// light, so that the correct option, coloured below, stays in sight.
+    /// light, so that the correct option, coloured below, stays in sight. Its note asks
+    /// <paramref name="correctShown"/> whether the run's end coloured that option, and else looks at the timer.
     /// </summary>
-    public static DialogParts GameOverDialog(string name, GameObject parent, IReadOnlyList<DialogButton> buttons, float height, float top)
+    public static DialogParts GameOverDialog(string name, GameObject parent, IReadOnlyList<DialogButton> buttons, float height, float top,
+        Func<bool> correctShown, Slider? timer)
     {
-        var dialog = Dialog(name, parent, "Oyun Bitti", "Doğru cevap yeşil ile gösterildi.", buttons, 920, height);
+        var dialog = Dialog(name, parent, "Oyun Bitti", OyunSonuNotu.DogruGosterildi, buttons, 920, height);
+        GameOverNote(dialog.Panel, dialog.Body!, correctShown, timer);
         dialog.Face.Rect.Place(0.5f, 1, 920, height, 0, -top);
         dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
         dialog.Body!.FontSize = 38;
         return dialog;
+    }
+
+    public static OyunSonuNotu GameOverNote(GameObject panel, Label note, Func<bool> correctShown, Slider? timer)
+    {
+        var c = panel.AddComponent<OyunSonuNotu>();
+        (c.not_T, c.dogruGosteriliyor, c.sure) = (note, correctShown, timer);
+        return c;
     }
 }

@@ -25,6 +25,7 @@ public sealed class TrainingRunTests
         // nothing was answered, so nothing is coloured
         Assert.All(TrainingRun.Options, o => Assert.Equal(Ui.OptionFace, run.ColourOf(o)));
         run.P.ExpectText("questionText", "");
+        run.P.ExpectText("gameOver/face/aciklama", "Süre doldu.");
     }
 
     [Fact]
@@ -69,6 +70,7 @@ public sealed class TrainingRunTests
         Assert.Equal(t.showCorrectColor, run.ColourOf(correct));
         run.P.ExpectText("questionText", "");
         run.P.ExpectActive("gameOver");
+        run.P.ExpectText("gameOver/face/aciklama", "Doğru cevap yeşil ile gösterildi.");
         run.P.ExpectTimeScale(0);
         var frozen = t.countTimeSlider!.Value;
         run.P.Wait(30);

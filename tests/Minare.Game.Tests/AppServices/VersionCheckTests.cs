@@ -88,6 +88,21 @@ public sealed class VersionCheckTests
                                         && (level == "error" || l.Text.StartsWith("HTTP/1.1 " + status, StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("guncellemeBasligi", "guncellemeBasligi_TMP", VersiyonKontrol.EnUzunBaslik)]
+    [InlineData("butonYazisi", "butonYazisi_TMP", VersiyonKontrol.EnUzunButon)]
+    [InlineData("guncellemeYazisi", "guncellemeAciklamasi_TMP", VersiyonKontrol.EnUzunYazi)]
+    public void AnOversizedTextOfWordsIsCutBetweenTwoWords(string member, string label, int limit)
+    {
+        var words = string.Concat(Enumerable.Repeat("Güncelleme ", limit));
+        using var stub = Serving(() => StubResponse.Ok($$"""{"versiyonNo":"3.0","{{member}}":"{{words}}"}"""));
+        using var g = new GameHarness(stub.BaseUrl, Player).Start(0);
+        g.Player.Settle().ExpectActive("versiyon_P");
+        var shown = Driver.TextOf(g.Runtime.Find(label)!)!;
+        Assert.EndsWith("Güncelleme…", shown);
+        Assert.InRange(shown.Length, limit / 2, limit + 1);
+    }
+
     [Fact]
     public void MissingTextsAreEmptyAndOversizedOnesAreCut()
     {

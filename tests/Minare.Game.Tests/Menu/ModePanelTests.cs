@@ -25,6 +25,13 @@ public sealed class ModePanelTests
     }
 
     [Fact]
+    public void TheTrainingChoiceIsHeadedWithTheWordSpelledRight()
+    {
+        using var g = OpenModes();
+        g.Player.ExpectText("antremanBaslik", "Antrenman");
+    }
+
+    [Fact]
     public void TheGuessModeButtonFadesIntoGuessMode()
     {
         using var g = OpenModes();

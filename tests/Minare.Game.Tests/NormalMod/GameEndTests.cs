@@ -79,6 +79,8 @@ public sealed class GameEndTests
         run.P.ExpectTimeScale(0);
         Assert.False(run.Quiz.isGameOver);
         Assert.Equal(Ui.OptionFace.ToHtmlRgba(), run.Hints.correctAnswerG!.GetComponent<Image>()!.Color.ToHtmlRgba());
+        // nothing is green, and time did not run out: the note points at nothing
+        run.P.ExpectText("gameOverP/face/aciklama", "");
         run.P.Settle();
         Assert.Empty(stub.Of("ItemGuncelle"));
     }
@@ -112,6 +114,7 @@ public sealed class GameEndTests
         Assert.True(run.Quiz.isGameOver);
         var image = run.G.Runtime.Find(correct)!.GetComponent<Image>()!;
         Assert.Equal(run.Hints.correctColor.ToHtmlRgba(), image.Color.ToHtmlRgba());
+        run.P.ExpectText("gameOverP/face/aciklama", "Doğru cevap yeşil ile gösterildi.");
         run.P.Wait(30); // stopped: the timer does not run on
         run.P.Click("tekrarOyna_B");
         Assert.Equal(run.Hints.originalColor.ToHtmlRgba(), image.Color.ToHtmlRgba());

@@ -47,6 +47,7 @@ public sealed class GuessRunTests
         Assert.Empty(run.Clouds());
         run.P.ExpectHidden("parent");
         run.P.ExpectActive("gameOverP");
+        run.P.ExpectText("gameOverP/face/aciklama", "Doğru cevap yeşil ile gösterildi.");
         run.P.ExpectTimeScale(0);
 
         var order = g.sorularSırasi.ToList();
@@ -76,6 +77,7 @@ public sealed class GuessRunTests
         Assert.Empty(run.Clouds());
         Assert.Empty(run.Played);
         Assert.All(GuessRun.Options, o => Assert.Equal(run.Guess.OrjinalKirmizi_Renk, run.ColourOf(o)));
+        run.P.ExpectText("gameOverP/face/aciklama", "Süre doldu.");
     }
 
     [Fact]

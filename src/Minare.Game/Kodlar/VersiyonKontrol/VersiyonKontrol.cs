@@ -57,7 +57,12 @@ public sealed class VersiyonKontrol : Component
     {
         if (l == null) return;
         yazi ??= ""; // a member written as null in the file
-        l.Text = yazi.Length <= enUzun ? yazi : yazi[..enUzun] + "…";
+        if (yazi.Length <= enUzun) { l.Text = yazi; return; }
+        var kesik = yazi[..enUzun];
+        // a cut inside a word reads as a misspelling: it falls on the last space when one is not far back
+        var bosluk = kesik.LastIndexOf(' ');
+        if (bosluk > enUzun / 2) kesik = kesik[..bosluk].TrimEnd();
+        l.Text = kesik + "…";
     }
 
     public void Kapat_B()

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Minare.Server.Tests.Seed;
+
+/// <summary>
+/// Options are shown in their stored order, so the place and the shape of the right option must tell a
+/// player nothing: no favoured letter, no sequence to follow, no numeric list with one number out of
+/// place, no right answer that is simply the longest.
+/// </summary>
+public class AnswerKeyTests
+{
+    private const double LowestKeyShare = 0.22;
+    private const double HighestKeyShare = 0.28;
+    // one step in four moves to the next letter by chance (A to B, ..., D to A)
+    private const double MostNextLetterSteps = 0.35;
+    private const double MostLongestKeys = 0.30;
+    private const int NumericItemsForSpread = 8;
+    private const double LowestNumericKeyShare = 0.10;
+    private const double HighestNumericKeyShare = 0.40;
+
+    // "6.236" is a number with a thousands dot; "2,5" or "1/4" is not a plain count
+    private static readonly Regex LeadingNumber = new(@"^(\d{1,3}(?:\.\d{3})+|\d+)(?![\d.,/])");
+
+    [SkippableTheory]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
+    public void Keys_FallOnEachLetterInAQuarterOfTheFile(string file)
+    {
+        var problems = new List<string>();
+        CheckLetterShares(SeedData.Questions(file).Select(q => q.Key).ToList(), LowestKeyShare, HighestKeyShare, "items", problems);
+        SeedData.Report(file, problems);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
+    public void Keys_FollowNoRunOrCycle(string file)
+    {
+        var questions = SeedData.Questions(file);
+        var problems = new List<string>();
+        var nextLetterSteps = 0;
+        for (var i = 1; i < questions.Count; i++)
+        {
+            if (questions[i].Key == questions[i - 1].Key % 4 + 1) nextLetterSteps++;
+            if (i >= 2 && questions[i].Key == questions[i - 1].Key && questions[i].Key == questions[i - 2].Key)
+                problems.Add($"{questions[i].At}: third {Letter(questions[i].Key)} in a row");
+            if (i >= 3 && IsCycle(questions.Skip(i - 3).Take(4).Select(q => q.Key).ToArray()))
+                problems.Add($"{questions[i].At}: keys {string.Join(",", questions.Skip(i - 3).Take(4).Select(q => Letter(q.Key)))} run through the letters");
+        }
+
+        var share = (double)nextLetterSteps / Math.Max(1, questions.Count - 1);
+        if (share > MostNextLetterSteps)
+            problems.Add($"{nextLetterSteps} of {questions.Count - 1} steps move to the next letter ({share:P0}), at most {MostNextLetterSteps:P0}");
+        SeedData.Report(file, problems);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
+    public void NumericOptions_AscendWithTheKeyAtAnyPlace(string file)
+    {
+        var numeric = SeedData.Questions(file)
+            .Select(q => (q, Values: q.Options.Select(NumberOf).ToArray()))
+            .Where(x => x.Values.All(v => v is not null))
+            .ToList();
+
+        var problems = new List<string>();
+        foreach (var (q, values) in numeric)
+        {
+            for (var k = 1; k < values.Length; k++)
+            {
+                if (values[k] <= values[k - 1])
+                {
+                    problems.Add($"{q.At}: options {string.Join(" | ", q.Options)} do not ascend");
+                    break;
+                }
+            }
+        }
+
+        if (numeric.Count >= NumericItemsForSpread)
+            CheckLetterShares(numeric.Select(x => x.q.Key).ToList(), LowestNumericKeyShare, HighestNumericKeyShare, "numeric items", problems);
+
+        SeedData.Report(file, problems);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
+    public void Key_IsTheLongestOptionNoMoreOftenThanChance(string file)
+    {
+        var questions = SeedData.Questions(file);
+        var longest = questions.Count(q => q.KeyText is { } key && q.Options.Count(o => o.Length >= key.Length) == 1);
+        // chance: a quarter of the items whose longest option is unique
+        var chance = questions.Count(q => q.Options.Count(o => o.Length == q.Options.Max(x => x.Length)) == 1) / 4.0;
+        var share = (double)longest / questions.Count;
+        var problems = share > MostLongestKeys
+            ? [$"the key is strictly the longest option in {longest} of {questions.Count} ({share:P0}, chance {chance / questions.Count:P0}), at most {MostLongestKeys:P0}"]
+            : new List<string>();
+        SeedData.Report(file, problems);
+    }
+
+    private static void CheckLetterShares(List<int> keys, double low, double high, string what, List<string> problems)
+    {
+        var summary = string.Join(", ", Enumerable.Range(1, 4).Select(k => $"{Letter(k)} {keys.Count(x => x == k)}"));
+        for (var k = 1; k <= 4; k++)
+        {
+            var share = (double)keys.Count(x => x == k) / keys.Count;
+            if (share < low || share > high)
+                problems.Add($"{Letter(k)} is right in {share:P1} of {keys.Count} {what}, wanted {low:P0} to {high:P0} ({summary})");
+        }
+    }
+
+    // Four keys that each move one letter on, the same way round: A,B,C,D or C,B,A,D and the like.
+    private static bool IsCycle(int[] keys)
+    {
+        bool Steps(int by) => keys.Zip(keys.Skip(1)).All(p => p.Second == (p.First - 1 + by + 4) % 4 + 1);
+        return Steps(1) || Steps(-1);
+    }
+
+    private static long? NumberOf(string option)
+    {
+        var m = LeadingNumber.Match(option.Trim());
+        return m.Success && long.TryParse(m.Groups[1].Value.Replace(".", ""), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+    }
+
+    private static string Letter(int key) => key is >= 1 and <= 4 ? ((char)('A' + key - 1)).ToString() : $"?{key}";
+}

@@ -1,0 +1,22 @@
+namespace Minare.Server.Tests.Seed;
+
+/// <summary>
+/// The bank is big enough that runs of the normal quiz (31 floors, all difficulties mixed) and of the
+/// training quiz (one difficulty) do not bring the same questions back run after run; three files of
+/// 335 make the thousand four-option questions.
+/// </summary>
+public class BankSizeTests
+{
+    [SkippableTheory]
+    [InlineData("sorular_basit.json", 335)]
+    [InlineData("sorular_orta.json", 335)]
+    [InlineData("sorular_zor.json", 335)]
+    [InlineData(SeedData.GuessFile, 150)]
+    [InlineData(SeedData.SayingFile, 150)]
+    public void File_HoldsEnoughItems(string file, int least)
+    {
+        var count = SeedData.LoadArray(file).Count;
+        var problems = count < least ? [$"{count} items, at least {least} needed"] : new List<string>();
+        SeedData.Report(file, problems);
+    }
+}
