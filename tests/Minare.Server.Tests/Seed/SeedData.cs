@@ -36,11 +36,7 @@ internal static class SeedData
 
     // A file whose writer is still rewriting it to the bank's rules: its findings under those rules
     // are shown as a skip naming the branch instead of failing the run. Empty once every file lands.
-    private static readonly Dictionary<string, string> Pending = new()
-    {
-        ["sorular_orta.json"] = "content-medium",
-        ["sorular_zor.json"] = "content-hard",
-    };
+    private static readonly Dictionary<string, string> Pending = new();
 
     private static readonly Lazy<string> SeedDirectory = new(FindSeedDir);
 
