@@ -22,7 +22,7 @@ public class AnswerKeyTests
     // "6.236" is a number with a thousands dot; "2,5" or "1/4" is not a plain count
     private static readonly Regex LeadingNumber = new(@"^(\d{1,3}(?:\.\d{3})+|\d+)(?![\d.,/])");
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Keys_FallOnEachLetterInAQuarterOfTheFile(string file)
     {
@@ -31,7 +31,7 @@ public class AnswerKeyTests
         SeedData.Report(file, problems);
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Keys_FollowNoRunOrCycle(string file)
     {
@@ -53,7 +53,7 @@ public class AnswerKeyTests
         SeedData.Report(file, problems);
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void NumericOptions_AscendWithTheKeyAtAnyPlace(string file)
     {
@@ -81,7 +81,7 @@ public class AnswerKeyTests
         SeedData.Report(file, problems);
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Key_IsTheLongestOptionNoMoreOftenThanChance(string file)
     {

@@ -7,7 +7,7 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class BankSizeTests
 {
-    [SkippableTheory]
+    [Theory]
     [InlineData("sorular_basit.json", 335)]
     [InlineData("sorular_orta.json", 335)]
     [InlineData("sorular_zor.json", 335)]

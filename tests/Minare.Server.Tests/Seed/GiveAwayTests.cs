@@ -40,7 +40,7 @@ public class GiveAwayTests
     private const int RareInStems = 3;
     private const double DistinctiveWordShare = 0.02;
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotNameItsOwnAnswer(string file)
     {
@@ -54,7 +54,7 @@ public class GiveAwayTests
         SeedData.Report(file, problems);
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotStateTheAnswerOfAnotherQuestion(string file)
     {
@@ -89,7 +89,7 @@ public class GiveAwayTests
         SeedData.Report(file, problems);
     }
 
-    [SkippableFact]
+    [Fact]
     public void GuessClues_DoNotNameTheirAnswer()
     {
         var problems = new List<string>();

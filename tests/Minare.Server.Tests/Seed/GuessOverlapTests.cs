@@ -9,7 +9,7 @@ public class GuessOverlapTests
     private const double MostRepeatingGuesses = 0.10;
     private const double CommonWordShare = 0.05;
 
-    [SkippableFact]
+    [Fact]
     public void Guesses_SeldomRepeatAFourOptionQuestion()
     {
         var bank = SeedData.AllQuestions();

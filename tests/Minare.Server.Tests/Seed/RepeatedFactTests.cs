@@ -20,7 +20,7 @@ public class RepeatedFactTests
         ("Pazartesi", "vefat"),
     ];
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(SeedData.QuestionFileNames), MemberType = typeof(SeedData))]
     public void Question_DoesNotAskAFactAnEasierOrEarlierQuestionAsks(string file)
     {

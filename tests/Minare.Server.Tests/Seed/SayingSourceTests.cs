@@ -14,7 +14,7 @@ public class SayingSourceTests
     private static readonly Regex Verse = new(@"^\S.* Suresi, \d+(-\d+)?$");
     private static readonly Regex Hadith = new(@"^(?<collection>[^,]+), (?<book>[^,]*\S), (?<number>\d+)$");
 
-    [SkippableFact]
+    [Fact]
     public void Sayings_NameASuraAndVerseOrACollectionBookAndNumber()
     {
         var problems = new List<string>();

@@ -34,10 +34,6 @@ internal static class SeedData
     public const string GuessFile = "tahmin.json";
     public const string SayingFile = "ayetHadis.json";
 
-    // A file whose writer is still rewriting it to the bank's rules: its findings under those rules
-    // are shown as a skip naming the branch instead of failing the run. Empty once every file lands.
-    private static readonly Dictionary<string, string> Pending = new();
-
     private static readonly Lazy<string> SeedDirectory = new(FindSeedDir);
 
     public static string SeedDir => SeedDirectory.Value;
@@ -147,13 +143,8 @@ internal static class SeedData
         Assert.Fail($"{what}: {problems.Count} problem(s)\n{string.Join("\n", problems.Take(shown))}{more}");
     }
 
-    /// <summary>Fails on the findings of a file, or skips with them while the file is still being rewritten.</summary>
-    public static void Report(string file, List<string> problems)
-    {
-        if (problems.Count > 0 && Pending.TryGetValue(file, out var branch))
-            Skip.If(true, $"{file} awaits {branch}: {problems.Count} finding(s)\n{string.Join("\n", problems.Take(40))}");
-        AssertNoProblems(file, problems);
-    }
+    /// <summary>Fails on the findings of a file.</summary>
+    public static void Report(string file, List<string> problems) => AssertNoProblems(file, problems);
 
     private static string FindSeedDir()
     {

@@ -75,7 +75,7 @@ public class StyleSheetTests
     private static readonly Lazy<(Regex Variant, string Name)[]> NameVariants = new(() =>
         Names.Select(n => (new Regex($"(?<![\\p{{L}}']){VariantPattern(n)}(?![\\p{{L}}])"), n)).ToArray());
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("sorular_basit.json")]
     [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]

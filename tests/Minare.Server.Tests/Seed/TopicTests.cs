@@ -11,7 +11,7 @@ public class TopicTests
     private static readonly string[] Topics =
         ["kuran", "peygamberler", "siyer", "sahabe-tarih", "akaid", "ibadet-fikih", "ahlak", "ilim-medeniyet"];
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("sorular_basit.json")]
     [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
