@@ -68,6 +68,9 @@ public class StyleSheetTests
         (new("İm[aâ]m(-ı)? Gazz[aâ]l[iî]"), "Gazzâlî"),
         (new("Hz\\. (Ebû Hanîfe|İmâm|İmam|Gazzâlî|Buhârî|Müslim|Mevlânâ)"), "no Hz. before a later scholar"),
         (new("[’‘ʼʻ´`]"), "the plain apostrophe '"),
+        (new("(?<!\\p{L})[Kk]eramet"), "Kerâmet"),
+        (new("Ümmü G[uü]ls[uüû]m"), "Ümmü Külsûm"),
+        (new("Kubbetü's-Sahra"), "Kubbetü's-Sahre"),
     ];
 
     private static readonly Regex SuraMention = new("(?<name>(?:\\p{Lu}[\\p{L}']*-)?[\\p{L}']+) [Ss]uresi");
