@@ -61,7 +61,7 @@ public static class Launcher
         var host = new HeadlessHost(runtime);
         using var stop = QuitOnSignals(runtime);
         if (script != null)
-            return RunScript(new ScriptRunner(runtime, dt => { host.Frame(dt); return true; }, null, stdout), script, stderr);
+            return RunScript(new ScriptRunner(host, stdout), script, stderr);
         runtime.LoadSceneNow(0);
         while (!runtime.QuitRequested) host.Frame();
         runtime.Shutdown();
@@ -96,15 +96,7 @@ public static class Launcher
         host.Attach(runtime);
         using var stop = QuitOnSignals(runtime);
         if (script != null)
-        {
-            // fixed frames, no window input, and the same wait for requests as headless: a script plays identically in both
-            bool Frame(float dt)
-            {
-                if (WebRequest.InFlight > 0) WebRequest.WaitForInFlight(HeadlessHost.RequestWait);
-                return host.Frame(dt, pollInput: false);
-            }
-            return RunScript(new ScriptRunner(runtime, Frame, host.Screenshot, stdout), script, stderr);
-        }
+            return RunScript(new ScriptRunner(host, stdout), script, stderr); // played frames: a script plays identically in both
         runtime.LoadSceneNow(0);
         while (host.Frame() && !runtime.QuitRequested) { }
         runtime.Shutdown();

@@ -92,13 +92,16 @@ public static class MainMenuScene
         b.bireselKatResim = s.Resim;
     }
 
+    /// <summary>How long the fade of the scene switch lasts, in seconds of real time.</summary>
+    public const float FadeSeconds = 0.6f;
+
     /// <summary>The full-screen fade that carries the scene switch; it lets the pointer through.</summary>
     private static GameObject FadeObject()
     {
         var fade = Ui.Box("SahneGecis", null, Color.Black.WithAlpha(0), r => r.Stretch());
         fade.PointerTarget = false;
         var anim = fade.GameObject.AddComponent<Animator>();
-        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = 0.6f, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
+        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = FadeSeconds, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
             .Tween(fade.GameObject, TweenProperty.Alpha, Vector4.Zero, Vector4.One, ease: Easing.InOutSine));
         fade.GameObject.AddComponent<SahneGecis>();
         return fade.GameObject;
