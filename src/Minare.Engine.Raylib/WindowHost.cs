@@ -87,13 +87,7 @@ public sealed class WindowHost : IDisposable
         return (face, boldFile != null ? FontFace.Load(boldFile) : null);
     }
 
-    private static IAudioBackend OpenAudio(bool wanted)
-    {
-        if (!wanted) return new SilentAudio();
-        if (RaylibAudio.TryOpen() is { } device) return device;
-        Log.Warning("no sound device; playing on without sound");
-        return new SilentAudio();
-    }
+    private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
 
     /// <summary>The runtime to step and draw; a new one may follow one that quit, while the window is open.</summary>
     public void Attach(Runtime runtime)
@@ -153,6 +147,7 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();
         pace.Restart();
+        if (!presentedAny) (Audio as RaylibAudio)?.MayOpen();
         presentedPicture = picture;
         presentedAny = true;
         wasFocused = focused;
