@@ -171,7 +171,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>A played frame: fixed time, no window input, after the same wait for requests as headless.</summary>
     public bool PlayFrame(float realDelta = HeadlessHost.FrameTime)
     {
-        FrameHosts.AwaitRequests();
+        FrameHosts.AwaitRequests(Runtime);
         return Frame(realDelta, pollInput: false);
     }
 

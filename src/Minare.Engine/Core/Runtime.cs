@@ -25,6 +25,10 @@ public sealed partial class Runtime
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
     public TaskScheduler Tasks { get; }
+    /// <summary>This runtime's requests in flight.</summary>
+    public RequestsInFlight Requests { get; } = new();
+    /// <summary>Which components the frame's keys reach.</summary>
+    internal KeyLayers KeyLayers { get; } = new();
     public TimedCalls TimedCalls { get; }
     public PointerRouter Pointer { get; }
     public PhysicsWorld Physics { get; }

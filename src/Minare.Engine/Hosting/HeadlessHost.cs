@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IFrameHost
 
     public void Frame(float realDelta = FrameTime)
     {
-        FrameHosts.AwaitRequests();
+        FrameHosts.AwaitRequests(Runtime);
         Runtime.Step(realDelta);
     }
 

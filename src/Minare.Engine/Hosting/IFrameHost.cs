@@ -23,8 +23,8 @@ public static class FrameHosts
     public static readonly TimeSpan RequestWait = TimeSpan.FromSeconds(2);
 
     /// <summary>Waits (at most <see cref="RequestWait"/>) until no request is in flight, so a loopback server answers before the next frame.</summary>
-    public static void AwaitRequests()
+    public static void AwaitRequests(Runtime runtime)
     {
-        if (WebRequest.InFlight > 0) WebRequest.WaitForInFlight(RequestWait);
+        if (runtime.Requests.Count > 0) runtime.Requests.WaitForNone(RequestWait);
     }
 }
