@@ -55,6 +55,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
         (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
+        NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
         lastHeight = ScreenHeight;
@@ -161,7 +162,11 @@ public sealed class WindowHost : IFrameHost, IDisposable
         wasFocused = focused;
         sincePresent.Restart();
         PresentedFrames++;
-        if (first) FirstPresent?.Invoke();
+        if (first)
+        {
+            NativeHeap.Trim(); // the first frame's shader variants and layouts are built
+            FirstPresent?.Invoke();
+        }
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
