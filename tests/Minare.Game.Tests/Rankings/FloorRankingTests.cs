@@ -71,6 +71,17 @@ public sealed class FloorRankingTests
         Assert.Equal(real.Count + 2, s.Lines.Count);
     }
 
+    [Fact]
+    public void ANullRowIsSkippedAndKeepsNoPlayerOffThePodium()
+    {
+        using var stub = Stub("{\"seviyeler\":[null,{\"kisiNick\":\"hafiz\",\"kacSoruCozmus\":90,\"kat\":9},null,"
+                              + "{\"kisiNick\":\"ikinci\",\"kacSoruCozmus\":80,\"kat\":8}]}");
+        using var s = new RankingScreen(stub.BaseUrl);
+        Assert.Equal("hafiz|Evliya|KatResimler/9", s.Podium(1));
+        Assert.Equal("ikinci|Müctehid|KatResimler/8", s.Podium(2));
+        Assert.Equal(new[] { "1.|hafiz", "2.|ikinci", "3.|" + Nobody }, s.Lines.Where(l => l.Length > 0).Select(l => string.Join('|', l.Split('|').Take(2))));
+    }
+
     [Theory]
     [InlineData(12, "5 Doğru/Kat-12", "Evliya", "KatResimler/9")]
     [InlineData(10, "5 Doğru/Kat-10", "Evliya", "KatResimler/9")]

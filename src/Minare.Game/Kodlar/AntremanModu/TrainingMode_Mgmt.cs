@@ -63,6 +63,7 @@ public sealed class TrainingMode_Mgmt : Component
         }
         traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
         trainingQuestions = traininModeJsonSerializablePack.antremanSorulari;
+        trainingQuestions.RemoveAll(q => q == null); // a "null" in the array is no question
         prepareQuestionsOrder();
         // An empty list has nothing to ask: the timer stays still and the back key leaves.
         if (trainingQuestions.Count > 0) askQuestion(currentQuestionNumber);

@@ -83,6 +83,7 @@ public sealed class NormalMod_Yonetim : Component
 
         gelenSorular = JsonMapper.FromJson<SoruList>(req.Text);
         gelenSorular.sorular ??= new List<BirimSoru>();
+        gelenSorular.sorular.RemoveAll(s => s == null); // a "null" in the array is no question
         float carpim = gelenSorular.katCarpani * gelenSorular.sorular.Count;
         KatCikmaPer = (int)carpim;
         Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));

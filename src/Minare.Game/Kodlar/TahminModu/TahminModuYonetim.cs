@@ -72,6 +72,7 @@ public sealed class TahminModuYonetim : Component
             yield break;
         }
         gelenSorular = JsonMapper.FromJson<TahminList>(req.Text);
+        gelenSorular.tahminSorulari.RemoveAll(q => q == null); // a "null" in the array is no question
         sorulariSormaSırasi();
         if (gelenSorular.tahminSorulari.Count == 0)
         {
