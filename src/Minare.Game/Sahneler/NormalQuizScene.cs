@@ -16,6 +16,8 @@ public static class NormalQuizScene
         var floors = camera.AddComponent<KatYonetimi>();
         camera.AddComponent<BireyselGuncelle>();
         var scroller = camera.AddComponent<SeviyeKaydir>();
+        // one set of titles on every screen: the strip's are the floor system's
+        scroller.seviyeAdlari = (string[])Kats.SeviyeAdlari.Clone();
         // the controller loads an interstitial only after a shown one; the screen asks for the first
         camera.AddComponent<InstallerReklam>().loadOnStart = true;
         var rewarded = camera.AddComponent<RewardedReklam>();
@@ -132,7 +134,7 @@ public static class NormalQuizScene
         {
             r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 8000);
         }).Padded(left: 140, right: 140).GameObject;
-        for (var k = 0; k < scroller.seviyeAdlari.Length; k++)
+        for (var k = 0; k <= SeviyeKaydir.UstKat; k++)
         {
             var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Color.Html("#EFE7D2"), r => r.Row(1, 350), Ui.Radius).GameObject;
             kat.GetComponent<Image>()!.PointerTarget = false;
