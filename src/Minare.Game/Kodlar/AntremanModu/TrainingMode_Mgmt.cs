@@ -116,19 +116,24 @@ public sealed class TrainingMode_Mgmt : Component
         // Before the questions arrive (or after the last) there is nothing to judge.
         if (!IsAsking) return;
         currentQuestionNumber++;
+        var secilen = chooseOption >= 1 && chooseOption <= optionGameobjects.Count ? optionGameobjects[chooseOption - 1] : null;
+        var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (chooseOption == correctOption)
         {
+            GetComponent<OyunOzeti>()?.Dogru();
             if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
             else
             {
                 DogruYanlisSesYonetim?.DogruSesCal();
                 askQuestion(currentQuestionNumber);
             }
+            geriBildirim?.Dogru(secilen);
         }
         else
         {
             DogruYanlisSesYonetim?.YanlisSesCal();
             showCorrectOption();
+            geriBildirim?.Yanlis(secilen);
             prepareGameOver();
         }
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -163,6 +168,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0) return;
         questionsOrder.Clear();
         prepareQuestionsOrder();
+        GetComponent<OyunOzeti>()?.Sifirla();
         currentQuestionNumber = 0;
         isTheEnd = false;
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -188,6 +194,9 @@ public sealed class TrainingMode_Mgmt : Component
         if (fill != null) fill.Color = gradient.Evaluate(countTimeSlider.NormalizedValue);
         if (countTimeSlider.Value <= 0) prepareGameOver();
     }
+
+    /// <summary>The full timer's length in seconds for the run's difficulty.</summary>
+    public float TimerSeconds => selectModeTimerSpeed();
 
     private short selectModeTimerSpeed() => typeFilter switch
     {

@@ -12,7 +12,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class TahminModuYonetim : Component
 {
-    private const float SoruSuresi = 10f;
+    public const float SoruSuresi = 10f;
     private const float Yaricap = 250f;
 
     public Label? aCevabi, bCevabi, cCevabi;
@@ -135,13 +135,17 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
+        var secilen = verilenCevap >= 1 && verilenCevap <= siklar_G.Length ? siklar_G[verilenCevap - 1] : null;
+        var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (verilenCevap == tahminModel.dogruCevap)
         {
             if (soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
             DogruYanlisSesYonetim?.DogruSesCal();
+            GetComponent<OyunOzeti>()?.Dogru();
             soruNo++;
             if (soruNo == gelenSorular.tahminSorulari.Count) bolumSonu();
             else soruSor(soruNo);
+            geriBildirim?.Dogru(secilen);
             return;
         }
         yanlisSay++;
@@ -151,6 +155,7 @@ public sealed class TahminModuYonetim : Component
             InstallerReklam?.ShowAd();
         }
         dogruCevapGoster(tahminModel.dogruCevap);
+        geriBildirim?.Yanlis(secilen);
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
         gameOverP?.SetActive(true);
@@ -188,6 +193,7 @@ public sealed class TahminModuYonetim : Component
             return;
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        GetComponent<OyunOzeti>()?.Sifirla();
         soruNo = 0;
         bolumBitti = false;
         soruSor(0);
