@@ -38,6 +38,8 @@ internal sealed class Renderer : IDisposable
     private Runtime? sweptRuntime;
     private int sweptLoad = -1;
     private readonly HashSet<Sprite> inUse = new(ReferenceEqualityComparer.Instance);
+    private GameObject? focusedObject;
+    private static readonly RlColor FocusLight = new(255, 214, 10, 255), FocusDark = new(12, 18, 20, 255);
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
@@ -86,6 +88,8 @@ internal sealed class Renderer : IDisposable
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
         SetClip(null);
+        // a text field with the keys shows its caret instead
+        focusedObject = rt.Focus.Focused is { } focused and not InputField ? focused.GameObject : null;
         var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { sink.EndClip(); clipOn = false; }
@@ -136,6 +140,22 @@ internal sealed class Renderer : IDisposable
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
         if (field != null) DrawCaret(field);
+        // drawn with the widget, so that what is drawn later (a dialog's shade) covers it as it covers the widget
+        if (focusedObject == o && visible) DrawFocusRing(o);
+    }
+
+    /// <summary>The keyboard's focus: a bright double ring just outside the widget, seen on every theme colour.</summary>
+    private void DrawFocusRing(GameObject o)
+    {
+        var r = o.Rect;
+        var (x, y, w, h) = view.ToScreen(r.WorldRect);
+        var unit = view.Scale * MathF.Min(MathF.Abs(r.WorldScale.X), MathF.Abs(r.WorldScale.Y));
+        var radius = (o.GetComponent<Image>()?.CornerRadius ?? 0) * unit;
+        var gap = MathF.Max(3, 8 * view.Scale);
+        var line = MathF.Max(2, 7 * view.Scale);
+        SetClip(r.Clip);
+        shapes.Outline(x - gap - line, y - gap - line, w + 2 * (gap + line), h + 2 * (gap + line), radius + gap + line, line + 2, FocusDark);
+        shapes.Outline(x - gap, y - gap, w + 2 * gap, h + 2 * gap, radius + gap, line, FocusLight);
     }
 
     private static Label? FieldLabel(InputField field) => field.TextLabel ?? field.GameObject.FindChild("Text")?.GetComponent<Label>();

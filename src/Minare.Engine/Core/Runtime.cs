@@ -27,6 +27,8 @@ public sealed partial class Runtime
     public TaskScheduler Tasks { get; }
     public TimedCalls TimedCalls { get; }
     public PointerRouter Pointer { get; }
+    /// <summary>The keyboard's focus: Tab, the arrows, Enter and Space over the widgets, Escape and Enter for dialogs.</summary>
+    public FocusRing Focus { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animations { get; }
     public PrefsStore Prefs { get; }
@@ -63,6 +65,7 @@ public sealed partial class Runtime
         Tasks = new TaskScheduler(this);
         TimedCalls = new TimedCalls(this);
         Pointer = new PointerRouter(this);
+        Focus = new FocusRing(this);
         Physics = new PhysicsWorld(this);
         Animations = new AnimationSystem(this);
         if (options.RandomSeed is { } seed) Rng.Seed(seed);
@@ -96,6 +99,7 @@ public sealed partial class Runtime
             if (!root.KeepAlive) DestroyNow(root);
         roots.RemoveAll(r => r.destroyed);
         Pointer.Reset();
+        Focus.Reset();
         SceneNumber = n;
         ScenesLoaded++;
         var before = roots.Count;
@@ -121,6 +125,7 @@ public sealed partial class Runtime
         Current = this;
         Clock.Advance(realDelta);
         Pointer.Route();
+        Focus.Run();
         RunStarts();
         RunFrameHooks();
         Tasks.Run();

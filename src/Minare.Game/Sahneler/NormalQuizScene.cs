@@ -58,6 +58,11 @@ public static class NormalQuizScene
         quiz.son_P = EndPanel(canvas, quiz);
         RunEnd(quiz.son_P, summary, null, 345, reason: false);
         quiz.pauseP = PausePanel(canvas, quiz);
+        Ui.DialogKeys(quiz.pauseP, "DevamEt_B", "DevamEt_B");
+        Ui.DialogKeys(quiz.gameOverP, "Anamenu_B", "tekrarOyna_B");
+        Ui.DialogKeys(quiz.son_P, "sonAnamenu_B", "sonAnamenu_B");
+        Ui.DialogKeys(quiz.odulluReklam_P!, "odulluHayir_B", "reklamIzle");
+        Ui.DialogKeys(scroller.Kat_P!, null, "katKapat_B");
         foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
             camera.AddComponent<TemaGiydirici>().P = themed;
     }

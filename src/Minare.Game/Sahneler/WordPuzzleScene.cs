@@ -78,6 +78,9 @@ public static class WordPuzzleScene
                 new("anamenuDon_B", "Ana Menü", bulmaca.anamenuDon, Ui.ButtonRed),
                 new("googlePlay_B", "Değerlendir", bulmaca.googlePlay, Ui.ButtonBlue),
             }, width: 980, height: 640).Panel;
+        Ui.DialogKeys(bulmaca.oyunDuraklatildi_P, "devamEt_B", "devamEt_B");
+        Ui.DialogKeys(bulmaca.islem_P!, null, "sifirdanBasla_B");
+        Ui.DialogKeys(bulmaca.bulmacaSonu_P, "anamenuDon_B", "anamenuDon_B");
     }
 
     /// <summary>A puzzle's panel: its tiles in a grid of cells, each tile in a cell of its own so it can leave it and fall.</summary>
