@@ -239,7 +239,7 @@ public static class NormalQuizScene
     private static GameObject PausePanel(GameObject canvas, NormalMod_Yonetim quiz)
     {
         var (panel, face) = Ui.Modal("pauseP", canvas, 860, 640);
-        Ui.Text("baslik", face, "Oyun Durduruldu", 72, Ui.Ink, r => r.Row(1, 120, -60), bold: true);
+        Ui.Text("baslik", face, Ui.PauseTitle, 72, Ui.Ink, r => r.Row(1, 120, -60), bold: true);
         Ui.Button("DevamEt_B", face, "Devam Et", quiz.DevamEt_B, r => r.Place(0.5f, 0, 640, 140, 0, 220), Ui.ButtonGreen, textSize: 54);
         Ui.Button("pauseAnamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 640, 120, 0, 70), Ui.ButtonBlue);
         return panel;

@@ -71,7 +71,7 @@ public static class WordPuzzleScene
 
         StartPanel(canvas, bulmaca);
         bulmaca.bulmacaSonu_P = EndPanel(canvas, bulmaca);
-        bulmaca.oyunDuraklatildi_P = Ui.Dialog("oyunDuraklatildi_P", canvas, "Oyun Duraklatıldı", "Bulmacaya kaldığınız yerden devam edebilirsiniz.",
+        bulmaca.oyunDuraklatildi_P = Ui.Dialog("oyunDuraklatildi_P", canvas, Ui.PauseTitle, "Bulmacaya kaldığınız yerden devam edebilirsiniz.",
             new DialogButton[]
             {
                 new("devamEt_B", "Devam Et", bulmaca.devamEt, Ui.ButtonGreen),

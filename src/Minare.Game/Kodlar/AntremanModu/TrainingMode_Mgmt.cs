@@ -182,11 +182,31 @@ public sealed class TrainingMode_Mgmt : Component
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }
 
+    /// <summary>The pause question that Escape brings up in a running run, as the normal quiz's pause does.</summary>
+    public GameObject? pauseP;
+
+    /// <summary>A question is up and no end panel covers it: leaving would lose the run.</summary>
+    private bool Running => IsAsking && gameOver is not { ActiveSelf: true };
+
+    public void duraklat()
+    {
+        pauseP?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Duraklatma);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
+    }
+
     protected override void OnFrame()
     {
         if (Keys.BackDown)
         {
-            backToMainMenu();
+            // a running run asks first; from an end panel, or before anything came, the key leaves at once
+            if (Running && pauseP != null) duraklat();
+            else backToMainMenu();
             return;
         }
         if (trainingQuestions.Count == 0 || isTheEnd || countTimeSlider == null) return;

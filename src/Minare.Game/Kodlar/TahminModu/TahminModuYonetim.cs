@@ -226,6 +226,28 @@ public sealed class TahminModuYonetim : Component
                 TimeStops.Stop(ZamanDurdurma.OyunSonu);
             }
         }
-        if (Keys.BackDown) AnaMenuyeDon();
+        if (Keys.BackDown)
+        {
+            // a running run asks first; from an end panel, or before anything came, the key leaves at once
+            if (Running && pauseP != null) duraklat();
+            else AnaMenuyeDon();
+        }
+    }
+
+    /// <summary>The pause question that Escape brings up in a running run, as the normal quiz's pause does.</summary>
+    public GameObject? pauseP;
+
+    private bool Running => tahminModel != null && !bolumBitti && gameOverP is not { ActiveSelf: true };
+
+    public void duraklat()
+    {
+        pauseP?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Duraklatma);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
     }
 }

@@ -17,6 +17,23 @@ public static partial class Ui
     public static KeyScope DialogKeys(GameObject panel, string? cancel, string? @default) =>
         DialogKeys(panel, cancel == null ? null : ButtonNamed(panel, cancel), @default == null ? null : ButtonNamed(panel, @default));
 
+    /// <summary>
+    /// The pause question of a quiz, "pauseP": "Devam Et" (its Escape and Enter) and "Ana Menü", with one
+    /// wording on every screen.
+    /// </summary>
+    public static GameObject PauseDialog(GameObject parent, Action resume, Action leave)
+    {
+        var d = Dialog("pauseP", parent, PauseTitle, "Kaldığınız yerden devam edebilirsiniz.", new DialogButton[]
+        {
+            new("DevamEt_B", "Devam Et", resume, ButtonGreen),
+            new("pauseAnamenu_B", "Ana Menü", leave, ButtonBlue),
+        }, 900, 600);
+        DialogKeys(d.Panel, d.Buttons[0], d.Buttons[0]);
+        return d.Panel;
+    }
+
+    public const string PauseTitle = "Oyun Duraklatıldı";
+
     private static Button ButtonNamed(GameObject panel, string name) =>
         panel.SelfAndDescendants().FirstOrDefault(o => o.Name == name)?.GetComponent<Button>()
         ?? throw new InvalidOperationException($"{panel.Name} has no button {name}");
