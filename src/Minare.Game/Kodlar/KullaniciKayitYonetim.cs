@@ -70,6 +70,7 @@ public sealed class KullaniciKayitYonetim : Component
             if (req.Text == Onay)
             {
                 kayitliNick = nick;
+                Jeton.Sakla(req);
                 gonder?.SetActive(false);
                 devam?.SetActive(true);
                 yield break;
