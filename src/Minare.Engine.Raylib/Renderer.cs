@@ -25,6 +25,7 @@ internal sealed class Renderer : IDisposable
     private readonly TextLayout text;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private CanvasView view;
+    private RectF canvas = Layout.Canvas;
     private RectF currentClip;
     private bool clipOn;
     private InputField? caretField;
@@ -81,10 +82,11 @@ internal sealed class Renderer : IDisposable
 
     private void Pass(Runtime rt, int screenWidth, int screenHeight)
     {
-        view = CanvasView.Fit(screenWidth, screenHeight);
+        view = CanvasView.Fit(screenWidth, screenHeight, rt.Canvas);
+        canvas = view.Canvas;
         Drawn = 0;
         sink.Clear(BarColor);
-        var (cx, cy, cw, ch) = view.ToScreen(Layout.Canvas);
+        var (cx, cy, cw, ch) = view.ToScreen(canvas);
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
         SetClip(null);
@@ -120,7 +122,7 @@ internal sealed class Renderer : IDisposable
         var r = o.Rect;
         var clip = r.Clip;
         if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return; // scrolled out of sight, with everything below
-        var visible = r.WorldRect.Overlaps(clip ?? Layout.Canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
+        var visible = r.WorldRect.Overlaps(clip ?? canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
         InputField? field = null;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -184,7 +186,7 @@ internal sealed class Renderer : IDisposable
 
     private void SetClip(RectF? clip)
     {
-        var want = clip is { } c ? c.Intersect(Layout.Canvas) : Layout.Canvas;
+        var want = clip is { } c ? c.Intersect(canvas) : canvas;
         if (clipOn && want == currentClip) return;
         if (clipOn) sink.EndClip();
         var (x, y, w, h) = view.PixelBounds(want);

@@ -37,6 +37,10 @@ public sealed partial class Runtime
     public string AppVersion { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+    /// <summary>The canvas the tree is laid out on: the reference canvas grown to the screen's shape.</summary>
+    public RectF Canvas => Layout.CanvasFor(ScreenWidth, ScreenHeight);
+    /// <summary>Wider than tall: the screens lay out side by side.</summary>
+    public bool IsLandscape => Canvas.Width > Canvas.Height;
     public int SceneNumber { get; private set; } = -1;
     /// <summary>Scene loads so far: a backend frees what the scenes before left behind when it changes.</summary>
     public int ScenesLoaded { get; private set; }

@@ -51,6 +51,7 @@ public static class GuessModeScene
         guess.son_P = EndPanel(canvas, guess, summary);
         Ui.DialogKeys(guess.gameOverP, "Anamenu_B", "tekrarOyna_B");
         guess.pauseP = Ui.PauseDialog(canvas, guess.DevamEt_B, guess.Anamenu_B);
+        LandscapeLayouts.GuessMode(screen.Camera, canvas);
         Ui.DialogKeys(guess.son_P, "don_B", "don_B");
         // the controller tints the main panel and the end panel itself; the game-over face follows as on the other quizzes
         screen.Camera.AddComponent<TemaGiydirici>().P = guess.gameOverP.FindChild("face");

@@ -65,6 +65,7 @@ public static class NormalQuizScene
         Ui.DialogKeys(scroller.Kat_P!, null, "katKapat_B");
         foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
             camera.AddComponent<TemaGiydirici>().P = themed;
+        LandscapeLayouts.NormalQuiz(camera, canvas);
     }
 
     private static void FloorHud(GameObject canvas, KatYonetimi floors)

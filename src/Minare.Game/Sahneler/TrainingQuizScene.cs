@@ -45,6 +45,7 @@ public static class TrainingQuizScene
         training.theEnd = EndPanel(canvas, training, summary);
         Ui.DialogKeys(training.gameOver, "backToMainMenu_B", "againGame_B");
         training.pauseP = Ui.PauseDialog(canvas, training.DevamEt_B, training.backToMainMenu);
+        LandscapeLayouts.TrainingQuiz(screen.Camera, canvas);
         Ui.DialogKeys(training.theEnd, "backToMainMenu_B", "backToMainMenu_B");
         // on the camera, which is active from the start: a hidden panel is tinted before it is first shown
         foreach (var themed in new[] { card, training.gameOver.FindChild("face"), training.theEnd.FindChild("face") })

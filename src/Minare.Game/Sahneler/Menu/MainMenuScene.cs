@@ -69,6 +69,7 @@ public static class MainMenuScene
         Ui.DialogKeys(menu.exit_P, "hayir_B", "hayir_B");
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
         MenuServices.Build(camera, canvas, panels);
+        LandscapeLayouts.MainMenu(camera, canvas);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>
