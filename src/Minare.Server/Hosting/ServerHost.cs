@@ -71,6 +71,7 @@ public static class ServerHost
 
         s.Logging?.Invoke(builder.Logging);
         AddMinareServices(builder.Services, builder.Configuration);
+        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
         var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
@@ -148,6 +149,7 @@ public static class ServerHost
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();
+        services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
     }
 
     /// <summary>Migrates the database, seeds it on first start and loads the content answers.</summary>
@@ -166,6 +168,8 @@ public static class ServerHost
         var version = app.Services.GetRequiredService<VersionFile>();
         var store = app.Services.GetRequiredService<IMinareStore>();
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
+        var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
+        app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
         app.Run(context => context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),
