@@ -137,6 +137,14 @@ public sealed class ConsoleBrowserTests(Browser browser)
         var parts = before.Split(':').Select(int.Parse).ToArray();
         Assert.Equal($"{parts[0]}:{parts[1]}:{parts[2] + 3}:{parts[3]}:1", (await s.Server.GetAsync("Varliklarim", ("kullanici_adi", nick))).Body);
 
+        // a lost device: its token stops working, so the player's count can no longer be raised with it
+        Assert.Equal(HttpStatusCode.OK, (await s.Server.ReportCountAsync(nick, 5)).Status);
+        card = s.Page.Locator($"section[aria-label='Oyuncu {nick}']");
+        Assert.Contains("1 cihaz anahtarı", await card.InnerTextAsync());
+        await card.GetByRole(AriaRole.Button, new() { Name = "Cihaz anahtarlarını iptal et" }).ClickAsync();
+        Assert.Equal("1 cihaz anahtarı iptal edildi.", await s.MessageAsync());
+        Assert.NotEqual(HttpStatusCode.OK, (await s.Server.ReportCountAsync(nick, 9)).Status);
+
         await s.Page.GetByRole(AriaRole.Link, new() { Name = "Duyurular" }).ClickAsync();
         await s.Page.GetByLabel("Mesaj").FillAsync("Ramazan soruları eklendi");
         await s.Page.GetByRole(AriaRole.Button, new() { Name = "Gönder" }).ClickAsync();

@@ -11,7 +11,7 @@ namespace Minare.Server.Yonetim;
 /// A change that finds nothing to change writes no entry.
 /// </summary>
 public sealed class ConsoleActions(IMinareStore store, IConsoleStore console, IReportStore reports, ContentAdmin content,
-    ContentCache cache, PushMessages push)
+    ContentCache cache, PushMessages push, IPlayerTokenStore tokens)
 {
     public const int MaxText = 1000, MaxOption = 300;
 
@@ -106,6 +106,19 @@ public sealed class ConsoleActions(IMinareStore store, IConsoleStore console, IR
         await Audit(who, adFree ? "reklamsız yapıldı" : "reklamsızlık kaldırıldı", $"oyuncu {before.Nick}",
             new { before.Reklamsiz }, new { Reklamsiz = adFree }, ct);
         return true;
+    }
+
+    /// <summary>Revokes every device token of the player: each device has to sign in again. The number revoked, or null for no such player.</summary>
+    public async Task<int?> RevokeTokensAsync(string who, string nick, CancellationToken ct)
+    {
+        var player = await store.GetPlayerAsync(nick, ct);
+        if (player is null) return null;
+        var before = await tokens.ListTokensAsync(nick, ct);
+        var revoked = await tokens.RevokeTokensAsync(nick, null, ct);
+        if (revoked > 0)
+            await Audit(who, "cihaz anahtarları iptal edildi", $"oyuncu {player.Nick}", before.Select(t => new { t.Id, t.VerilisZamani }),
+                new { IptalEdilen = revoked }, ct);
+        return revoked;
     }
 
     public async Task<long> SendPushAsync(string who, string sender, string text, int hours, CancellationToken ct)

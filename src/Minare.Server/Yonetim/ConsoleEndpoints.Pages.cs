@@ -125,6 +125,8 @@ public sealed partial class ConsoleEndpoints
     private async Task Players(HttpContext context, string who, string text)
     {
         var found = text.Trim().Length == 0 ? [] : await _console.FindPlayersAsync(text, 20, context.RequestAborted);
+        var devices = new Dictionary<long, int>();
+        foreach (var p in found) devices[p.Id] = (await _tokens.ListTokensAsync(p.Nick, context.RequestAborted)).Count;
         await Show(context, "Oyuncular", token =>
         {
             var sb = new StringBuilder("<form method=\"get\" action=\"/yonetim/oyuncular\" class=\"kart\" role=\"search\">")
@@ -152,7 +154,11 @@ public sealed partial class ConsoleEndpoints
                   .Append("<input type=\"hidden\" name=\"don\" value=\"").Append(E(back)).Append("\">")
                   .Append("<input type=\"hidden\" name=\"deger\" value=\"").Append(p.Reklamsiz ? "0" : "1").Append("\">")
                   .Append("<div class=\"satir\"><button type=\"submit\" class=\"ikincil\">").Append(p.Reklamsiz ? "Reklamsızlığı kaldır" : "Reklamsız yap")
-                  .Append("</button></div></form></section>");
+                  .Append("</button></div></form>")
+                  .Append("<form method=\"post\" action=\"").Append(E(action)).Append("/anahtarlar\">").Append(Token(token))
+                  .Append("<input type=\"hidden\" name=\"don\" value=\"").Append(E(back)).Append("\">")
+                  .Append("<div class=\"satir\"><span>").Append(N(devices[p.Id])).Append(" cihaz anahtarı</span>")
+                  .Append("<button type=\"submit\" class=\"tehlike\">Cihaz anahtarlarını iptal et</button></div></form></section>");
             }
             return sb.ToString();
         }, who, "/yonetim/oyuncular");
@@ -224,6 +230,12 @@ public sealed partial class ConsoleEndpoints
                 var on = form["deger"] == "1";
                 var ok = await _actions.SetAdFreeAsync(who, Uri.UnescapeDataString(nick), on, ct);
                 Done(context, ok ? (on ? "Oyuncu reklamsız." : "Reklamsızlık kaldırıldı.") : "Oyuncu bulunamadı.", Back(form, "/yonetim/oyuncular"));
+                return;
+            }
+            case ["oyuncular", var nick, "anahtarlar"]:
+            {
+                var revoked = await _actions.RevokeTokensAsync(who, Uri.UnescapeDataString(nick), ct);
+                Done(context, revoked is null ? "Oyuncu bulunamadı." : $"{N(revoked.Value)} cihaz anahtarı iptal edildi.", Back(form, "/yonetim/oyuncular"));
                 return;
             }
             case ["duyurular"]:

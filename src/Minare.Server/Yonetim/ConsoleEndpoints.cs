@@ -33,19 +33,21 @@ public sealed partial class ConsoleEndpoints
     private readonly IReportStore _reports;
     private readonly ConsoleActions _actions;
     private readonly PushMessages _push;
+    private readonly IPlayerTokenStore _tokens;
     private readonly IAntiforgery _antiforgery;
     private readonly SignInLimiter _limiter;
     private readonly ConsoleOptions _options;
     private readonly ILogger<ConsoleEndpoints> _log;
 
     public ConsoleEndpoints(IConsoleStore console, IMinareStore store, IReportStore reports, ConsoleActions actions, PushMessages push,
-        IAntiforgery antiforgery, SignInLimiter limiter, IOptions<ConsoleOptions> options, ILogger<ConsoleEndpoints> log)
+        IPlayerTokenStore tokens, IAntiforgery antiforgery, SignInLimiter limiter, IOptions<ConsoleOptions> options, ILogger<ConsoleEndpoints> log)
     {
         _console = console;
         _store = store;
         _reports = reports;
         _actions = actions;
         _push = push;
+        _tokens = tokens;
         _antiforgery = antiforgery;
         _limiter = limiter;
         _options = options.Value;
