@@ -192,7 +192,8 @@ public sealed partial class ConsoleEndpoints
             var sb = new StringBuilder("<table class=\"kayit\"><thead><tr><th>Zaman</th><th>Operatör</th><th>İşlem</th><th>Hedef</th><th>Önce</th><th>Sonra</th></tr></thead><tbody>");
             foreach (var e in entries)
                 sb.Append("<tr><td>").Append(E(When(e.Zaman))).Append("</td><td>").Append(E(e.Operator)).Append("</td><td>").Append(E(e.Islem))
-                  .Append("</td><td>").Append(E(e.Hedef)).Append("</td><td>").Append(E(e.Onceki)).Append("</td><td>").Append(E(e.Sonraki)).Append("</td></tr>");
+                  .Append("</td><td>").Append(E(e.Hedef)).Append("</td><td class=\"json\">").Append(E(e.Onceki)).Append("</td><td class=\"json\">")
+                  .Append(E(e.Sonraki)).Append("</td></tr>");
             return sb.Append("</tbody></table>").ToString();
         }, who, "/yonetim/kayitlar");
     }

@@ -111,7 +111,7 @@ internal static class Html
         .mesaj { background: #e3f1e9; border-left: 4px solid var(--ana); padding: 8px; }
         .hata { background: #f7e1de; border-left: 4px solid #8c2f24; padding: 8px; }
         table { border-collapse: collapse; width: 100%; background: #fff; } td, th { border: 1px solid var(--cizgi); padding: 4px 6px; text-align: left; vertical-align: top; }
-        .kayit td { font-size: .9rem; word-break: break-word; }
+        .kayit td { font-size: .9rem; } .kayit td.json { overflow-wrap: anywhere; font-family: "DejaVu Sans Mono", monospace; font-size: .8rem; }
         .sayilar { display: grid; grid-template-columns: repeat(auto-fit, minmax(150px, 1fr)); gap: 10px; }
         .sayilar div { background: #fff; border: 1px solid var(--cizgi); border-radius: 6px; padding: 10px; }
         .sayilar b { display: block; font-size: 1.6rem; color: var(--ana); }
