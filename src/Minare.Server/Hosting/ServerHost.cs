@@ -23,6 +23,8 @@ public static class ServerHost
         ["Logging:LogLevel:Default"] = "Information",
         ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
         ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+        // the console's cookie keys are kept in clear in a folder of the data folder only the server's user reads
+        ["Logging:LogLevel:Microsoft.AspNetCore.DataProtection"] = "Error",
     };
 
     /// <summary>Configuration for the operator commands and the server alike.</summary>
@@ -49,6 +51,7 @@ public static class ServerHost
             builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
             {
                 ["Logging:LogLevel:Default"] = "Warning",
+                ["Logging:LogLevel:Microsoft.AspNetCore.DataProtection"] = "Error",
             });
             builder.Configuration.AddMinareConfiguration(s);
             builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));

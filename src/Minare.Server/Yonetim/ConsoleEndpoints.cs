@@ -61,6 +61,8 @@ public sealed partial class ConsoleEndpoints
         var secure = options.TlsArkasinda ? Microsoft.AspNetCore.Http.CookieSecurePolicy.Always : Microsoft.AspNetCore.Http.CookieSecurePolicy.SameAsRequest;
         // the keys that seal the cookies live in the data folder, so sessions outlast a restart
         var keys = Path.Combine(Path.GetFullPath(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"), "yonetim-anahtarlari");
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(keys);
+        else Directory.CreateDirectory(keys, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         services.AddDataProtection().SetApplicationName("Minare.Yonetim").PersistKeysToFileSystem(new DirectoryInfo(keys));
         services.AddAuthentication(Scheme).AddCookie(Scheme, o =>
         {
