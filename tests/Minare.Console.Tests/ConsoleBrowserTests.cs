@@ -233,4 +233,37 @@ public sealed class ConsoleBrowserTests(Browser browser)
         await s.Page.RunAndWaitForResponseAsync(() => s.Page.Keyboard.PressAsync("Enter"), r => r.Url.EndsWith("/yonetim/bildirimler", StringComparison.Ordinal));
         await s.Page.Locator("h1", new() { HasText = "Açık bildirimler" }).WaitForAsync();
     }
+
+    [SkippableFact]
+    public async Task TheServerProgramAloneServesTheConsoleToAnOperatorMadeWithItsCommand()
+    {
+        var chromium = browser.Require();
+        var data = Directory.CreateTempSubdirectory("minare-console-").FullName;
+        try
+        {
+            var before = Minare.Server.Operator.Cli.ReadPassword;
+            Minare.Server.Operator.Cli.ReadPassword = _ => ConsoleSession.Password;
+            try
+            {
+                Assert.Equal(0, await Minare.Server.Operator.Cli.RunAsync(["operators", "add", ConsoleSession.Operator, "--data", data]));
+            }
+            finally
+            {
+                Minare.Server.Operator.Cli.ReadPassword = before;
+            }
+            await using var server = await ServerProcess.StartAsync(data, new Dictionary<string, string?> { ["Seed:Path"] = ServerUnderTest.TestSeed });
+            await using var context = await chromium.NewContextAsync();
+            var page = await context.NewPageAsync();
+            await page.GotoAsync(new Uri(server.BaseAddress, "yonetim/").ToString());
+            await page.GetByLabel("Operatör adı").FillAsync(ConsoleSession.Operator);
+            await page.GetByLabel("Parola").FillAsync(ConsoleSession.Password);
+            await page.GetByRole(AriaRole.Button, new() { Name = "Giriş" }).ClickAsync();
+            await page.Locator("h1", new() { HasText = "Özet" }).WaitForAsync();
+            Assert.Contains("10", await page.Locator(".sayilar div", new() { HasText = "Soru" }).First.InnerTextAsync());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

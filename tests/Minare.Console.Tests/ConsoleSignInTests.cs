@@ -10,6 +10,8 @@ using Minare.Server.Yonetim;
 namespace Minare.Console.Tests;
 
 /// <summary>Operator accounts and sign-in over plain HTTP, the way a browser would send the forms.</summary>
+// beside the browser tests, which also hand the operator command its password through the one static reader
+[Collection(nameof(Browser))]
 public sealed partial class ConsoleSignInTests
 {
     [GeneratedRegex("name=\"__RequestVerificationToken\" value=\"([^\"]+)\"")]
