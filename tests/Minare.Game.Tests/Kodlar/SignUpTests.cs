@@ -112,6 +112,18 @@ public sealed class SignUpTests
     }
 
     [Fact]
+    public void AnAnswerOfFiftyMegabytesIsNotReadIntoTheLabel()
+    {
+        // once read whole and laid out in the label, it took gigabytes
+        var huge = new string('x', 50 * 1024 * 1024);
+        using var stub = new StubServer(r => r.Is("KayitOl") ? StubResponse.Ok(huge) : StubResponse.Ok("1"));
+        using var menu = new AccountMenu(stub.BaseUrl);
+        menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Settle()
+            .ExpectText("hata", "Sunucu Bağlantısı Kurulamadı!").ExpectActive("gonder");
+        menu.P.ExpectLog("info", WebRequest.TooLarge);
+    }
+
+    [Fact]
     public void ASecondPressWhileTheFirstIsOnItsWaySendsNothing()
     {
         var answer = new TaskCompletionSource();
