@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 
 namespace Minare.Server.Tests.Seed;
 
@@ -34,7 +36,7 @@ public class ExplanationTests
 
             if (text.Length > MaxExplanationLength)
                 problems.Add($"{q.At}: aciklama is {text.Length} characters, at most {MaxExplanationLength}");
-            if (text != text.Trim() || !(char.IsUpper(text[0]) || char.IsDigit(text[0]) || text[0] is '\'' or '"') || text[^1] is not ('.' or '!' or '?'))
+            if (!IsSentence(text))
                 problems.Add($"{q.At}: aciklama \"{SeedData.Shorten(text)}\" is not a sentence from a capital to a full stop");
 
             var said = SeedData.WordStarts(q.Stem);
@@ -46,6 +48,12 @@ public class ExplanationTests
 
         SeedData.Report(file, problems);
     }
+
+    // A sentence starts with a capital, a digit, a quote or an Arabic article ("el-Halîm, ...") and ends
+    // with its mark, perhaps inside a closing quote ("... 'Allah güzeldir.'").
+    private static readonly Regex Sentence = new(@"^(\p{Lu}|\d|['""]|\p{Ll}{2}-\p{Lu}).*[.!?]['"")]?$", RegexOptions.Singleline);
+
+    private static bool IsSentence(string text) => text == text.Trim() && Sentence.IsMatch(text);
 
     [Theory]
     [InlineData("sorular_basit.json", Skip = Pending)]
