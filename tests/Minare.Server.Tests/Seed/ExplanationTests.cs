@@ -21,7 +21,7 @@ public class ExplanationTests
     [Theory]
     [InlineData("sorular_basit.json", Skip = Pending)]
     [InlineData("sorular_orta.json", Skip = Pending)]
-    [InlineData("sorular_zor.json", Skip = "pending the hard writer's explanations")]
+    [InlineData("sorular_zor.json")]
     public void Question_ExplainsWhyItsKeyIsRight(string file)
     {
         var problems = new List<string>();
@@ -58,7 +58,7 @@ public class ExplanationTests
     [Theory]
     [InlineData("sorular_basit.json", Skip = Pending)]
     [InlineData("sorular_orta.json", Skip = Pending)]
-    [InlineData("sorular_zor.json", Skip = "pending the hard writer's explanations")]
+    [InlineData("sorular_zor.json")]
     public void Question_NamesAVerseAHadithOrAnEntry(string file)
     {
         var problems = new List<string>();
