@@ -27,7 +27,7 @@ public class SeedContentTests
     private static readonly string[] GuessMembers = ["soru", .. GuessOptions, "dogruCevap"];
     private static readonly string[] SayingMembers = ["metin", "kaynak"];
     // the topic tag the content's own checks read; the server ignores it
-    private static readonly string[] OptionalMembers = ["konu"];
+    private static readonly string[] OptionalMembers = ["konu", "aciklama", "kaynak"];
     private static readonly string[] VersionMembers = ["versiyonNo", "guncellemeBasligi", "guncellemeYazisi", "butonYazisi"];
 
     // ---------------------------------------------------------------- every file
