@@ -46,7 +46,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(180, 320);
+        // the smallest text (26 canvas units) stays about 10 pixels high
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         framePeriod = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         presentUnchanged = options.PresentUnchanged;
@@ -55,10 +56,14 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
         (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
+        NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
         lastHeight = ScreenHeight;
     }
+
+    /// <summary>The smallest window: every text stays readable in it.</summary>
+    public const int MinWidth = 405, MinHeight = 720;
 
     public IAudioBackend Audio { get; }
     /// <summary>The attached runtime.</summary>
@@ -122,7 +127,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
             if (RL.WindowShouldClose()) { windowClosed = true; return Close(rt); }
         }
         FollowWindowSize(rt);
-        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight));
+        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight, rt.Canvas));
         if (pollInput ? rt.Input.KeyDown(Key.F11) : RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
 
         var real = (float)frameClock.Elapsed.TotalSeconds;
@@ -161,7 +166,11 @@ public sealed class WindowHost : IFrameHost, IDisposable
         wasFocused = focused;
         sincePresent.Restart();
         PresentedFrames++;
-        if (first) FirstPresent?.Invoke();
+        if (first)
+        {
+            NativeHeap.Trim(); // the first frame's shader variants and layouts are built
+            FirstPresent?.Invoke();
+        }
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);

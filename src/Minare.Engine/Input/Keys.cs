@@ -8,4 +8,6 @@ public static class Keys
     public static bool Held(Key k) => (Runtime.Current?.Input.KeyHeld(k) ?? false) && KeyLayers.ReachReader();
     /// <summary>The back key (Escape, or the phone's back button) went down this frame.</summary>
     public static bool BackDown => Down(Key.Back);
+    /// <summary>The screen reads <paramref name="k"/> itself: the focus ring leaves it alone until the next scene.</summary>
+    public static void Claim(Key k) => Runtime.Current?.Focus.Claim(k);
 }

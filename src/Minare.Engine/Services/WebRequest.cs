@@ -11,14 +11,58 @@ namespace Minare.Engine;
 public sealed class WebRequest
 {
     // One client for the whole process so that connections to the server are pooled and reused.
-    // The client's own default timeout is left as it is: the game sets no limit of its own.
+    // Its own timeout is off: each request keeps its own clock (Timeout), which covers the body as well.
     // No decompression and no cookies, so a request carries no header beyond the ones it is given.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectTimeout = TimeSpan.FromSeconds(10),
         AutomaticDecompression = DecompressionMethods.None,
         UseCookies = false,
-    });
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>
+    /// The longest a request may take from sending to its last byte, headers and body alike: a server that
+    /// never finishes its headers or trickles its body fails the request then, and the screen's retry takes over.
+    /// </summary>
+    public static TimeSpan DefaultTimeout { get; } = TimeSpan.FromSeconds(15);
+
+    private static long _timeoutTicks = DefaultTimeout.Ticks;
+    private static long _maxBodyBytes = DefaultMaxBodyBytes;
+
+    /// <summary>The limit every request sent from now on keeps; <see cref="DefaultTimeout"/> unless changed (a test shortens it).</summary>
+    public static TimeSpan Timeout
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref _timeoutTicks));
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            Interlocked.Exchange(ref _timeoutTicks, value.Ticks);
+        }
+    }
+
+    /// <summary>
+    /// The most the game reads of an answer: the whole question bank is a few hundred kilobytes and a ranking of
+    /// 30,000 players under two megabytes; a longer answer fails the request instead of filling the memory.
+    /// </summary>
+    public const long DefaultMaxBodyBytes = 4 * 1024 * 1024;
+
+    /// <summary>The answer cap every request sent from now on keeps.</summary>
+    public static long MaxBodyBytes
+    {
+        get => Interlocked.Read(ref _maxBodyBytes);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, 0);
+            Interlocked.Exchange(ref _maxBodyBytes, value);
+        }
+    }
+
+    /// <summary>The error of an answer longer than <see cref="MaxBodyBytes"/>.</summary>
+    public const string TooLarge = "Response too large";
 
     private static readonly object InFlightGate = new();
 
@@ -130,8 +174,10 @@ public sealed class WebRequest
 
     private async Task RunAsync()
     {
+        var limit = MaxBodyBytes;
         try
         {
+            _cancel.CancelAfter(Timeout);
             using var message = BuildMessage();
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
                 .ConfigureAwait(false);
@@ -142,16 +188,40 @@ public sealed class WebRequest
                 Finish(false, status, "", StatusLine(response));
                 return;
             }
-            var bytes = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > limit)
+            {
+                Finish(false, status, "", TooLarge);
+                return;
+            }
+            var bytes = await ReadCappedAsync(response.Content, limit).ConfigureAwait(false);
+            if (bytes == null)
+            {
+                Finish(false, status, "", TooLarge);
+                return;
+            }
             _responseHeaders = response.Headers.ToDictionary(h => h.Key, h => h.Value.FirstOrDefault() ?? "", StringComparer.OrdinalIgnoreCase);
             Finish(true, status, DecodeUtf8(bytes), "");
         }
         catch (Exception e)
         {
-            Finish(false, 0, "", e is OperationCanceledException && !_cancel.IsCancellationRequested
-                ? "Request timed out"
-                : Describe(e));
+            // an abort finishes the request itself; a cancellation seen here without one is the request's own clock
+            Finish(false, 0, "", e is OperationCanceledException ? "Request timed out" : Describe(e));
         }
+    }
+
+    /// <summary>The body, or null as soon as it passes <paramref name="limit"/> bytes.</summary>
+    private async Task<byte[]?> ReadCappedAsync(HttpContent content, long limit)
+    {
+        await using var body = await content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await body.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     private HttpRequestMessage BuildMessage()

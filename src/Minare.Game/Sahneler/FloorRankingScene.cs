@@ -20,6 +20,7 @@ public static class FloorRankingScene
 
         yonetim.parent = Ui.ScrollList("liste", canvas, Ui.PanelAlt, r => r.Stretch(30, 40, 30, 800), contentName: "parent").Content;
         yonetim.birimKullanici = RowTemplate(canvas);
+        LandscapeLayouts.FloorRanking(screen.Camera, canvas);
     }
 
     /// <summary>Places 2, 1, 3 from the left, the first the tallest; the array holds them as places 1, 2, 3.</summary>

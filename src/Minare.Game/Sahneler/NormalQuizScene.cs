@@ -16,11 +16,15 @@ public static class NormalQuizScene
         var floors = camera.AddComponent<KatYonetimi>();
         camera.AddComponent<BireyselGuncelle>();
         var scroller = camera.AddComponent<SeviyeKaydir>();
+        // one set of titles on every screen: the strip's are the floor system's
+        scroller.seviyeAdlari = (string[])Kats.SeviyeAdlari.Clone();
         // the controller loads an interstitial only after a shown one; the screen asks for the first
         camera.AddComponent<InstallerReklam>().loadOnStart = true;
         var rewarded = camera.AddComponent<RewardedReklam>();
         camera.AddComponent<BannerReklam>();
         var keys = camera.AddComponent<SecenekTuslari>();
+        var summary = camera.AddComponent<OyunOzeti>();
+        (summary.mod, summary.kat) = (() => "Normal", () => KatYonetimi.katNo);
 
         screen.GameManager!.AddComponent<HintOperation>();
         var hints = screen.GameManager.AddComponent<HintUI_Mgmt>();
@@ -28,12 +32,14 @@ public static class NormalQuizScene
         Ui.Box("ustBant", canvas, Ui.BackgroundDark, r => r.Row(1, 300, 0));
 
         FloorHud(canvas, floors);
+        Ui.CorrectMark(camera, canvas.FindChild("katGostergesi")!, r => r.Place(0.5f, 1, 280, 84, 0, -3));
 
         var soru = Ui.QuestionCard(canvas, "soruYazisi", r => r.Place(0.5f, 1, 980, 460, 0, -320));
         var card = soru.GameObject.Parent!;
         quiz.soruYazisi = soru;
 
         (quiz.zamanSlider, quiz.fill) = Ui.TimerBar("zamanSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -805), quiz.gradient, radius: 20, fillRadius: 22);
+        Ui.TimerSeconds(quiz.zamanSlider, () => NormalMod_Yonetim.SoruSuresi);
 
         var options = Ui.OptionColumn(canvas, r => r.Place(0.5f, 1, 980, 620, 0, -875), Letters, quiz.buton, marker: true);
         (quiz.aCevabi, quiz.bCevabi, quiz.cCevabi, quiz.dCevabi) = (options[0].Label, options[1].Label, options[2].Label, options[3].Label);
@@ -49,11 +55,19 @@ public static class NormalQuizScene
         FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
+        RunEnd(quiz.gameOverP, summary, quiz.zamanSlider, 175, reason: true);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
+        RunEnd(quiz.son_P, summary, null, 345, reason: false);
         quiz.pauseP = PausePanel(canvas, quiz);
+        Ui.DialogKeys(quiz.pauseP, "DevamEt_B", "DevamEt_B");
+        Ui.DialogKeys(quiz.gameOverP, "Anamenu_B", "tekrarOyna_B");
+        Ui.DialogKeys(quiz.son_P, "sonAnamenu_B", "sonAnamenu_B");
+        Ui.DialogKeys(quiz.odulluReklam_P!, "odulluHayir_B", "reklamIzle");
+        Ui.DialogKeys(scroller.Kat_P!, null, "katKapat_B");
         foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
             camera.AddComponent<TemaGiydirici>().P = themed;
+        LandscapeLayouts.NormalQuiz(camera, canvas);
     }
 
     private static void FloorHud(GameObject canvas, KatYonetimi floors)
@@ -71,7 +85,7 @@ public static class NormalQuizScene
 
         var badge = Ui.Box("soruRozeti", hud, Ui.Gold, r => r.Place(1, 1, 180, 110, 0, -95), 55).GameObject;
         Ui.Text("soruBaslik", badge, "SORU", 26, Ui.Ink, r => r.Row(1, 34, -10), bold: true);
-        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "0", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
+        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "1", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
         Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 28, Ui.Muted, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
     }
 
@@ -98,7 +112,7 @@ public static class NormalQuizScene
         {
             r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 8000);
         }).Padded(left: 140, right: 140).GameObject;
-        for (var k = 0; k < scroller.seviyeAdlari.Length; k++)
+        for (var k = 0; k <= SeviyeKaydir.UstKat; k++)
         {
             var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Ui.PanelAlt, r => r.Row(1, 350), Ui.Radius).GameObject;
             kat.GetComponent<Image>()!.PointerTarget = false;
@@ -157,13 +171,13 @@ public static class NormalQuizScene
 
     private static GameObject GameOverPanel(GameObject canvas, NormalMod_Yonetim quiz)
     {
-        // over the emptied question card, so the coloured correct option stays in sight below it
+        // over the header and the emptied question card, so the coloured correct option stays in sight below it
         var dialog = Ui.GameOverDialog("gameOverP", canvas, new DialogButton[]
         {
             new("tekrarOyna_B", "Tekrar Oyna", quiz.tekrarOyna_B, Ui.ButtonGreen, 120, 54),
             new("Anamenu_B", "Ana Menü", quiz.Anamenu_B, Ui.ButtonBlue, 110),
             new("YorumYap_B", "Bizi Değerlendirin", quiz.YorumYap_B, Ui.Muted, 100, 40),
-        }, 620, 225, () => quiz.hintUI_Mgmt?.correctAnswerG?.GetComponent<Image>()?.Color == quiz.hintUI_Mgmt?.correctColor, quiz.zamanSlider,
+        }, 620, 50, () => quiz.hintUI_Mgmt?.correctAnswerG?.GetComponent<Image>()?.Color == quiz.hintUI_Mgmt?.correctColor, quiz.zamanSlider,
             width: 940, look: new DialogLook
             {
                 TitleSize = 80, TitleColor = Ui.ButtonRed, TitleTop = 25, TitleHeight = 90,
@@ -171,6 +185,15 @@ public static class NormalQuizScene
                 Stacked = true, ButtonsBottom = 45, ButtonSpacing = 25,
             });
         return dialog.Panel;
+    }
+
+    /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>
+    private static void RunEnd(GameObject panel, OyunOzeti summary, Slider? timer, float top, bool reason)
+    {
+        var face = panel.FindChild("face")!;
+        face.Rect.SizeDelta += new Vector2(0, reason ? 170 : 110);
+        if (reason) Ui.ReasonLine(panel, face, timer, r => r.Row(1, 56, -top, 40, 40));
+        Ui.SummaryLine(panel, face, summary, r => r.Row(1, 100, -top - (reason ? 60 : 0), 40, 40));
     }
 
     private static GameObject EndPanel(GameObject canvas, NormalMod_Yonetim quiz) =>
@@ -186,7 +209,7 @@ public static class NormalQuizScene
         }).Panel;
 
     private static GameObject PausePanel(GameObject canvas, NormalMod_Yonetim quiz) =>
-        Ui.Dialog("pauseP", canvas, "Oyun Durduruldu", null, new DialogButton[]
+        Ui.Dialog("pauseP", canvas, Ui.PauseTitle, null, new DialogButton[]
         {
             new("DevamEt_B", "Devam Et", quiz.DevamEt_B, Ui.ButtonGreen, 140, 54),
             new("pauseAnamenu_B", "Ana Menü", quiz.Anamenu_B, Ui.ButtonBlue, 120),

@@ -61,8 +61,15 @@ public static class MainMenuScene
         menu.questionReco_P = soruFormu.panelSoru;
         menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
+        // Escape on these panels is the menu's own back key (it hides them at once); the exit question closes on it
+        Ui.DialogKeys(menu.modlar_P, null, "normalMod_B");
+        Ui.DialogKeys(katSistemi, null, "kapat_B");
+        Ui.DialogKeys(katGorselleri, null, "kapat_B");
+        Ui.DialogKeys(menu.questionReco_P!, null, "soru_Gonder_B");
+        Ui.DialogKeys(menu.exit_P, "hayir_B", "hayir_B");
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
         MenuServices.Build(camera, canvas, panels);
+        LandscapeLayouts.MainMenu(camera, canvas);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>

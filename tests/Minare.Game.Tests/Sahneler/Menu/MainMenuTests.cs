@@ -32,11 +32,11 @@ public sealed class MainMenuTests
 
         g.Player.Key("back");
         g.Player.ExpectActive("exit_P");
-        g.Player.Key("back");
-        g.Player.ExpectLog("info", "Geri tuşuna ye basıldı fakat panel zaten kapalı");
-        g.Player.ExpectActive("exit_P");
+        g.Player.Key("back"); // a dialog closes on Escape: the question's "Hayır"
+        g.Player.ExpectHidden("exit_P");
+        Assert.False(g.Runtime.QuitRequested);
 
-        g.Player.Click("hayir_B");
+        g.Player.Key("back").ExpectActive("exit_P").Click("hayir_B");
         g.Player.ExpectHidden("exit_P");
         Assert.False(g.Runtime.QuitRequested);
 
