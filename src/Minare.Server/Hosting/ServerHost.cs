@@ -73,6 +73,7 @@ public static class ServerHost
         }
 
         s.Logging?.Invoke(builder.Logging);
+        OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
         Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
 
