@@ -32,7 +32,4 @@ public static class GameScenes
         [VerseReader] = VerseReaderScene.Build,
         [TrainingQuiz] = TrainingQuizScene.Build,
     };
-
-    /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>
-    public static string AssetFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Assets");
 }
