@@ -98,7 +98,16 @@ public sealed class ContentSnapshot
         w.WriteString("cCevabi", q.CCevabi);
         w.WriteString("dCevabi", q.DCevabi);
         w.WriteNumber("dogruCevab", q.DogruCevab);
+        WriteNotes(w, q);
         w.WriteEndObject();
+    }
+
+    /// <summary>The topic, explanation and source, each only when the question has it: an old client skips them.</summary>
+    private static void WriteNotes(Utf8JsonWriter w, Question q)
+    {
+        if (q.Konu.Length > 0) w.WriteString("konu", q.Konu);
+        if (q.Aciklama.Length > 0) w.WriteString("aciklama", q.Aciklama);
+        if (q.Kaynak.Length > 0) w.WriteString("kaynak", q.Kaynak);
     }
 
     internal static byte[] Write(Action<Utf8JsonWriter> members)
