@@ -47,6 +47,7 @@ public static class NormalQuizScene
         FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
+        Explanation(quiz.gameOverP, quiz);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
         quiz.pauseP = PausePanel(canvas, quiz);
@@ -203,6 +204,10 @@ public static class NormalQuizScene
         Ui.Button("YorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 100, 0, 45), Ui.Muted, textSize: 40);
         return panel;
     }
+
+    /// <summary>Under the options, over the jokers: why the lost question's right answer is right, and where to read it.</summary>
+    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz) =>
+        Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar);
 
     private static GameObject EndPanel(GameObject canvas, NormalMod_Yonetim quiz)
     {

@@ -38,6 +38,7 @@ public static class TrainingQuizScene
 
         training.gameOver = GameOverPanel(canvas, training);
         QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));
+        Explanations(canvas, training);
         training.theEnd = EndPanel(canvas, training);
         // on the camera, which is active from the start: a hidden panel is tinted before it is first shown
         foreach (var themed in new[] { card, training.gameOver.FindChild("face"), training.theEnd.FindChild("face") })
@@ -75,6 +76,18 @@ public static class TrainingQuizScene
             new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
         }, 460, 240, () => training.optionGameobjects.Any(o => o.GetComponent<Image>()?.Color == training.showCorrectColor), training.countTimeSlider);
         return dialog.Panel;
+    }
+
+    /// <summary>
+    /// Under the options, over the jokers: the lost question's explanation on the game-over panel, and after a right
+    /// answer the panel "aciklamaP" that holds the explanation until "Devam" (its shade stops the pointer and the keys).
+    /// </summary>
+    private static void Explanations(GameObject canvas, TrainingMode_Mgmt training)
+    {
+        Ui.ExplanationCard(training.gameOver!, training.gameOver!, r => r.Place(0.5f, 1, 980, 345, 0, -1435), () => training.CurrentQuestion?.Notlar);
+        var panel = Ui.Box("aciklamaP", canvas, new Color(0, 0, 0, 0.15f), r => r.Stretch(), active: false).GameObject;
+        Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 470, 0, -1430), () => training.CurrentQuestion?.Notlar, training.Devam);
+        training.aciklamaP = panel;
     }
 
     private static GameObject EndPanel(GameObject canvas, TrainingMode_Mgmt training)

@@ -38,6 +38,9 @@ public sealed class TrainingMode_Mgmt : Component
     /// <summary>The end panel is up: the timer stands still behind it, so no game over can follow it.</summary>
     public bool isTheEnd;
 
+    /// <summary>The explanation shown after a right answer, until the player presses "Devam".</summary>
+    public GameObject? aciklamaP;
+
     private YuklemeTekrari? loadTask;
 
     protected override void OnStart()
@@ -80,6 +83,7 @@ public sealed class TrainingMode_Mgmt : Component
         optionsReset();
         joker_Mgmt?.resetList();
         var q = trainingQuestions[questionsOrder[currentQuestionNumber]];
+        CurrentQuestion = q;
         CurrentQuestionId = q.id;
         if (questionText != null) questionText.Text = q.soruYazisi ?? "";
         var texts = new[] { q.aCevabi, q.bCevabi, q.cCevabi, q.dCevabi };
@@ -97,7 +101,13 @@ public sealed class TrainingMode_Mgmt : Component
     /// <summary>The id of the question asked last (the one a lost run ended on), or 0 before the first.</summary>
     public int CurrentQuestionId { get; private set; }
 
-    public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd;
+    /// <summary>The question asked last, or null before the first.</summary>
+    public TrainingQuestion? CurrentQuestion { get; private set; }
+
+    public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd && !Explaining;
+
+    /// <summary>The explanation of the question just answered is up; the clock stands still behind it.</summary>
+    public bool Explaining => aciklamaP is { ActiveSelf: true };
 
     private void optionsReset()
     {
@@ -117,7 +127,8 @@ public sealed class TrainingMode_Mgmt : Component
         currentQuestionNumber++;
         if (chooseOption == correctOption)
         {
-            if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
+            if (CurrentQuestion?.Notlar.AciklamaVar == true && aciklamaP != null) explain();
+            else if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
             else
             {
                 DogruYanlisSesYonetim?.DogruSesCal();
@@ -131,6 +142,26 @@ public sealed class TrainingMode_Mgmt : Component
             prepareGameOver();
         }
         if (countTimeSlider != null) countTimeSlider.Value = 1;
+    }
+
+    /// <summary>The right option stays coloured under the explanation until "Devam".</summary>
+    private void explain()
+    {
+        if (currentQuestionNumber < trainingQuestions.Count) DogruYanlisSesYonetim?.DogruSesCal();
+        showCorrectOption();
+        aciklamaP!.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Aciklama);
+    }
+
+    /// <summary>"Devam": the next question with a full timer, or the end panel after the last.</summary>
+    public void Devam()
+    {
+        if (!Explaining) return;
+        aciklamaP!.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Aciklama);
+        if (countTimeSlider != null) countTimeSlider.Value = 1;
+        if (currentQuestionNumber >= trainingQuestions.Count) prepareTheEnd();
+        else askQuestion(currentQuestionNumber);
     }
 
     private void showCorrectOption()

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using Minare.Server;
+
+namespace Minare.Game.Tests.Ogrenme;
+
+/// <summary>
+/// The in-process server on a seed of <paramref name="count"/> questions written here: question i reads "Soru i",
+/// its key cycles A to D, its topic is "konu{i % 3}", and the even ones carry an explanation and a source.
+/// </summary>
+public sealed class NotesSeed : IAsyncDisposable
+{
+    private readonly string seed = Directory.CreateTempSubdirectory("minare-notes-seed-").FullName;
+    private readonly string data = Directory.CreateTempSubdirectory("minare-notes-data-").FullName;
+
+    public EmbeddedServer Server { get; private set; } = null!;
+    public string BaseUrl => Server.BaseUrl;
+
+    public static string Aciklama(int i) => $"Soru {i} için açıklama: anahtar {(char)('A' + i % 4)} doğrudur.";
+    public static string Kaynak(int i) => $"Kaynak kitap, {i}";
+    public static bool HasNotes(int i) => i % 2 == 0;
+
+    public static async Task<NotesSeed> StartAsync(int count = 6, string zorluk = "BASIT", IReadOnlyDictionary<string, string?>? settings = null)
+    {
+        var s = new NotesSeed();
+        var list = Enumerable.Range(0, count).Select(i =>
+        {
+            var q = new Dictionary<string, object>
+            {
+                ["soruYazisi"] = "Soru " + i, ["aCevabi"] = i + "-A", ["bCevabi"] = i + "-B", ["cCevabi"] = i + "-C", ["dCevabi"] = i + "-D",
+                ["dogruCevab"] = i % 4 + 1, ["zorluk"] = zorluk, ["konu"] = "konu" + i % 3,
+            };
+            if (HasNotes(i)) (q["aciklama"], q["kaynak"]) = (Aciklama(i), Kaynak(i));
+            return q;
+        });
+        File.WriteAllText(Path.Combine(s.seed, "sorular_test.json"), JsonSerializer.Serialize(list));
+        var all = new Dictionary<string, string?> { ["Seed:Path"] = s.seed };
+        if (settings != null) foreach (var (k, v) in settings) all[k] = v;
+        s.Server = await EmbeddedServer.StartAsync(s.data, all);
+        return s;
+    }
+
+    /// <summary>The number in a question's text "Soru i".</summary>
+    public static int Number(string soruYazisi) => int.Parse(soruYazisi["Soru ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        foreach (var d in new[] { seed, data })
+            try { Directory.Delete(d, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
