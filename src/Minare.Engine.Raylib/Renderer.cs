@@ -20,6 +20,7 @@ internal sealed class Renderer : IDisposable
     private readonly Shapes shapes;
     private readonly Texture2D atlas;
     private readonly Shader? shader;
+    private readonly DrawSink sink;
     private readonly TextureCache textures = new();
     private readonly TextLayout text;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -48,7 +49,8 @@ internal sealed class Renderer : IDisposable
         atlas = Atlas.Build(parts, out var tops);
         foreach (var p in parts) RL.UnloadImage(p);
         shader = boxShader ? UiShader.Load() : null;
-        shapes = new Shapes(atlas, tops[0], owned: false, boxShader: shader != null);
+        sink = new DrawSink(shader);
+        shapes = new Shapes(atlas, tops[0], owned: false, sink);
         if (regular.Owned) regular.MoveTo(atlas, tops[1]);
         if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
     }
@@ -60,19 +62,34 @@ internal sealed class Renderer : IDisposable
 
     public void Draw(Runtime rt, int screenWidth, int screenHeight)
     {
+        Pass(rt, screenWidth, screenHeight);
+        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+    }
+
+    /// <summary>
+    /// A fingerprint of what <see cref="Draw"/> would send now (every quad, glyph, colour and clip), drawing
+    /// nothing: equal fingerprints mean an identical picture.
+    /// </summary>
+    public int Fingerprint(Runtime rt, int screenWidth, int screenHeight)
+    {
+        sink.BeginMeasure();
+        Pass(rt, screenWidth, screenHeight);
+        return sink.EndMeasure();
+    }
+
+    private void Pass(Runtime rt, int screenWidth, int screenHeight)
+    {
         view = CanvasView.Fit(screenWidth, screenHeight);
         Drawn = 0;
-        RL.ClearBackground(BarColor);
-        if (shader is { } s) RL.BeginShaderMode(s);
+        sink.Clear(BarColor);
         var (cx, cy, cw, ch) = view.ToScreen(Layout.Canvas);
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
         SetClip(null);
         var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
-        if (clipOn) { RL.EndScissorMode(); clipOn = false; }
-        if (shader != null) RL.EndShaderMode();
-        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+        if (clipOn) { sink.EndClip(); clipOn = false; }
+        sink.Plain();
     }
 
     /// <summary>After a scene load: the textures of sprites that no object holds any more (hidden ones count as held).</summary>
@@ -149,9 +166,9 @@ internal sealed class Renderer : IDisposable
     {
         var want = clip is { } c ? c.Intersect(Layout.Canvas) : Layout.Canvas;
         if (clipOn && want == currentClip) return;
-        if (clipOn) RL.EndScissorMode();
+        if (clipOn) sink.EndClip();
         var (x, y, w, h) = view.PixelBounds(want);
-        RL.BeginScissorMode(x, y, w, h);
+        sink.Clip(x, y, w, h);
         currentClip = want;
         clipOn = true;
     }
@@ -182,7 +199,7 @@ internal sealed class Renderer : IDisposable
                     var texRadius = QuantizeRadius(radius * t.Width / MathF.Max(1, w));
                     t = textures.GetRounded(img.Sprite, texRadius) ?? t;
                 }
-                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, ToRl(color));
+                sink.Texture(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), ToRl(color));
             }
             else shapes.Rounded(x, y, w, h, radius, ToRl(color));
         }
@@ -250,13 +267,13 @@ internal sealed class Renderer : IDisposable
             var tint = g.Color < 0 ? baseColor : ToRl(laid.Colors[g.Color] with { A = laid.Colors[g.Color].A * color.A });
             // whole pixels keep the glyphs sharp
             var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(top), g.W * sx, g.H * sy);
-            RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
+            sink.Texture(face.Texture, face.Source[g.Glyph], dst, tint);
             if (g.Bold && bold == null)
             {
                 // no bold face: thicken with passes a whole pixel apart, so that the strokes stay sharp
                 var extra = MathF.Max(1, MathF.Round(g.H * 0.035f * sx));
                 for (var p = 1; p <= extra; p++)
-                    RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst with { X = dst.X + p }, Vector2.Zero, 0, tint);
+                    sink.Texture(face.Texture, face.Source[g.Glyph], dst with { X = dst.X + p }, tint);
             }
         }
     }

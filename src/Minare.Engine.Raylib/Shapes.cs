@@ -19,37 +19,19 @@ internal sealed unsafe class Shapes : IDisposable
     private readonly Texture2D atlas;
     private readonly int top;
     private readonly bool owned;
-    private readonly bool boxes;
+    private readonly DrawSink sink;
     private Rectangle SolidSrc => new(12, top + 12, 8, 8);
 
     /// <summary>
     /// Draws from <paramref name="atlas"/>, where <see cref="BuildImage"/>'s pixels start at row <paramref name="top"/>;
-    /// with <paramref name="boxShader"/> (<see cref="UiShader"/> active while drawing) rounded shapes are single quads.
+    /// with the sink's box shader (<see cref="UiShader"/>) rounded shapes are single quads.
     /// </summary>
-    public Shapes(Texture2D atlas, int top, bool owned, bool boxShader)
+    public Shapes(Texture2D atlas, int top, bool owned, DrawSink sink)
     {
         this.atlas = atlas;
         this.top = top;
         this.owned = owned;
-        boxes = boxShader;
-    }
-
-    /// <summary>One quad that the UI shader turns into a rounded box (outline 0) or an outline of that width.</summary>
-    private void Box(float x, float y, float w, float h, float r, float outline, RlColor c)
-    {
-        const float margin = 1; // room for the anti-aliased edge
-        float u = (w / 2 + margin) / (w / 2), v = (h / 2 + margin) / (h / 2);
-        Rlgl.SetTexture(atlas.Id); // the same texture as text: no new draw call
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(r, outline, -1);
-        Rlgl.TexCoord2f(-u, -v); Rlgl.Vertex2f(x - margin, y - margin);
-        Rlgl.TexCoord2f(-u, v); Rlgl.Vertex2f(x - margin, y + h + margin);
-        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x + w + margin, y + h + margin);
-        Rlgl.TexCoord2f(u, -v); Rlgl.Vertex2f(x + w + margin, y - margin);
-        Rlgl.End();
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.SetTexture(0);
+        this.sink = sink;
     }
 
     /// <summary>The shapes' pixels: white with coverage as alpha.</summary>
@@ -107,7 +89,7 @@ internal sealed unsafe class Shapes : IDisposable
     public void Rect(float x, float y, float w, float h, RlColor c)
     {
         if (w <= 0 || h <= 0 || c.A == 0) return;
-        RL.DrawTexturePro(atlas, SolidSrc, new Rectangle(x, y, w, h), Vector2.Zero, 0, c);
+        sink.Texture(atlas, SolidSrc, new Rectangle(x, y, w, h), c);
     }
 
     /// <summary>A filled rectangle with corners of radius <paramref name="r"/> screen pixels.</summary>
@@ -116,7 +98,7 @@ internal sealed unsafe class Shapes : IDisposable
         r = MathF.Min(r, MathF.Min(w, h) / 2);
         if (r < 0.5f) { Rect(x, y, w, h, c); return; }
         if (c.A == 0) return;
-        if (boxes) { Box(x, y, w, h, r, 0, c); return; }
+        if (sink.HasBoxShader) { sink.Box(atlas.Id, x, y, w, h, r, 0, c); return; }
         Corners(x, y, w, h, r, Rings, c);
         Rect(x + r, y, w - 2 * r, r, c);
         Rect(x, y + r, w, h - 2 * r, c);
@@ -129,7 +111,7 @@ internal sealed unsafe class Shapes : IDisposable
         if (t <= 0 || c.A == 0) return;
         t = MathF.Min(t, MathF.Min(w, h) / 2);
         r = MathF.Min(r, MathF.Min(w, h) / 2);
-        if (boxes && w >= 1 && h >= 1) { Box(x, y, w, h, r, t, c); return; }
+        if (sink.HasBoxShader && w >= 1 && h >= 1) { sink.Box(atlas.Id, x, y, w, h, r, t, c); return; }
         if (r < 0.5f)
         {
             Rect(x, y, w, t, c);
@@ -152,10 +134,10 @@ internal sealed unsafe class Shapes : IDisposable
         var flipX = s with { Width = -s.Width };
         var flipY = s with { Height = -s.Height };
         var flipXy = s with { Width = -s.Width, Height = -s.Height };
-        RL.DrawTexturePro(atlas, s, new Rectangle(x, y, r, r), Vector2.Zero, 0, c);
-        RL.DrawTexturePro(atlas, flipX, new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0, c);
-        RL.DrawTexturePro(atlas, flipY, new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0, c);
-        RL.DrawTexturePro(atlas, flipXy, new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, c);
+        sink.Texture(atlas, s, new Rectangle(x, y, r, r), c);
+        sink.Texture(atlas, flipX, new Rectangle(x + w - r, y, r, r), c);
+        sink.Texture(atlas, flipY, new Rectangle(x, y + h - r, r, r), c);
+        sink.Texture(atlas, flipXy, new Rectangle(x + w - r, y + h - r, r, r), c);
     }
 
     public void Dispose() { if (owned) RL.UnloadTexture(atlas); }

@@ -13,11 +13,22 @@ public sealed class WindowHost : IDisposable
     /// <summary>Longest real time one frame may report, so that a stall (a dragged window) does not skip the game ahead.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
+    /// <summary>
+    /// Longest time an unchanged picture goes without being presented again: without a compositor a window
+    /// uncovered by another keeps what the other left until we draw.
+    /// </summary>
+    public const double RefreshPeriod = 0.5;
+
     private readonly Renderer renderer;
     private readonly FontFace regular;
     private readonly FontFace? bold;
     private readonly RaylibInput input;
     private readonly Stopwatch frameClock = new();
+    private readonly Stopwatch sincePresent = new();
+    private readonly Stopwatch pace = Stopwatch.StartNew();
+    private readonly double framePeriod;
+    private int presentedPicture;
+    private bool presentedAny, wasFocused;
     private Runtime? runtime;
     private bool closed, windowClosed, disposed;
     private int lastWidth, lastHeight;
@@ -35,6 +46,7 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        framePeriod = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
@@ -57,6 +69,9 @@ public sealed class WindowHost : IDisposable
     public TimeSpan LastStepTime { get; private set; }
     public TimeSpan LastDrawTime { get; private set; }
     public TimeSpan LastPresentTime { get; private set; }
+    /// <summary>Frames stepped and presented, and frames stepped whose picture equalled the one on screen.</summary>
+    public long PresentedFrames { get; private set; }
+    public long UnchangedFrames { get; private set; }
 
     private (FontFace, FontFace?) LoadFonts(string? configured)
     {
@@ -85,6 +100,7 @@ public sealed class WindowHost : IDisposable
     {
         this.runtime = runtime;
         closed = windowClosed;
+        presentedAny = false;
         frameClock.Restart();
     }
 
@@ -115,15 +131,48 @@ public sealed class WindowHost : IDisposable
         if (rt.QuitRequested) return Close(rt);
 
         var t1 = Stopwatch.GetTimestamp();
+        int w = ScreenWidth, h = ScreenHeight;
+        var picture = renderer.Fingerprint(rt, w, h);
+        var focused = RL.IsWindowFocused();
+        if (presentedAny && picture == presentedPicture && focused == wasFocused && !RL.IsWindowResized()
+            && sincePresent.Elapsed.TotalSeconds < RefreshPeriod)
+        {
+            // the game stepped but the picture is the one on screen: keep it, and only pace and read input
+            UnchangedFrames++;
+            var t2u = Stopwatch.GetTimestamp();
+            WaitForFrameEnd();
+            RL.PollInputEvents();
+            LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
+            LastDrawTime = Stopwatch.GetElapsedTime(t1, t2u);
+            LastPresentTime = TimeSpan.Zero;
+            return true;
+        }
         RL.BeginDrawing();
-        renderer.Draw(rt, ScreenWidth, ScreenHeight);
+        renderer.Draw(rt, w, h);
         var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();
+        pace.Restart();
+        presentedPicture = picture;
+        presentedAny = true;
+        wasFocused = focused;
+        sincePresent.Restart();
+        PresentedFrames++;
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
         return true;
+    }
+
+    /// <summary>Holds a frame that presents nothing to the frame rate, as the buffer swap would, sleeping rather than spinning.</summary>
+    private void WaitForFrameEnd()
+    {
+        if (framePeriod > 0)
+        {
+            var left = framePeriod - pace.Elapsed.TotalSeconds;
+            if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
+        pace.Restart();
     }
 
     private void WaitWhileMinimised(Runtime rt)
