@@ -33,6 +33,12 @@ public sealed class NotesSeed : IAsyncDisposable
             return q;
         });
         File.WriteAllText(Path.Combine(s.seed, "sorular_test.json"), JsonSerializer.Serialize(list));
+        // guess question i reads "ipucu i,ikinci i" and its answer is always the first option
+        var guesses = Enumerable.Range(0, count).Select(i => new Dictionary<string, object>
+        {
+            ["soru"] = $"ipucu {i},ikinci {i}", ["cevap1"] = "Cevap " + i, ["cevap2"] = "Yanlış " + i, ["cevap3"] = "Diğer " + i, ["dogruCevap"] = 1,
+        });
+        File.WriteAllText(Path.Combine(s.seed, "tahmin_test.json"), JsonSerializer.Serialize(guesses));
         var all = new Dictionary<string, string?> { ["Seed:Path"] = s.seed };
         if (settings != null) foreach (var (k, v) in settings) all[k] = v;
         s.Server = await EmbeddedServer.StartAsync(s.data, all);

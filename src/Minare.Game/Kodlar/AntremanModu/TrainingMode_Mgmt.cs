@@ -42,6 +42,8 @@ public sealed class TrainingMode_Mgmt : Component
     public GameObject? aciklamaP;
 
     private YuklemeTekrari? loadTask;
+    /// <summary>The questions of this difficulty the player has been shown, across runs.</summary>
+    public SoruHavuzu? pool;
 
     protected override void OnStart()
     {
@@ -66,6 +68,7 @@ public sealed class TrainingMode_Mgmt : Component
         }
         traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
         trainingQuestions = traininModeJsonSerializablePack.antremanSorulari;
+        pool = new SoruHavuzu(typeFilter, trainingQuestions.Select(q => q.id));
         prepareQuestionsOrder();
         // An empty list has nothing to ask: the timer stays still and the back key leaves.
         if (trainingQuestions.Count > 0) askQuestion(currentQuestionNumber);
@@ -75,6 +78,7 @@ public sealed class TrainingMode_Mgmt : Component
     {
         for (var i = 0; i < trainingQuestions.Count; i++) questionsOrder.Add(i);
         rastgeleSırala2.Shuffle_(questionsOrder);
+        pool?.Sirala(questionsOrder, 0, i => trainingQuestions[i].id);
     }
 
     /// <summary>Shows the question at <see cref="currentQuestionNumber"/>; the argument is not used.</summary>
@@ -84,6 +88,7 @@ public sealed class TrainingMode_Mgmt : Component
         joker_Mgmt?.resetList();
         var q = trainingQuestions[questionsOrder[currentQuestionNumber]];
         CurrentQuestion = q;
+        pool?.Goruldu(q.id);
         CurrentQuestionId = q.id;
         if (questionText != null) questionText.Text = q.soruYazisi ?? "";
         var texts = new[] { q.aCevabi, q.bCevabi, q.cCevabi, q.dCevabi };

@@ -43,6 +43,8 @@ public sealed class NormalMod_Yonetim : Component
     public HintDataService hintDataService = new();
 
     private YuklemeTekrari? yukleme;
+    /// <summary>The bank's questions this player has been shown, across runs.</summary>
+    public SoruHavuzu? havuz;
     private SeviyeKaydir? seviyeKaydir;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
@@ -87,6 +89,7 @@ public sealed class NormalMod_Yonetim : Component
         KatCikmaPer = (int)carpim;
         Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));
         KatYonetimi?.SliderAyarla();
+        havuz = new SoruHavuzu(SoruHavuzu.Normal, gelenSorular.sorular.Select(q => q.id));
         sorulariSormaSırasi();
         // An empty list has nothing to ask: the timer stays still and the player leaves through the pause panel.
         if (gelenSorular.sorular.Count > 0) soruSor(soruNo);
@@ -96,7 +99,11 @@ public sealed class NormalMod_Yonetim : Component
     {
         for (var i = 0; i < gelenSorular.sorular.Count; i++) sorularSirasi.Add(i);
         rastgeleSırala2.Shuffle_(sorularSirasi);
+        gorulmeyenlerOnce(0);
     }
+
+    /// <summary>From <paramref name="from"/> on, the questions not yet shown come first.</summary>
+    private void gorulmeyenlerOnce(int from) => havuz?.Sirala(sorularSirasi, from, i => gelenSorular.sorular[i].id);
 
     private static bool KatSiniri(int n) => KatCikmaPer != 0 && n != 0 && n % KatCikmaPer == 0;
 
@@ -117,6 +124,7 @@ public sealed class NormalMod_Yonetim : Component
         KatYonetimi?.sliderValue();
         if (zamanSlider != null) zamanSlider.Value = 1;
         birimSoru = gelenSorular.sorular[sorularSirasi[soruNo]];
+        havuz?.Goruldu(birimSoru.id);
         if (soruYazisi != null) soruYazisi.Text = birimSoru.soruYazisi ?? "";
         if (aCevabi != null) aCevabi.Text = " " + birimSoru.aCevabi;
         if (bCevabi != null) bCevabi.Text = " " + birimSoru.bCevabi;
@@ -273,6 +281,7 @@ public sealed class NormalMod_Yonetim : Component
             else if (bar != null) { bar.Min = yeniSoru; bar.Max = yeniSoru + KatCikmaPer; }
         }
         soruNo = yeniSoru;
+        gorulmeyenlerOnce(soruNo);
         soruSor(soruNo);
     }
 

@@ -46,6 +46,8 @@ public sealed class TahminModuYonetim : Component
     public bool bolumBitti;
 
     private TaskHandle? yukleme;
+    /// <summary>The guess questions this player has been shown, across runs.</summary>
+    public SoruHavuzu? havuz;
 
     protected override void OnCreate() => giydir();
 
@@ -72,6 +74,7 @@ public sealed class TahminModuYonetim : Component
             yield break;
         }
         gelenSorular = JsonMapper.FromJson<TahminList>(req.Text);
+        havuz = new SoruHavuzu(SoruHavuzu.Tahmin, gelenSorular.tahminSorulari.Select(t => t.Kimlik));
         sorulariSormaSırasi();
         if (gelenSorular.tahminSorulari.Count == 0)
         {
@@ -87,12 +90,16 @@ public sealed class TahminModuYonetim : Component
         sorularSırasi.Clear();
         for (var i = 0; i < gelenSorular.tahminSorulari.Count; i++) sorularSırasi.Add(i);
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        gorulmeyenlerOnce();
     }
+
+    private void gorulmeyenlerOnce() => havuz?.Sirala(sorularSırasi, 0, i => gelenSorular.tahminSorulari[i].Kimlik);
 
     public void soruSor(int soruNo)
     {
         if (slider != null) slider.Value = 1;
         tahminModel = gelenSorular.tahminSorulari[sorularSırasi[soruNo]];
+        havuz?.Goruldu(tahminModel.Kimlik);
         if (aCevabi != null) aCevabi.Text = " " + tahminModel.cevap1;
         if (bCevabi != null) bCevabi.Text = " " + tahminModel.cevap2;
         if (cCevabi != null) cCevabi.Text = " " + tahminModel.cevap3;
@@ -187,6 +194,7 @@ public sealed class TahminModuYonetim : Component
             return;
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        gorulmeyenlerOnce();
         soruNo = 0;
         bolumBitti = false;
         soruSor(0);
