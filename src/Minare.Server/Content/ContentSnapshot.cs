@@ -22,6 +22,8 @@ public sealed class ContentSnapshot
 
     public long Version { get; }
     public int QuestionCount { get; }
+    /// <summary>The active questions with their keys, for the answers the server checks itself (the daily quiz).</summary>
+    public IReadOnlyList<Question> Questions { get; }
     /// <summary>Questions per floor: the floor multiplier times the bank size, in single precision, truncated.</summary>
     public int KatCikmaPer { get; }
     public byte[] SorularAll { get; }
@@ -35,6 +37,7 @@ public sealed class ContentSnapshot
     {
         Version = content.Version;
         QuestionCount = content.Questions.Count;
+        Questions = content.Questions;
         KatCikmaPer = FloorSize(katCarpani, QuestionCount);
         SorularAll = Write(w =>
         {

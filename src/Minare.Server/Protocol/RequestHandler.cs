@@ -23,7 +23,8 @@ public sealed partial class RequestHandler
     private readonly ILogger<RequestHandler> _log;
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
-        PlayerOperations players, AccountOperations accounts, ReportOperations reports, PushOperations push)
+        PlayerOperations players, AccountOperations accounts, ReportOperations reports, PushOperations push,
+        StatisticsOperations statistics, DailyOperations daily)
     {
         _content = content;
         _limits = limits.Value;
@@ -46,6 +47,12 @@ public sealed partial class RequestHandler
             ["SoruGonder"] = accounts.SoruGonder,
             ["SoruBildir"] = reports.SoruBildir,
             ["Bildirimler"] = push.Bildirimler,
+            ["IstatistikGonder"] = statistics.IstatistikGonder,
+            ["Istatistiklerim"] = statistics.Istatistiklerim,
+            ["GununSorulari"] = daily.GununSorulari,
+            ["GunlukBasla"] = daily.GunlukBasla,
+            ["GunlukCevap"] = daily.GunlukCevap,
+            ["GunlukSiralama"] = daily.GunlukSiralama,
         };
     }
 
