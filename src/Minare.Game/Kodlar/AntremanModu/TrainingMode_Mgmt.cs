@@ -44,6 +44,8 @@ public sealed class TrainingMode_Mgmt : Component
     private YuklemeTekrari? loadTask;
     /// <summary>The questions of this difficulty the player has been shown, across runs.</summary>
     public SoruHavuzu? pool;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public OyunOzeti summary = new(OyunOzeti.Antreman);
 
     protected override void OnStart()
     {
@@ -129,6 +131,7 @@ public sealed class TrainingMode_Mgmt : Component
     {
         // Before the questions arrive (or after the last) there is nothing to judge.
         if (!IsAsking) return;
+        summary.Cevapla(CurrentQuestion?.konu, chooseOption == correctOption);
         currentQuestionNumber++;
         if (chooseOption == correctOption)
         {
@@ -176,6 +179,7 @@ public sealed class TrainingMode_Mgmt : Component
 
     private void prepareGameOver()
     {
+        summary.Bitir();
         if (questionText != null) questionText.Text = "";
         gameOver?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -184,6 +188,7 @@ public sealed class TrainingMode_Mgmt : Component
     public void prepareTheEnd()
     {
         DogruYanlisSesYonetim?.OdulSesCal();
+        summary.Bitir();
         theEnd?.SetActive(true);
         isTheEnd = true;
         Log.Error("Antreman Modu Sonu");
@@ -198,6 +203,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0) return;
         questionsOrder.Clear();
         prepareQuestionsOrder();
+        summary = summary.Yeni();
         currentQuestionNumber = 0;
         isTheEnd = false;
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -206,6 +212,7 @@ public sealed class TrainingMode_Mgmt : Component
 
     public void backToMainMenu()
     {
+        summary.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -221,7 +228,12 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0 || isTheEnd || countTimeSlider == null) return;
         countTimeSlider.Value -= Time.Delta / selectModeTimerSpeed();
         if (fill != null) fill.Color = gradient.Evaluate(countTimeSlider.NormalizedValue);
-        if (countTimeSlider.Value <= 0) prepareGameOver();
+        if (countTimeSlider.Value <= 0)
+        {
+            // a run out of time is a wrong answer; the game-over panel then stops the clock
+            if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu)) summary.Cevapla(CurrentQuestion?.konu, false);
+            prepareGameOver();
+        }
     }
 
     private short selectModeTimerSpeed() => typeFilter switch

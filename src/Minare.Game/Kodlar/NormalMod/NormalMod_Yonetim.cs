@@ -45,6 +45,8 @@ public sealed class NormalMod_Yonetim : Component
     private YuklemeTekrari? yukleme;
     /// <summary>The bank's questions this player has been shown, across runs.</summary>
     public SoruHavuzu? havuz;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public OyunOzeti ozet = new(OyunOzeti.Normal);
     private SeviyeKaydir? seviyeKaydir;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
@@ -143,7 +145,11 @@ public sealed class NormalMod_Yonetim : Component
         {
             zamanSlider.Value -= Time.Delta / SoruSuresi;
             if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
-            if (zamanSlider.Value <= 0) gameOver_P();
+            if (zamanSlider.Value <= 0)
+            {
+                ozet.Cevapla(birimSoru?.konu, false);
+                gameOver_P();
+            }
         }
         if (Keys.Down(Key.Back))
         {
@@ -158,6 +164,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         // Before the first question arrives there is nothing to judge.
         if (birimSoru == null) return;
+        ozet.Cevapla(birimSoru.konu, anahtar == DogruCevap);
         if (anahtar != DogruCevap)
         {
             YanlisCevap();
@@ -236,6 +243,7 @@ public sealed class NormalMod_Yonetim : Component
     public void odulluHayır()
     {
         odulluReklam_P?.SetActive(false);
+        ozet.Bitir();
         gameOverP?.SetActive(true);
         // the offer's stop passes to the game-over panel: time stays still
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -245,13 +253,18 @@ public sealed class NormalMod_Yonetim : Component
     public void gameOver_P()
     {
         hintUI_Mgmt?.showCorrectAnswer();
+        ozet.Bitir();
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
         isGameOver = true;
     }
 
-    public void bolumSonu() => son_P?.SetActive(true);
+    public void bolumSonu()
+    {
+        ozet.Bitir();
+        son_P?.SetActive(true);
+    }
 
     /// <summary>Play again from the first question of the current floor.</summary>
     public void tekrarOyna_B()
@@ -263,6 +276,7 @@ public sealed class NormalMod_Yonetim : Component
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
+        ozet = ozet.Yeni();
         hintUI_Mgmt?.resetJokers();
         var yeniSoru = 0;
         if (KatYonetimi.katNo >= 1)
@@ -287,6 +301,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void Anamenu_B()
     {
+        ozet.Bitir();
         // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
         TimeStops.ResumeAll();
         Scenes.Load(0);
@@ -296,6 +311,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void don()
     {
+        ozet.Bitir();
         TimeStops.ResumeAll();
         Scenes.Load(0);
     }

@@ -48,6 +48,8 @@ public sealed class TahminModuYonetim : Component
     private TaskHandle? yukleme;
     /// <summary>The guess questions this player has been shown, across runs.</summary>
     public SoruHavuzu? havuz;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public OyunOzeti ozet = new(OyunOzeti.Tahmin);
 
     protected override void OnCreate() => giydir();
 
@@ -141,6 +143,7 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
+        ozet.Cevapla(null, verilenCevap == tahminModel.dogruCevap);
         if (verilenCevap == tahminModel.dogruCevap)
         {
             if (soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
@@ -159,6 +162,7 @@ public sealed class TahminModuYonetim : Component
         dogruCevapGoster(tahminModel.dogruCevap);
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
+        ozet.Bitir();
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
     }
@@ -177,6 +181,7 @@ public sealed class TahminModuYonetim : Component
 
     private void bolumSonu()
     {
+        ozet.Bitir();
         son_P?.SetActive(true);
         bolumBitti = true;
     }
@@ -195,6 +200,7 @@ public sealed class TahminModuYonetim : Component
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
         gorulmeyenlerOnce();
+        ozet = ozet.Yeni();
         soruNo = 0;
         bolumBitti = false;
         soruSor(0);
@@ -207,8 +213,9 @@ public sealed class TahminModuYonetim : Component
 
     public void don() => AnaMenuyeDon();
 
-    private static void AnaMenuyeDon()
+    private void AnaMenuyeDon()
     {
+        ozet.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -222,6 +229,8 @@ public sealed class TahminModuYonetim : Component
             if (fill != null) fill.Color = gradient.Evaluate(slider.NormalizedValue);
             if (slider.Value <= 0)
             {
+                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) ozet.Cevapla(null, false);
+                ozet.Bitir();
                 nesneleriSifirla();
                 gameOverP?.SetActive(true);
                 TimeStops.Stop(ZamanDurdurma.OyunSonu);
