@@ -19,7 +19,7 @@ public sealed class NotesSeed : IAsyncDisposable
     public static string Kaynak(int i) => $"Kaynak kitap, {i}";
     public static bool HasNotes(int i) => i % 2 == 0;
 
-    public static async Task<NotesSeed> StartAsync(int count = 6, string zorluk = "BASIT", IReadOnlyDictionary<string, string?>? settings = null)
+    public static async Task<NotesSeed> StartAsync(int count = 6, string? zorluk = "BASIT", IReadOnlyDictionary<string, string?>? settings = null)
     {
         var s = new NotesSeed();
         var list = Enumerable.Range(0, count).Select(i =>
@@ -27,7 +27,7 @@ public sealed class NotesSeed : IAsyncDisposable
             var q = new Dictionary<string, object>
             {
                 ["soruYazisi"] = "Soru " + i, ["aCevabi"] = i + "-A", ["bCevabi"] = i + "-B", ["cCevabi"] = i + "-C", ["dCevabi"] = i + "-D",
-                ["dogruCevab"] = i % 4 + 1, ["zorluk"] = zorluk, ["konu"] = "konu" + i % 3,
+                ["dogruCevab"] = i % 4 + 1, ["zorluk"] = zorluk ?? (i % 3 == 0 ? "BASIT" : i % 3 == 1 ? "ORTA" : "ZOR"), ["konu"] = "konu" + i % 3,
             };
             if (HasNotes(i)) (q["aciklama"], q["kaynak"]) = (Aciklama(i), Kaynak(i));
             return q;
@@ -39,11 +39,25 @@ public sealed class NotesSeed : IAsyncDisposable
             ["soru"] = $"ipucu {i},ikinci {i}", ["cevap1"] = "Cevap " + i, ["cevap2"] = "Yanlış " + i, ["cevap3"] = "Diğer " + i, ["dogruCevap"] = 1,
         });
         File.WriteAllText(Path.Combine(s.seed, "tahmin_test.json"), JsonSerializer.Serialize(guesses));
+        // the game's own version, so the menu asks nobody to update
+        File.WriteAllText(Path.Combine(s.seed, "versiyon.json"), "{\"versiyonNo\":\"1.0.0\"}");
         var all = new Dictionary<string, string?> { ["Seed:Path"] = s.seed };
         if (settings != null) foreach (var (k, v) in settings) all[k] = v;
         s.Server = await EmbeddedServer.StartAsync(s.data, all);
         return s;
     }
+
+    /// <summary>Signs a player up over HTTP, as the game's form does.</summary>
+    public async Task SignUpAsync(string nick)
+    {
+        using var http = new HttpClient();
+        var form = new FormUrlEncodedContent([new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", nick + "@example.com")]);
+        var answer = await (await http.PostAsync(BaseUrl + "/RequestHandler.php", form)).Content.ReadAsStringAsync();
+        Assert.Equal("Kaydınız Oldu", answer);
+    }
+
+    /// <summary>The key of question "Soru i".</summary>
+    public static int Key(int i) => i % 4 + 1;
 
     /// <summary>The number in a question's text "Soru i".</summary>
     public static int Number(string soruYazisi) => int.Parse(soruYazisi["Soru ".Length..], System.Globalization.CultureInfo.InvariantCulture);
