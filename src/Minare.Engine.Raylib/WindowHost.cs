@@ -27,6 +27,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch sincePresent = new();
     private readonly Stopwatch pace = Stopwatch.StartNew();
     private readonly double framePeriod;
+    private readonly bool presentUnchanged;
     private int presentedPicture;
     private bool presentedAny, wasFocused;
     private Runtime? runtime;
@@ -47,6 +48,7 @@ public sealed class WindowHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         framePeriod = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        presentUnchanged = options.PresentUnchanged;
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
@@ -72,6 +74,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames stepped and presented, and frames stepped whose picture equalled the one on screen.</summary>
     public long PresentedFrames { get; private set; }
     public long UnchangedFrames { get; private set; }
+    /// <summary>Raised once, when the window has shown its first picture.</summary>
+    public event Action? FirstPresent;
 
     private (FontFace, FontFace?) LoadFonts(string? configured)
     {
@@ -87,13 +91,7 @@ public sealed class WindowHost : IDisposable
         return (face, boldFile != null ? FontFace.Load(boldFile) : null);
     }
 
-    private static IAudioBackend OpenAudio(bool wanted)
-    {
-        if (!wanted) return new SilentAudio();
-        if (RaylibAudio.TryOpen() is { } device) return device;
-        Log.Warning("no sound device; playing on without sound");
-        return new SilentAudio();
-    }
+    private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
 
     /// <summary>The runtime to step and draw; a new one may follow one that quit, while the window is open.</summary>
     public void Attach(Runtime runtime)
@@ -134,7 +132,7 @@ public sealed class WindowHost : IDisposable
         int w = ScreenWidth, h = ScreenHeight;
         var picture = renderer.Fingerprint(rt, w, h);
         var focused = RL.IsWindowFocused();
-        if (presentedAny && picture == presentedPicture && focused == wasFocused && !RL.IsWindowResized()
+        if (!presentUnchanged && presentedAny && picture == presentedPicture && focused == wasFocused && !RL.IsWindowResized()
             && sincePresent.Elapsed.TotalSeconds < RefreshPeriod)
         {
             // the game stepped but the picture is the one on screen: keep it, and only pace and read input
@@ -153,11 +151,14 @@ public sealed class WindowHost : IDisposable
         RL.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();
         pace.Restart();
+        var first = PresentedFrames == 0;
+        if (!presentedAny) (Audio as RaylibAudio)?.MayOpen();
         presentedPicture = picture;
         presentedAny = true;
         wasFocused = focused;
         sincePresent.Restart();
         PresentedFrames++;
+        if (first) FirstPresent?.Invoke();
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);

@@ -37,6 +37,7 @@ public sealed class WebRequest
     private int _statusCode;
     private string _text = "";
     private string _error = "";
+    private IReadOnlyDictionary<string, string> _responseHeaders = new Dictionary<string, string>();
 
     private WebRequest(HttpMethod method, string url, Func<HttpContent?> content,
         IReadOnlyList<KeyValuePair<string, string>> headers)
@@ -49,6 +50,13 @@ public sealed class WebRequest
     }
 
     public static WebRequest Get(string url) => new(HttpMethod.Get, url, () => null, []);
+
+    /// <summary>A GET with extra headers, each sent exactly as given.</summary>
+    public static WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
+    {
+        ArgumentNullException.ThrowIfNull(headers);
+        return new(HttpMethod.Get, url, () => null, headers.ToArray());
+    }
 
     /// <summary>A POST of the fields, in order, as application/x-www-form-urlencoded.</summary>
     public static WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
@@ -81,6 +89,10 @@ public sealed class WebRequest
 
     /// <summary>"" on success; the status line for an HTTP failure; otherwise what went wrong.</summary>
     public string Error => _done ? _error : "";
+
+    /// <summary>A header of a successful response (its first value), or "" when it had none.</summary>
+    public string ResponseHeader(string name) =>
+        _done && _responseHeaders.TryGetValue(name, out var value) ? value : "";
 
     /// <summary>Requests sent and not yet finished, process-wide.</summary>
     public static int InFlight => Volatile.Read(ref _inFlight);
@@ -141,6 +153,7 @@ public sealed class WebRequest
                 return;
             }
             var bytes = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            _responseHeaders = response.Headers.ToDictionary(h => h.Key, h => h.Value.FirstOrDefault() ?? "", StringComparer.OrdinalIgnoreCase);
             Finish(true, status, DecodeUtf8(bytes), "");
         }
         catch (Exception e)

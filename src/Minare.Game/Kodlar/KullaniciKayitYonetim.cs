@@ -65,6 +65,7 @@ public sealed class KullaniciKayitYonetim : Component
             textYaz(req.Text);
             if (req.Text == Onay)
             {
+                Jeton.Sakla(req);
                 Kilitle(kullanici_adi);
                 gonder?.SetActive(false);
                 devam?.SetActive(true);

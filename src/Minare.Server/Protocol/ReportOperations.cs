@@ -21,9 +21,12 @@ public sealed class ReportOperations : IDisposable
     private readonly IReportStore store;
     private readonly PartitionedRateLimiter<string> perClient;
 
-    public ReportOperations(IReportStore store, IOptions<ReportOptions> options)
+    private readonly PlayerTokens tokens;
+
+    public ReportOperations(IReportStore store, PlayerTokens tokens, IOptions<ReportOptions> options)
     {
         this.store = store;
+        this.tokens = tokens;
         var o = options.Value;
         perClient = PartitionedRateLimiter.Create<string, string>(key => o.PerClient <= 0
             ? RateLimitPartition.GetNoLimiter(key)
@@ -44,6 +47,12 @@ public sealed class ReportOperations : IDisposable
         if (!long.TryParse(soruText, NumberStyles.None, CultureInfo.InvariantCulture, out var soruId) || soruId <= 0)
             throw new BadRequestException(Texts.BadField("soru_id"));
         if (!Reasons.Contains(sebep, StringComparer.Ordinal)) throw new BadRequestException(BadReason);
+        // The report panel shows the text of a successful answer only, so the refusal comes as 200.
+        if (nick.Length > 0 && !await tokens.VerifyAsync(context, fields, nick))
+        {
+            await RequestHandler.WriteAsync(context, 200, Texts.TokenRequired);
+            return;
+        }
         using (var lease = perClient.AttemptAcquire(ClientKey.Of(context)))
         {
             if (!lease.IsAcquired)

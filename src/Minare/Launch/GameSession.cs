@@ -15,6 +15,8 @@ public sealed record SessionOptions
     public IReadOnlyDictionary<string, string?>? ServerSettings { get; init; }
     /// <summary>Seeds the engine's shared random generator (tests); null leaves it unseeded.</summary>
     public int? RandomSeed { get; init; }
+    /// <summary>Called with the window once it is open (benchmarks watch its first picture).</summary>
+    public Action<Minare.Engine.Raylib.WindowHost>? WindowOpened { get; init; }
 }
 
 /// <summary>
@@ -36,6 +38,7 @@ public sealed class GameSession : IAsyncDisposable
     }
 
     public string DataDir { get; }
+    public SessionOptions Options => options;
     public MinareSettings Settings { get; }
     /// <summary>The game's settings with the server's address in RootUrl.</summary>
     public GameSettings Game { get; }

@@ -89,6 +89,7 @@ public static class Launcher
             return 3;
         }
         using var host = opened;
+        session.Options.WindowOpened?.Invoke(host);
         var screen = launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight);
         // a script never opens a browser: the address is only logged, as headless
         Action<string>? openUrl = script != null ? null : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url); };

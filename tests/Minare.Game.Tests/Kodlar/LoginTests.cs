@@ -28,6 +28,10 @@ public sealed class LoginTests
             .Settle().ExpectText("kat_T", "0 Doğru/Zemin Kat");
         Assert.Equal(1, menu.G.Prefs.GetInt("KayitOldu"));
         Assert.Equal("eski_oyuncu", menu.G.Prefs.GetString("Kullanici_Nick"));
+        // the login hands this device a token of its own, beside the one the signing-up device holds
+        var token = menu.G.Prefs.GetString("Kullanici_Jeton");
+        Assert.Equal(43, token.Length);
+        Assert.Equal("3:3:3:3:0", await JokerTests.Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=eski_oyuncu&jeton=" + token));
     }
 
     [Fact]

@@ -15,8 +15,8 @@ public sealed class QuestionReportTests
     public async Task ANormalRunLostOnAQuestionReportsItOnceEndToEnd()
     {
         await using var server = await RealServer.StartAsync();
-        await server.AddPlayerAsync("yolcu_1", 0);
-        using var run = new QuizRun(server.BaseUrl, p => p.SetString("Kullanici_Nick", "yolcu_1"));
+        var token = await server.AddPlayerAsync("yolcu_1", 0);
+        using var run = new QuizRun(server.BaseUrl, p => { p.SetString("Kullanici_Nick", "yolcu_1"); p.SetString("Kullanici_Jeton", token); });
         var lost = run.Quiz.birimSoru!.id;
         run.Answer(right: false);
         run.P.UntilActive("gameOverP").Click("soruyuBildir_B").UntilActive("bildir_P")

@@ -26,6 +26,10 @@ public sealed class SignUpTests
             Assert.Equal(1, menu.G.Prefs.GetInt("KayitOldu"));
             Assert.Equal("yeni_oyuncu.1", menu.G.Prefs.GetString("Kullanici_Nick"));
             Assert.Equal("0:0", await JokerTests.Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=KullaniciKatDurum&kullanici_adi=yeni_oyuncu.1"));
+            // the device keeps the token the sign-up handed it, and that token opens the player's own jokers
+            var token = menu.G.Prefs.GetString("Kullanici_Jeton");
+            Assert.Equal(43, token.Length);
+            Assert.Equal("3:3:3:3:0", await JokerTests.Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=yeni_oyuncu.1&jeton=" + token));
 
             menu = AccountMenu.Restart(menu, server.BaseUrl);
             menu.P.ExpectHidden("Kayit_P").Settle().ExpectText("nick_T", "yeni_oyuncu.1");

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Minare.Server;
 
 namespace Minare.Game.Tests.Content;
@@ -24,20 +25,32 @@ public sealed class RealServer : IAsyncDisposable
         return new RealServer(await EmbeddedServer.StartAsync(dir), dir);
     }
 
-    /// <summary>Signs <paramref name="nick"/> up and raises their count, as the game does.</summary>
-    public async Task AddPlayerAsync(string nick, int count)
+    private readonly Dictionary<string, string> tokens = new();
+
+    /// <summary>The token the sign-up handed the player's device, for its preferences ("Kullanici_Jeton").</summary>
+    public string TokenOf(string nick) => tokens[nick];
+
+    /// <summary>
+    /// Signs <paramref name="nick"/> up as the game does and sets their count in the store: an upload grows a count
+    /// only at a player's pace, and these players stand for ones who played for weeks.
+    /// </summary>
+    public async Task<string> AddPlayerAsync(string nick, int count)
     {
-        await PostAsync(("Mekta", "KayitOl"), ("kullanici_adi", nick), ("email", nick.Replace('.', '_') + "@example.com"));
-        if (count > 0) await PostAsync(("Mekta", "BireyselGuncelle"), ("kullanici_adi", nick), ("yeniDogruSayisi", count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var (_, token) = await SendAsync(("Mekta", "KayitOl"), ("kullanici_adi", nick), ("email", nick.Replace('.', '_') + "@example.com"));
+        tokens[nick] = token!;
+        if (count > 0) Assert.True(await Server.Services.GetRequiredService<Minare.Server.Storage.IMinareStore>().RaiseCountAsync(nick, count));
+        return token!;
     }
 
-    public async Task<string> PostAsync(params (string Key, string Value)[] fields)
+    public async Task<string> PostAsync(params (string Key, string Value)[] fields) => (await SendAsync(fields)).Text;
+
+    private async Task<(string Text, string? Token)> SendAsync(params (string Key, string Value)[] fields)
     {
         var form = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
-        var response = await http.PostAsync(Endpoint, form);
+        using var response = await http.PostAsync(Endpoint, form);
         var text = await response.Content.ReadAsStringAsync();
         Assert.True(response.IsSuccessStatusCode, text);
-        return text;
+        return (text, response.Headers.TryGetValues("Jeton", out var t) ? t.First() : null);
     }
 
     public Task<string> GetAsync(string query) => http.GetStringAsync(Endpoint + "?" + query);

@@ -66,7 +66,7 @@ public sealed class LookAlikeNameTests
                      ("KAİDE_YOLCU", "0:0"), ("kaıde_yolcu", "0:0"), ("\u212Aaide_yolcu", "0:0"), ("ｋaide_yolcu", "0:0"),
                  })
             Assert.Equal((HttpStatusCode.OK, answer), await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", asked)));
-        Assert.Equal(HttpStatusCode.OK, (await s.ReportCountAsync("KAİDE_YOLCU", 9)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.ReportCountAsync("KAİDE_YOLCU", 9)).Status);
         Assert.Equal("5:5", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "kaide_yolcu"))).Body);
 
         // A code asked for a look-alike address goes nowhere; the address in its own form gets one.

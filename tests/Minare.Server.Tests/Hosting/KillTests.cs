@@ -30,7 +30,7 @@ public sealed class KillTests
             settings["Storage:Provider"] = "Postgres";
             settings["ConnectionStrings:Minare"] = new NpgsqlConnectionStringBuilder(admin) { Database = database }.ToString();
         }
-        var acknowledged = new ConcurrentBag<string>();
+        var acknowledged = new ConcurrentBag<(string Nick, string Token)>();
         try
         {
             for (var cycle = 0; cycle < Cycles; cycle++)
@@ -58,7 +58,7 @@ public sealed class KillTests
         }
     }
 
-    private static async Task SignUpUntilStoppedAsync(Uri server, string prefix, ConcurrentBag<string> acknowledged, CancellationToken stop)
+    private static async Task SignUpUntilStoppedAsync(Uri server, string prefix, ConcurrentBag<(string Nick, string Token)> acknowledged, CancellationToken stop)
     {
         using var http = new HttpClient { BaseAddress = server, Timeout = TimeSpan.FromSeconds(10) };
         for (var i = 0; !stop.IsCancellationRequested; i++)
@@ -70,7 +70,7 @@ public sealed class KillTests
                 [
                     new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", nick + "@example.com"),
                 ]));
-                if (await response.Content.ReadAsStringAsync() == "Kaydınız Oldu") acknowledged.Add(nick);
+                if (await response.Content.ReadAsStringAsync() == "Kaydınız Oldu") acknowledged.Add((nick, response.Headers.GetValues("Jeton").Single()));
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {
@@ -81,13 +81,17 @@ public sealed class KillTests
     }
 
     /// <summary>A player who signed up starts with three of each joker; an unknown nickname reads as none.</summary>
-    private static async Task VerifyAsync(ServerProcess server, IEnumerable<string> acknowledged)
+    private static async Task VerifyAsync(ServerProcess server, IEnumerable<(string Nick, string Token)> acknowledged)
     {
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
         var missing = new ConcurrentBag<string>();
-        await Parallel.ForEachAsync(acknowledged, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (nick, ct) =>
+        await Parallel.ForEachAsync(acknowledged, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (player, ct) =>
         {
-            if (await http.GetStringAsync($"RequestHandler.php?Mekta=Varliklarim&kullanici_adi={nick}", ct) != "3:3:3:3:0") missing.Add(nick);
+            // The token handed out with the acknowledged sign-up was committed with it.
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"RequestHandler.php?Mekta=Varliklarim&kullanici_adi={player.Nick}");
+            request.Headers.Add("Jeton", player.Token);
+            using var response = await http.SendAsync(request, ct);
+            if (await response.Content.ReadAsStringAsync(ct) != "3:3:3:3:0") missing.Add(player.Nick);
         });
         Assert.Empty(missing);
     }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Minare.Server.Operator;
 using Minare.Server.Storage;
 
@@ -42,6 +43,9 @@ public sealed class OperatorTests
         await using (var s = await EmbeddedServer.StartAsync(data, new Dictionary<string, string?> { ["Seed:Path"] = ServerUnderTest.TestSeed }))
         {
             using var http = new HttpClient();
+            var token = Accounts.PlayerTokens.NewToken();
+            Assert.True(await s.Services.GetRequiredService<IPlayerTokenStore>().AddTokenAsync("kemal_01", Accounts.PlayerTokens.Digest(token), 0, 20));
+            http.DefaultRequestHeaders.Add("Jeton", token);
             Assert.Equal("5:5:10:5:1", await http.GetStringAsync(s.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=kemal_01"));
             // 10 seed questions, the imported one and the approved one; guess questions untouched by the broken file.
             Assert.Equal("12;2;3;1", await http.GetStringAsync(s.BaseUrl + "/RequestHandler.php?Mekta=YeniVarmi"));

@@ -84,10 +84,11 @@ public sealed class PlayerTests(SharedServers servers) : IClassFixture<SharedSer
         var s = await servers.Get(engine);
         var before = await s.Store.CountsAsync();
         Assert.Equal((HttpStatusCode.OK, "0:0"), await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "kimse_yok")));
-        Assert.Equal((HttpStatusCode.OK, "0:0:0:0:0"), await s.GetAsync("Varliklarim", ("kullanici_adi", "kimse_yok")));
-        Assert.Equal((HttpStatusCode.OK, "0:0:0:0:0"), await s.GetAsync("Varliklarim", ("kullanici_adi", "")));
-        Assert.Equal(HttpStatusCode.OK, (await s.ReportCountAsync("kimse_yok", 5)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await s.ReportJokersAsync("", "\"pass_quantity\":1")).Status);
+        // No token belongs to a nickname nobody has: the private operations refuse it as they refuse a stranger.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.GetAsync("Varliklarim", ("kullanici_adi", "kimse_yok"))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.GetAsync("Varliklarim", ("kullanici_adi", ""))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.ReportCountAsync("kimse_yok", 5)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.ReportJokersAsync("", "\"pass_quantity\":1")).Status);
         Assert.Equal(before.Players, (await s.Store.CountsAsync()).Players);
     }
 
@@ -182,11 +183,11 @@ public sealed class PlayerTests(SharedServers servers) : IClassFixture<SharedSer
         await Task.WhenAll(Enumerable.Range(1, 64).Select(async i =>
         {
             using var http = new HttpClient { BaseAddress = s.Http.BaseAddress };
-            var json = $"{{\"Mekta\":\"ItemGuncelle\",\"operation\":\"minus\",\"kullanici_adi\":\"{nick}\"," +
+            var json = $"{{\"Mekta\":\"ItemGuncelle\",\"operation\":\"minus\",\"kullanici_adi\":\"{nick}\",\"jeton\":\"{s.TokenOf(nick)}\"," +
                        "\"twentyfive_percent_quantity\":1,\"fifty_percent_quantity\":1,\"pass_quantity\":1,\"answer_quantity\":1}";
             using var jokers = await http.PutAsync("RequestHandler.php", new StringContent(json, System.Text.Encoding.UTF8, "application/json"));
             Assert.Equal(HttpStatusCode.OK, jokers.StatusCode);
-            var count = $"{{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":\"{nick}\",\"yeniDogruSayisi\":\"{i % 11}\"}}";
+            var count = $"{{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":\"{nick}\",\"jeton\":\"{s.TokenOf(nick)}\",\"yeniDogruSayisi\":\"{i % 11}\"}}";
             using var counted = await http.PutAsync("RequestHandler.php", new StringContent(count, System.Text.Encoding.UTF8, "application/json"));
             Assert.Equal(HttpStatusCode.OK, counted.StatusCode);
         }));

@@ -104,9 +104,9 @@ public sealed class ProtocolTests(SharedServers servers) : IClassFixture<SharedS
         var json = ServerUnderTest.JsonString(text);
 
         Assert.Equal((HttpStatusCode.OK, "0:0"), await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", text)));
-        Assert.Equal((HttpStatusCode.OK, "0:0:0:0:0"), await s.GetAsync("Varliklarim", ("kullanici_adi", text)));
-        Assert.Equal(HttpStatusCode.OK, (await s.ReportCountAsync(text, 9)).Status);
-        Assert.Equal(HttpStatusCode.OK, (await s.ReportJokersAsync(text, "\"pass_quantity\":3")).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.GetAsync("Varliklarim", ("kullanici_adi", text))).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.ReportCountAsync(text, 9)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await s.ReportJokersAsync(text, "\"pass_quantity\":3")).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await s.ReportJokersAsync(victim, "\"pass_quantity\":1", text)).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await s.PutJsonAsync(
             $"{{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":\"{victim}\",\"yeniDogruSayisi\":{json}}}")).Status);

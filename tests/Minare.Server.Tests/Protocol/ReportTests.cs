@@ -81,12 +81,12 @@ public sealed class ReportTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("kimse_yok")]
-    public async Task OnlyASignedUpPlayerCanReport(string nick)
+    [InlineData("", ReportOperations.UnknownPlayer)]
+    [InlineData("kimse_yok", Texts.TokenRequired)]
+    public async Task OnlyASignedUpPlayerCanReport(string nick, string answer)
     {
         await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite);
-        Assert.Equal((HttpStatusCode.OK, ReportOperations.UnknownPlayer), await Report(s, await FirstQuestionId(s), "Diğer", nick));
+        Assert.Equal((HttpStatusCode.OK, answer), await Report(s, await FirstQuestionId(s), "Diğer", nick));
         Assert.Equal(HttpStatusCode.BadRequest, (await s.PostFormAsync("SoruBildir", ("soru_id", "1"), ("sebep", "Diğer"))).Status);
         Assert.Empty(await Reports(s).ListOpenReportsAsync());
     }

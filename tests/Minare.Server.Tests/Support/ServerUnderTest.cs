@@ -102,17 +102,43 @@ public sealed class ServerUnderTest : IAsyncDisposable
 
     // ---- request shapes ----
 
+    private readonly Dictionary<string, string> _tokens = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The token the server handed the last sign-up or code login of this nickname through this client.</summary>
+    public string? TokenOf(string nick)
+    {
+        lock (_tokens) return _tokens.TryGetValue(nick, out var t) ? t : null;
+    }
+
+    /// <summary>Keeps a token, as the game keeps it in its preferences.</summary>
+    public void KeepToken(string nick, string token)
+    {
+        lock (_tokens) _tokens[nick] = token;
+    }
+
+    /// <summary>As the game sends them: a request naming a nickname this client holds a token of carries that token.</summary>
+    private (string Key, string Value)[] WithToken((string Key, string Value)[] fields)
+    {
+        if (fields.Any(f => f.Key == "jeton")) return fields;
+        var nick = fields.FirstOrDefault(f => f.Key == "kullanici_adi").Value;
+        return nick is not null && TokenOf(nick) is { } token ? [.. fields, ("jeton", token)] : fields;
+    }
+
+    private static string TokenJson(string? token) => token is null ? "" : ",\"jeton\":" + JsonString(token);
+
     public async Task<(HttpStatusCode Status, string Body)> GetAsync(string operation, params (string Key, string Value)[] parameters)
     {
+        parameters = WithToken(parameters);
         var query = new StringBuilder("RequestHandler.php?Mekta=").Append(operation);
         foreach (var (k, v) in parameters) query.Append('&').Append(k).Append('=').Append(Uri.EscapeDataString(v));
-        return await Read(await Http.GetAsync(query.ToString()));
+        return await Read(await Http.GetAsync(query.ToString()), parameters);
     }
 
     public async Task<(HttpStatusCode Status, string Body)> PostFormAsync(string operation, params (string Key, string Value)[] fields)
     {
+        fields = WithToken(fields);
         var form = new FormUrlEncodedContent([new("Mekta", operation), .. fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value))]);
-        return await Read(await Http.PostAsync("RequestHandler.php", form));
+        return await Read(await Http.PostAsync("RequestHandler.php", form), fields);
     }
 
     public async Task<(HttpStatusCode Status, string Body)> PutJsonAsync(string json)
@@ -125,13 +151,26 @@ public sealed class ServerUnderTest : IAsyncDisposable
     public static string JsonString(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 
     public Task<(HttpStatusCode Status, string Body)> ReportCountAsync(string nick, int count) =>
-        PutJsonAsync($"{{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":{JsonString(nick)},\"yeniDogruSayisi\":\"{count}\"}}");
+        PutJsonAsync($"{{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":{JsonString(nick)},\"yeniDogruSayisi\":\"{count}\"{TokenJson(TokenOf(nick))}}}");
 
     public Task<(HttpStatusCode Status, string Body)> ReportJokersAsync(string nick, string payload, string operation = "minus") =>
-        PutJsonAsync($"{{\"Mekta\":\"ItemGuncelle\",\"operation\":\"{operation}\",\"kullanici_adi\":{JsonString(nick)},{payload}}}");
+        PutJsonAsync($"{{\"Mekta\":\"ItemGuncelle\",\"operation\":\"{operation}\",\"kullanici_adi\":{JsonString(nick)},{payload}{TokenJson(TokenOf(nick))}}}");
 
-    public Task<(HttpStatusCode Status, string Body)> RegisterAsync(string nick, string email) =>
-        PostFormAsync("KayitOl", ("kullanici_adi", nick), ("email", email));
+    /// <summary>The sign-up; the token it hands out is kept for the nickname.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> RegisterAsync(string nick, string email)
+    {
+        var form = new FormUrlEncodedContent([new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", email)]);
+        return await Read(await Http.PostAsync("RequestHandler.php", form), [("kullanici_adi", nick)]);
+    }
+
+    /// <summary>A token for a player made by the store directly (as the operator's "tokens issue" does).</summary>
+    public async Task<string> IssueTokenAsync(string nick)
+    {
+        var token = Accounts.PlayerTokens.NewToken();
+        Assert.True(await ((IPlayerTokenStore)Store).AddTokenAsync(nick, Accounts.PlayerTokens.Digest(token), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), 20));
+        KeepToken(nick, token);
+        return token;
+    }
 
     /// <summary>Signs a fresh player up and returns the nickname.</summary>
     public async Task<string> NewPlayerAsync(string prefix = "oyuncu")
@@ -145,6 +184,15 @@ public sealed class ServerUnderTest : IAsyncDisposable
     private static async Task<(HttpStatusCode, string)> Read(HttpResponseMessage response)
     {
         using (response) return (response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>Reads the answer and keeps a token it hands out: for the nickname asked, or the one a code login answers.</summary>
+    private async Task<(HttpStatusCode, string)> Read(HttpResponseMessage response, (string Key, string Value)[] fields)
+    {
+        var (status, body) = await Read(response);
+        if (response.Headers.TryGetValues("Jeton", out var tokens))
+            KeepToken(fields.FirstOrDefault(f => f.Key == "kullanici_adi").Value ?? body, tokens.First());
+        return (status, body);
     }
 
     public async ValueTask DisposeAsync()

@@ -240,8 +240,8 @@ public sealed class JokerTests
         using var seed = new SeedFolder(100);
         await using var server = await Minare.Server.EmbeddedServer.StartAsync(seed.DataDir, new Dictionary<string, string?> { ["Seed:Path"] = seed.Path });
         {
-            await Register(server.BaseUrl, "oyuncu1");
-            using var run = new QuizRun(server.BaseUrl, p => p.SetString("Kullanici_Nick", "oyuncu1"));
+            var token = await Register(server.BaseUrl, "oyuncu1");
+            using var run = new QuizRun(server.BaseUrl, p => { p.SetString("Kullanici_Nick", "oyuncu1"); p.SetString("Kullanici_Jeton", token); });
             Assert.Equal(100, run.Quiz.gelenSorular.sorular.Count);
             Assert.Equal(10, NormalMod_Yonetim.KatCikmaPer);
             Assert.Equal(3, run.Inventory.passQuantity);
@@ -250,7 +250,7 @@ public sealed class JokerTests
             run.P.Key("back");
             run.P.Settle();
             Assert.Null(HintOperation.totalUsePassQuantity);
-            Assert.Equal("3:2:2:3:0", await Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=oyuncu1"));
+            Assert.Equal("3:2:2:3:0", await Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=oyuncu1&jeton=" + Uri.EscapeDataString(token)));
 
             // the count goes up with the floors climbed
             run.P.Click("DevamEt_B");
@@ -263,11 +263,14 @@ public sealed class JokerTests
         }
     }
 
-    internal static async Task Register(string baseUrl, string nick)
+    /// <returns>the token the sign-up hands the device</returns>
+    internal static async Task<string> Register(string baseUrl, string nick)
     {
         using var http = new HttpClient();
         var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["Mekta"] = "KayitOl", ["kullanici_adi"] = nick, ["email"] = nick + "@example.com" });
-        (await http.PostAsync(baseUrl + "/RequestHandler.php", form)).EnsureSuccessStatusCode();
+        using var response = await http.PostAsync(baseUrl + "/RequestHandler.php", form);
+        response.EnsureSuccessStatusCode();
+        return response.Headers.GetValues("Jeton").Single();
     }
 
     internal static async Task<string> Fetch(string url)
