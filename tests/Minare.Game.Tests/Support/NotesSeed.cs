@@ -47,14 +47,32 @@ public sealed class NotesSeed : IAsyncDisposable
         return s;
     }
 
-    /// <summary>Signs a player up over HTTP, as the game's form does.</summary>
-    public async Task SignUpAsync(string nick)
+    /// <summary>Signs a player up over HTTP, as the game's form does; the token the answer hands the device.</summary>
+    public async Task<string> SignUpAsync(string nick)
     {
         using var http = new HttpClient();
         var form = new FormUrlEncodedContent([new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", nick + "@example.com")]);
-        var answer = await (await http.PostAsync(BaseUrl + "/RequestHandler.php", form)).Content.ReadAsStringAsync();
-        Assert.Equal("Kaydınız Oldu", answer);
+        using var response = await http.PostAsync(BaseUrl + "/RequestHandler.php", form);
+        Assert.Equal("Kaydınız Oldu", await response.Content.ReadAsStringAsync());
+        return response.Headers.GetValues("Jeton").First();
     }
+
+    /// <summary>A fresh token for another device of the player, as a code login would hand it out.</summary>
+    public async Task<string> SecondDeviceAsync(string nick)
+    {
+        var token = Minare.Server.Accounts.PlayerTokens.NewToken();
+        var store = (Minare.Server.Storage.IPlayerTokenStore)Server.Services.GetService(typeof(Minare.Server.Storage.IMinareStore))!;
+        Assert.True(await store.AddTokenAsync(nick, Minare.Server.Accounts.PlayerTokens.Digest(token), DateTimeOffset.UtcNow.ToUnixTimeSeconds(), 20));
+        return token;
+    }
+
+    /// <summary>The preferences of a signed-up device: its name, its token, and the sign-up panel long closed.</summary>
+    public static Action<Minare.Engine.PrefsStore> Device(string nick, string token) => p =>
+    {
+        p.SetString("Kullanici_Nick", nick);
+        p.SetString(Jeton.Anahtar, token);
+        p.SetInt("KayitOldu", 1);
+    };
 
     /// <summary>The key of question "Soru i".</summary>
     public static int Key(int i) => i % 4 + 1;

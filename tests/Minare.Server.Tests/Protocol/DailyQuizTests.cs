@@ -141,6 +141,14 @@ public sealed class DailyQuizTests
         Assert.Equal(HttpStatusCode.BadRequest, (await Answer(s, nick, gun, -1, 1)).Status);
         Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await Answer(s, "kimse_yok_1", gun, 1, keys[1]));
         Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await Start(s, "kimse_yok_1"));
+        // an answer sent for this player from a device without their token: another player's, or none
+        var other = await s.NewPlayerAsync("baska");
+        foreach (var jeton in new[] { s.TokenOf(other)!, "" })
+        {
+            Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await s.PostFormAsync("GunlukCevap", ("kullanici_adi", nick), ("jeton", jeton),
+                ("gun", gun), ("soru_no", "1"), ("secim", keys[1].ToString())));
+            Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await s.GetAsync("GununSorulari", ("kullanici_adi", nick), ("jeton", jeton)));
+        }
 
         var held = await Json(s.PostFormAsync("GunlukBasla", ("kullanici_adi", nick)));
         Assert.Equal(("devam", 1, 1), (held.GetProperty("durum").GetString(), held.GetProperty("sira").GetInt32(), held.GetProperty("toplamDogru").GetInt32()));

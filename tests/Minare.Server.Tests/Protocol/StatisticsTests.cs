@@ -79,13 +79,20 @@ public sealed class StatisticsTests
     }
 
     [Fact]
-    public async Task AGuestOrAStrangerCannotWriteAndEachPlayerHasALimit()
+    public async Task OnlyThePlayersOwnDeviceWritesAndEachPlayerHasALimit()
     {
         await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite, new Dictionary<string, string?> { ["Learning:StatsPerPlayer"] = "2" });
         Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await Send(s, "", "normal", "run-000001", 1, 1, 1));
         Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await Send(s, "kimse_yok", "normal", "run-000001", 1, 1, 1));
         Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), (await s.GetAsync("Istatistiklerim", ("kullanici_adi", "kimse_yok"))));
         var (a, b) = (await s.NewPlayerAsync("a"), await s.NewPlayerAsync("b"));
+        // a signed-up name without its device's token, or with another player's, writes and reads nothing
+        foreach (var jeton in new[] { "", "yanlis-jeton", s.TokenOf(b)! })
+        {
+            Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await s.PostFormAsync("IstatistikGonder", ("kullanici_adi", a), ("jeton", jeton), ("mod", "normal"),
+                ("oyun_id", "run-forged1"), ("dogru", "1"), ("cevap", "1"), ("seri", "1")));
+            Assert.Equal((HttpStatusCode.OK, PlayerCheck.Refused), await s.GetAsync("Istatistiklerim", ("kullanici_adi", a), ("jeton", jeton)));
+        }
         Assert.Equal(StatisticsOperations.Saved, (await Send(s, a, "tahmin", "run-000001", 1, 1, 1)).Body);
         Assert.Equal(StatisticsOperations.Saved, (await Send(s, a, "tahmin", "run-000002", 1, 1, 1)).Body);
         Assert.Equal((HttpStatusCode.TooManyRequests, Texts.TooManyRequests), await Send(s, a, "tahmin", "run-000003", 1, 1, 1));

@@ -54,13 +54,13 @@ public sealed class GununSorulariYonetim : Component
         StartTask(Getir());
     }
 
-    private string Adres(string mekta) => URL.Request_URL + "?Mekta=" + mekta + "&kullanici_adi=" + PercentEncoding.Encode(nick) + OyuncuJetonu.Sorgu;
+    private WebRequest Sor(string mekta) => WebRequest.Get(URL.Request_URL + "?Mekta=" + mekta + "&kullanici_adi=" + PercentEncoding.Encode(nick), Jeton.Basliklar);
 
     private List<KeyValuePair<string, string>> Form(string mekta, params (string Key, string Value)[] more)
     {
         var fields = new List<KeyValuePair<string, string>> { new("Mekta", mekta), new("kullanici_adi", nick) };
         foreach (var (k, v) in more) fields.Add(new(k, v));
-        OyuncuJetonu.Ekle(fields);
+        if (Jeton.Deger is { Length: > 0 } jeton) fields.Add(new(Jeton.Alan, jeton));
         return fields;
     }
 
@@ -77,7 +77,7 @@ public sealed class GununSorulariYonetim : Component
 
     private IEnumerator Getir()
     {
-        var req = WebRequest.Get(Adres("GununSorulari"));
+        var req = Sor("GununSorulari");
         yield return req;
         if (Oku<GununSorulariListesi>(req) is not { } gelen || gelen.sorular.Count == 0)
         {
@@ -219,7 +219,7 @@ public sealed class GununSorulariYonetim : Component
         var sure = sureMs >= 0 ? "  ·  " + Sure(sureMs) : "  ·  alıştırma";
         Yaz(sonuc_T, dogru.ToString(Inv) + " / " + gunun.sorular.Count.ToString(Inv) + " doğru" + sure);
         Yaz(siralama_T, "Sıralama yükleniyor...");
-        var req = WebRequest.Get(Adres("GunlukSiralama"));
+        var req = Sor("GunlukSiralama");
         yield return req;
         if (Oku<GunlukSiralamaListesi>(req) is not { } liste)
         {

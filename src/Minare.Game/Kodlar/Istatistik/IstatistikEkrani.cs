@@ -42,7 +42,7 @@ public sealed class IstatistikEkrani : Component
 
     private IEnumerator Getir(string nick)
     {
-        var req = WebRequest.Get(URL.Request_URL + "?Mekta=Istatistiklerim&kullanici_adi=" + PercentEncoding.Encode(nick) + OyuncuJetonu.Sorgu);
+        var req = WebRequest.Get(URL.Request_URL + "?Mekta=Istatistiklerim&kullanici_adi=" + PercentEncoding.Encode(nick), Jeton.Basliklar);
         yield return req;
         IstatistikListesi? gelen = null;
         if (req.Success && req.Text.StartsWith('{'))

@@ -79,7 +79,7 @@ public sealed class OyunOzeti
             new("Mekta", "IstatistikGonder"), new("kullanici_adi", nick), new("mod", Mod), new("oyun_id", Kimlik),
             new("dogru", Dogru.ToString(inv)), new("cevap", Cevap.ToString(inv)), new("seri", EnUzunSeri.ToString(inv)), new("konular", KonularAlani),
         };
-        OyuncuJetonu.Ekle(fields);
+        if (Jeton.Deger is { Length: > 0 } jeton) fields.Add(new(Jeton.Alan, jeton));
         var req = WebRequest.PostForm(URL.Request_URL, fields);
         yield return req;
         if (!req.Success) Log.Warning("İstatistik gönderilemedi: " + req.Error);

@@ -10,9 +10,11 @@ namespace Minare.Game.Tests.GununSorulari;
 /// </summary>
 public sealed class DailyQuizScreenTests
 {
+    private static readonly Dictionary<string, string> Tokens = new();
+
     private static GameHarness Open(NotesSeed server, string nick)
     {
-        var g = new GameHarness(server.BaseUrl, p => { p.SetString("Kullanici_Nick", nick); p.SetInt("KayitOldu", 1); });
+        var g = new GameHarness(server.BaseUrl, NotesSeed.Device(nick, Tokens[nick]));
         g.Start(GameScenes.DailyQuiz);
         g.Player.Settle();
         return g;
@@ -50,7 +52,7 @@ public sealed class DailyQuizScreenTests
     public async Task TheScoredAttemptThenTheRankingWithTheOwnPlaceAndAPracticeThatCountsForNothing()
     {
         await using var server = await NotesSeed.StartAsync(15, zorluk: null);
-        foreach (var n in new[] { "hafiz_001", "hafiz_002" }) await server.SignUpAsync(n);
+        foreach (var n in new[] { "hafiz_001", "hafiz_002" }) Tokens[n] = await server.SignUpAsync(n);
         List<string> first;
         using (var g = Open(server, "hafiz_001"))
         {
@@ -84,7 +86,7 @@ public sealed class DailyQuizScreenTests
     public async Task AQuestionLeftToTheClockIsAWrongAnswerAndAGuestIsAskedToSignUp()
     {
         await using var server = await NotesSeed.StartAsync(12, zorluk: null);
-        await server.SignUpAsync("bekci_001");
+        Tokens["bekci_001"] = await server.SignUpAsync("bekci_001");
         using (var g = Open(server, "bekci_001"))
         {
             g.Player.Click("Basla_B").Settle().Wait(GununSorulariYonetim.SoruSuresi + 0.5f).Settle()

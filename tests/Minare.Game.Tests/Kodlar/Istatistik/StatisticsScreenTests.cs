@@ -74,11 +74,11 @@ public sealed class StatisticsScreenTests
     public async Task ASignedUpPlayersStatisticsFollowThemToASecondDevice()
     {
         await using var server = await NotesSeed.StartAsync(12);
-        await server.SignUpAsync("yolcu_01");
-        using (var first = new TrainingRun(server.BaseUrl, prefs: p => p.SetString("Kullanici_Nick", "yolcu_01")))
+        var token = await server.SignUpAsync("yolcu_01");
+        using (var first = new TrainingRun(server.BaseUrl, prefs: NotesSeed.Device("yolcu_01", token)))
             PlayTwoRuns(first);
-        // the second device knows only the name the code login gave it
-        using var second = new GameHarness(server.BaseUrl, p => p.SetString("Kullanici_Nick", "yolcu_01"));
+        // the second device holds only what the code login gave it: the name and a token of its own
+        using var second = new GameHarness(server.BaseUrl, NotesSeed.Device("yolcu_01", await server.SecondDeviceAsync("yolcu_01")));
         second.Start(GameScenes.Statistics);
         second.Player.Settle().ExpectText("durum_T", IstatistikEkrani.Sunucudan);
         ExpectTrainingFigures(second.Player);
@@ -90,8 +90,7 @@ public sealed class StatisticsScreenTests
     public async Task TheMenuOpensBothScreens()
     {
         await using var server = await NotesSeed.StartAsync(12, zorluk: null);
-        await server.SignUpAsync("yolcu_02");
-        using var g = new GameHarness(server.BaseUrl, p => { p.SetString("Kullanici_Nick", "yolcu_02"); p.SetInt("KayitOldu", 1); });
+        using var g = new GameHarness(server.BaseUrl, NotesSeed.Device("yolcu_02", await server.SignUpAsync("yolcu_02")));
         g.Start(GameScenes.MainMenu);
         g.Player.Settle().Click("istatistikler_B").UntilScene(GameScenes.Statistics).Settle().ExpectActive("grafik")
             .Key("back").UntilScene(GameScenes.MainMenu).Settle()
