@@ -32,23 +32,23 @@ public static class StatisticsScene
             (Figure("oyun_T"), Figure("dogru_T"), Figure("basari_T"), Figure("enIyi_T"), Figure("enUzunSeri_T"));
 
         Chart(canvas, stats);
-        stats.zayifKonular_T = Ui.Text("zayifKonular_T", canvas, "", 42, Ui.Cream, r => r.Row(0, 150, 60, 60, 60), rich: true, bold: true);
+        stats.zayifKonular_T = Ui.Text("zayifKonular_T", canvas, "", 42, Ui.Cream, r => r.Row(0, 170, 40, 60, 60), rich: true, bold: true);
     }
 
     /// <summary>"grafik": a row per topic, its name, a bar as long as its accuracy and the share in figures.</summary>
     private static void Chart(GameObject canvas, IstatistikEkrani stats)
     {
-        var chart = Ui.Box("grafik", canvas, Ui.BackgroundDark, r => r.Row(1, 1020, -860, 50, 50), Ui.Radius).GameObject;
+        var chart = Ui.Box("grafik", canvas, Ui.BackgroundDark, r => r.Row(1, 840, -860, 50, 50), Ui.Radius).GameObject;
         Ui.Text("grafikBaslik", chart, "Konulara göre başarı", 44, Ui.Gold, r => r.Row(1, 80, -15), bold: true);
-        var rows = Ui.Column("konular", chart, r => r.Stretch(30, 20, 30, 105), spacing: 14).GameObject;
+        var rows = Ui.Column("konular", chart, r => r.Stretch(30, 20, 30, 100), spacing: 10).GameObject;
         for (var i = 0; i < TopicRows; i++)
         {
-            var row = Ui.Group("konu" + i, rows, r => r.Row(1, 98));
-            var name = Ui.Text("ad_T", row, "", 36, Ui.Cream, r => r.Place(0, 0.5f, 300, 90), TextAlign.Left);
+            var row = Ui.Group("konu" + i, rows, r => r.Row(1, 80));
+            var name = Ui.Text("ad_T", row, "", 36, Ui.Cream, r => r.Place(0, 0.5f, 300, 76), TextAlign.Left);
             name.BestFit = true;
             name.MinFontSize = 22;
-            Ui.Bar("cubuk", row, r => r.Place(0, 0.5f, 400, 54, 310, 0), Ui.Background, Ui.Gold, value: 0, radius: 12);
-            Ui.Text("yuzde_T", row, "", 34, Ui.Cream, r => r.Place(1, 0.5f, 200, 90), TextAlign.Right, bold: true);
+            Ui.Bar("cubuk", row, r => r.Place(0, 0.5f, 400, 50, 310, 0), Ui.Background, Ui.Gold, value: 0, radius: 12);
+            Ui.Text("yuzde_T", row, "", 34, Ui.Cream, r => r.Place(1, 0.5f, 200, 76), TextAlign.Right, bold: true);
             row.SetActive(false);
             stats.konuSatirlari.Add(row);
         }

@@ -134,6 +134,9 @@ public sealed class GununSorulariYonetim : Component
         giris_P?.SetActive(false);
         cevap_P?.SetActive(false);
         soru_P?.SetActive(true);
+        // the question's number takes the line under the title; the streak comes back with the result
+        seri_T?.GameObject.SetActive(false);
+        soruNo_T?.GameObject.SetActive(true);
         var q = gunun.sorular[soruNo];
         Yaz(soruNo_T, (soruNo + 1).ToString(Inv) + " / " + gunun.sorular.Count.ToString(Inv) + (pratik ? "  (alıştırma)" : ""));
         Yaz(soruYazisi, q.soruYazisi);
@@ -190,6 +193,7 @@ public sealed class GununSorulariYonetim : Component
             if (secenekler[i].GetComponent<Image>() is { } img)
                 img.Color = i + 1 == anahtar ? Ui.CorrectFace : i + 1 == secim ? Ui.ButtonRed : Ui.OptionFace;
         Yaz(cevapBaslik_T, dogru ? Dogru : secim == 0 ? SureDoldu : Yanlis);
+        soruNo_T?.GameObject.SetActive(false);
         TimeStops.Stop(ZamanDurdurma.Aciklama);
         cevap_P?.SetActive(true);
         aciklama?.Goster(SoruNotlari.Of("", aciklamaMetni, kaynak));
@@ -216,6 +220,7 @@ public sealed class GununSorulariYonetim : Component
     {
         giris_P?.SetActive(false);
         sonuc_P?.SetActive(true);
+        seri_T?.GameObject.SetActive(true);
         var sure = sureMs >= 0 ? "  ·  " + Sure(sureMs) : "  ·  alıştırma";
         Yaz(sonuc_T, dogru.ToString(Inv) + " / " + gunun.sorular.Count.ToString(Inv) + " doğru" + sure);
         Yaz(siralama_T, "Sıralama yükleniyor...");
