@@ -81,7 +81,8 @@ public sealed class GununSorulariYonetim : Component
         yield return req;
         if (Oku<GununSorulariListesi>(req) is not { } gelen || gelen.sorular.Count == 0)
         {
-            Yaz(durum_T, Yuklenemedi);
+            // a refusal in words (no session on this device) says more than "could not load"
+            Yaz(durum_T, req.Success && req.Text.Length is > 0 and < 200 && !req.Text.StartsWith('{') ? req.Text : Yuklenemedi);
             yield break;
         }
         gunun = gelen;

@@ -94,6 +94,12 @@ public sealed class DailyQuizScreenTests
             // the key is shown in green, no option in red
             Assert.DoesNotContain(new[] { "A_B", "B_B", "C_B", "D_B" }, o => g.Runtime.FindAny(o)!.GetComponent<Image>()!.Color == Ui.ButtonRed);
         }
+        // a name on a device without its token: the server's refusal in its own words
+        using (var stranger = new GameHarness(server.BaseUrl, NotesSeed.Device("bekci_001", "baska-bir-cihaz")))
+        {
+            stranger.Start(GameScenes.DailyQuiz);
+            stranger.Player.Settle().ExpectText("durum_T", "Bu cihazda oturum yok: e-posta koduyla giriş yapın.").ExpectHidden("Basla_B");
+        }
         using var guest = new GameHarness(server.BaseUrl, p => p.SetInt("KayitOldu", 1));
         guest.Start(GameScenes.DailyQuiz);
         guest.Player.Settle().ExpectText("durum_T", GununSorulariYonetim.KayitGerekli).ExpectHidden("Basla_B");
