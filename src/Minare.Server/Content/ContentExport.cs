@@ -27,7 +27,7 @@ public static class ContentExport
         }
         var guesses = content.Guesses.Select(g => new SeedGuess
         {
-            soru = g.Soru, cevap1 = g.Cevap1, cevap2 = g.Cevap2, cevap3 = g.Cevap3, dogruCevap = g.DogruCevap,
+            soru = g.Soru, cevap1 = g.Cevap1, cevap2 = g.Cevap2, cevap3 = g.Cevap3, dogruCevap = g.DogruCevap, konu = Blank(g.Konu),
         }).ToList();
         written.Add((Write(folder, "tahmin.json", guesses), guesses.Count));
         var sayings = content.Sayings.Select(s => new SeedSaying { metin = s.Metin, kaynak = s.Kaynak }).ToList();

@@ -67,6 +67,7 @@ public sealed class ContentSnapshot
                 w.WriteString("cevap2", g.Cevap2);
                 w.WriteString("cevap3", g.Cevap3);
                 w.WriteNumber("dogruCevap", g.DogruCevap);
+                if (g.Konu.Length > 0) w.WriteString("konu", g.Konu);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

@@ -71,7 +71,7 @@ public static class SeedFiles
             if (g.dogruCevap is < 1 or > 3)
                 throw new ContentFormatException($"{file}: {i + 1}. kayıtta 'dogruCevap' 1 ile 3 arasında olmalı.");
             return new NewGuessQuestion(Required(g.soru, file, i, "soru"), Required(g.cevap1, file, i, "cevap1"),
-                Required(g.cevap2, file, i, "cevap2"), Required(g.cevap3, file, i, "cevap3"), g.dogruCevap);
+                Required(g.cevap2, file, i, "cevap2"), Required(g.cevap3, file, i, "cevap3"), g.dogruCevap, Note(g.konu));
         }).ToList();
     }
 

@@ -23,7 +23,7 @@ public sealed partial class SqlStore
             "SELECT id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, zorluk, konu, aciklama, kaynak FROM sorular WHERE aktif = 1 ORDER BY id",
             transaction: tx, cancellationToken: ct));
         var guesses = await c.QueryAsync<GuessRow>(new CommandDefinition(
-            "SELECT id, soru, cevap1, cevap2, cevap3, dogru_cevap FROM tahmin_sorulari ORDER BY id",
+            "SELECT id, soru, cevap1, cevap2, cevap3, dogru_cevap, konu FROM tahmin_sorulari ORDER BY id",
             transaction: tx, cancellationToken: ct));
         var sayings = await c.QueryAsync<SayingRow>(new CommandDefinition(
             "SELECT id, metin, kaynak FROM ayet_hadis ORDER BY id", transaction: tx, cancellationToken: ct));
@@ -31,7 +31,7 @@ public sealed partial class SqlStore
         return new ContentSet(
             version,
             questions.Select(q => q.ToQuestion()).ToList(),
-            guesses.Select(g => new GuessQuestion(g.id, g.soru, g.cevap1, g.cevap2, g.cevap3, (int)g.dogru_cevap)).ToList(),
+            guesses.Select(g => new GuessQuestion(g.id, g.soru, g.cevap1, g.cevap2, g.cevap3, (int)g.dogru_cevap, g.konu)).ToList(),
             sayings.Select(s => new Saying(s.id, s.metin, s.kaynak)).ToList());
     }
 
@@ -103,12 +103,26 @@ public sealed partial class SqlStore
         static string Pick(string given, string held) => given.Length > 0 ? given : held;
     }
 
-    public Task<int> ImportGuessQuestionsAsync(IEnumerable<NewGuessQuestion> items, CancellationToken ct = default) =>
-        ImportAsync(items, "SELECT soru FROM tahmin_sorulari", g => g.Soru,
+    public async Task<int> ImportGuessQuestionsAsync(IEnumerable<NewGuessQuestion> items, CancellationToken ct = default)
+    {
+        var list = items.ToList();
+        var added = await ImportAsync(list, "SELECT soru FROM tahmin_sorulari", g => g.Soru,
             """
-            INSERT INTO tahmin_sorulari (soru, cevap1, cevap2, cevap3, dogru_cevap)
-            VALUES (@Soru, @Cevap1, @Cevap2, @Cevap3, @DogruCevap)
+            INSERT INTO tahmin_sorulari (soru, cevap1, cevap2, cevap3, dogru_cevap, konu)
+            VALUES (@Soru, @Cevap1, @Cevap2, @Cevap3, @DogruCevap, @Konu)
             """, g => g, ct);
+        // a known guess question takes the topic a file now gives it
+        var tagged = await _dialect.WriteAsync(async (c, tx) =>
+        {
+            var changed = 0;
+            foreach (var g in list.Where(g => g.Konu.Length > 0))
+                changed += await c.ExecuteAsync(new CommandDefinition(
+                    "UPDATE tahmin_sorulari SET konu = @Konu WHERE soru = @Soru AND konu <> @Konu", g, tx, cancellationToken: ct));
+            if (changed > 0) await BumpContentVersionAsync(c, tx, ct);
+            return changed;
+        }, atomic: true, ct);
+        return added + tagged;
+    }
 
     public Task<int> ImportSayingsAsync(IEnumerable<NewSaying> items, CancellationToken ct = default) =>
         ImportAsync(items, "SELECT metin FROM ayet_hadis", s => s.Metin,

@@ -38,6 +38,13 @@ public sealed class QuestionNotesTests
         Assert.Null(Member(bare, "kaynak"));
         Assert.Equal("ibadet", Member(bare, "konu"));
 
+        // a guess question's topic, where it has one
+        using (var guesses = JsonDocument.Parse((await s.GetAsync("TahminModu")).Body))
+        {
+            var list = guesses.RootElement.GetProperty("tahminSorulari").EnumerateArray().ToList();
+            Assert.Equal(("siyer", null), (Member(list[0], "konu"), Member(list[1], "konu")));
+        }
+
         var zor = ByStem((await s.GetAsync("Sorular", ("typeFilter", "ZOR"))).Body, "antremanSorulari");
         Assert.Equal("Buhârî, Bed'ü'l-vahy, 1", Member(zor.Values.First(q => q.GetProperty("soruYazisi").GetString()!.StartsWith("Not sorusu 9")), "kaynak"));
     }

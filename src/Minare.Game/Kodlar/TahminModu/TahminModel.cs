@@ -8,6 +8,8 @@ public sealed class TahminModel
     public string cevap2 = "";
     public string cevap3 = "";
     public int dogruCevap;
+    /// <summary>The topic tag; empty from a server that sends none.</summary>
+    public string konu = "";
 
     /// <summary>
     /// The guess list carries no ids: a question is known by its clues and answers, hashed (FNV-1a) to a positive

@@ -143,7 +143,7 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
-        ozet.Cevapla(null, verilenCevap == tahminModel.dogruCevap);
+        ozet.Cevapla(tahminModel.konu, verilenCevap == tahminModel.dogruCevap);
         if (verilenCevap == tahminModel.dogruCevap)
         {
             if (soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
@@ -229,7 +229,7 @@ public sealed class TahminModuYonetim : Component
             if (fill != null) fill.Color = gradient.Evaluate(slider.NormalizedValue);
             if (slider.Value <= 0)
             {
-                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) ozet.Cevapla(null, false);
+                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) ozet.Cevapla(tahminModel.konu, false);
                 ozet.Bitir();
                 nesneleriSifirla();
                 gameOverP?.SetActive(true);
