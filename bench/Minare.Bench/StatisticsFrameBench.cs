@@ -41,7 +41,7 @@ public class StatisticsFrameBench
     [Benchmark]
     public void Statistics()
     {
-        screen.ModSec(++frame % 2 == 0 ? OyunOzeti.Normal : OyunOzeti.Antreman);
+        screen.ModSec(++frame % 2 == 0 ? KosuIstatistigi.Normal : KosuIstatistigi.Antreman);
         rig.Frame();
     }
 

@@ -4,11 +4,11 @@ using Minare.Engine;
 
 namespace Minare.Game;
 
-/// <summary>
+/// <kosu>
 /// The training screen's controller: loads the questions of the chosen difficulty, asks them in a
 /// shuffled order against a timer whose length follows the difficulty, and ends at the first wrong
 /// answer, when the timer runs out, or after the last question.
-/// </summary>
+/// </kosu>
 public sealed class TrainingMode_Mgmt : Component
 {
     private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
@@ -16,12 +16,12 @@ public sealed class TrainingMode_Mgmt : Component
 
     public Label? questionText, type_T;
     public GameObject? gameOver, theEnd;
-    /// <summary>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</summary>
+    /// <kosu>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</kosu>
     public List<GameObject> optionGameobjects = new();
     public Image? fill;
     public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
     public Slider? countTimeSlider;
-    /// <summary>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</summary>
+    /// <kosu>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</kosu>
     public short easy = 30, medium = 22, hard = 15;
 
     public TrainingModeJsonSerializablePack? traininModeJsonSerializablePack;
@@ -35,17 +35,17 @@ public sealed class TrainingMode_Mgmt : Component
     public DogruYanlisSesYonetim? DogruYanlisSesYonetim;
     public Joker_Mgmt? joker_Mgmt;
 
-    /// <summary>The end panel is up: the timer stands still behind it, so no game over can follow it.</summary>
+    /// <kosu>The end panel is up: the timer stands still behind it, so no game over can follow it.</kosu>
     public bool isTheEnd;
 
-    /// <summary>The explanation shown after a right answer, until the player presses "Devam".</summary>
+    /// <kosu>The explanation shown after a right answer, until the player presses "Devam".</kosu>
     public GameObject? aciklamaP;
 
     private YuklemeTekrari? loadTask;
-    /// <summary>The questions of this difficulty the player has been shown, across runs.</summary>
+    /// <kosu>The questions of this difficulty the player has been shown, across runs.</kosu>
     public SoruHavuzu? pool;
-    /// <summary>This run's answers, for the statistics.</summary>
-    public OyunOzeti summary = new(OyunOzeti.Antreman);
+    /// <kosu>This run's answers, for the statistics.</kosu>
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Antreman);
 
     protected override void OnStart()
     {
@@ -57,7 +57,7 @@ public sealed class TrainingMode_Mgmt : Component
         loadTask.Baslat();
     }
 
-    /// <summary>One attempt of the load; a failure hands over to the shared loading retry.</summary>
+    /// <kosu>One attempt of the load; a failure hands over to the shared loading retry.</kosu>
     private IEnumerator findQuestionsByTypeFilter(int tryCount)
     {
         var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=" + typeFilter);
@@ -83,7 +83,7 @@ public sealed class TrainingMode_Mgmt : Component
         pool?.Sirala(questionsOrder, 0, i => trainingQuestions[i].id);
     }
 
-    /// <summary>Shows the question at <see cref="currentQuestionNumber"/>; the argument is not used.</summary>
+    /// <kosu>Shows the question at <see cref="currentQuestionNumber"/>; the argument is not used.</kosu>
     public void askQuestion(int questionNumber)
     {
         optionsReset();
@@ -104,16 +104,16 @@ public sealed class TrainingMode_Mgmt : Component
 
     public bool HasCorrectOption => correctOption >= 1 && correctOption <= optionGameobjects.Count;
 
-    /// <summary>A question is on screen and can be answered.</summary>
-    /// <summary>The id of the question asked last (the one a lost run ended on), or 0 before the first.</summary>
+    /// <kosu>A question is on screen and can be answered.</kosu>
+    /// <kosu>The id of the question asked last (the one a lost run ended on), or 0 before the first.</kosu>
     public int CurrentQuestionId { get; private set; }
 
-    /// <summary>The question asked last, or null before the first.</summary>
+    /// <kosu>The question asked last, or null before the first.</kosu>
     public TrainingQuestion? CurrentQuestion { get; private set; }
 
     public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd && !Explaining;
 
-    /// <summary>The explanation of the question just answered is up; the clock stands still behind it.</summary>
+    /// <kosu>The explanation of the question just answered is up; the clock stands still behind it.</kosu>
     public bool Explaining => aciklamaP is { ActiveSelf: true };
 
     private void optionsReset()
@@ -126,12 +126,12 @@ public sealed class TrainingMode_Mgmt : Component
         }
     }
 
-    /// <summary>An option button: 1 for A up to 4 for D.</summary>
+    /// <kosu>An option button: 1 for A up to 4 for D.</kosu>
     public void checkQuestion(int chooseOption)
     {
         // Before the questions arrive (or after the last) there is nothing to judge.
         if (!IsAsking) return;
-        summary.Cevapla(CurrentQuestion?.konu, chooseOption == correctOption);
+        kosu.Cevapla(CurrentQuestion?.konu, chooseOption == correctOption);
         currentQuestionNumber++;
         if (chooseOption == correctOption)
         {
@@ -152,7 +152,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (countTimeSlider != null) countTimeSlider.Value = 1;
     }
 
-    /// <summary>The right option stays coloured under the explanation until "Devam".</summary>
+    /// <kosu>The right option stays coloured under the explanation until "Devam".</kosu>
     private void explain()
     {
         if (currentQuestionNumber < trainingQuestions.Count) DogruYanlisSesYonetim?.DogruSesCal();
@@ -161,7 +161,7 @@ public sealed class TrainingMode_Mgmt : Component
         TimeStops.Stop(ZamanDurdurma.Aciklama);
     }
 
-    /// <summary>"Devam": the next question with a full timer, or the end panel after the last.</summary>
+    /// <kosu>"Devam": the next question with a full timer, or the end panel after the last.</kosu>
     public void Devam()
     {
         if (!Explaining) return;
@@ -179,7 +179,7 @@ public sealed class TrainingMode_Mgmt : Component
 
     private void prepareGameOver()
     {
-        summary.Bitir();
+        kosu.Bitir();
         if (questionText != null) questionText.Text = "";
         gameOver?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -188,13 +188,13 @@ public sealed class TrainingMode_Mgmt : Component
     public void prepareTheEnd()
     {
         DogruYanlisSesYonetim?.OdulSesCal();
-        summary.Bitir();
+        kosu.Bitir();
         theEnd?.SetActive(true);
         isTheEnd = true;
         Log.Error("Antreman Modu Sonu");
     }
 
-    /// <summary>Play again: the same questions in a new order; the jokers are not refilled.</summary>
+    /// <kosu>Play again: the same questions in a new order; the jokers are not refilled.</kosu>
     public void againGame()
     {
         gameOver?.SetActive(false);
@@ -203,7 +203,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0) return;
         questionsOrder.Clear();
         prepareQuestionsOrder();
-        summary = summary.Yeni();
+        kosu = kosu.Yeni();
         currentQuestionNumber = 0;
         isTheEnd = false;
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -212,7 +212,7 @@ public sealed class TrainingMode_Mgmt : Component
 
     public void backToMainMenu()
     {
-        summary.Bitir();
+        kosu.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -231,7 +231,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (countTimeSlider.Value <= 0)
         {
             // a run out of time is a wrong answer; the game-over panel then stops the clock
-            if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu)) summary.Cevapla(CurrentQuestion?.konu, false);
+            if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu)) kosu.Cevapla(CurrentQuestion?.konu, false);
             prepareGameOver();
         }
     }

@@ -37,7 +37,7 @@ public sealed class GununSorulariYonetim : Component
     public bool pratik;
     /// <summary>An answer is on its way to the server: the options wait for it.</summary>
     public bool bekliyor;
-    public OyunOzeti ozet = new(OyunOzeti.Gunluk);
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Gunluk);
 
     private string nick = "";
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
@@ -189,7 +189,7 @@ public sealed class GununSorulariYonetim : Component
     {
         var dogru = secim == anahtar;
         if (dogru) dogruSayisi++;
-        ozet.Cevapla(q.konu, dogru);
+        kosu.Cevapla(q.konu, dogru);
         for (var i = 0; i < secenekler.Count; i++)
             if (secenekler[i].GetComponent<Image>() is { } img)
                 img.Color = i + 1 == anahtar ? Ui.CorrectFace : i + 1 == secim ? Ui.ButtonRed : Ui.OptionFace;
@@ -213,7 +213,7 @@ public sealed class GununSorulariYonetim : Component
             return;
         }
         soru_P?.SetActive(false);
-        if (!pratik) ozet.Bitir();
+        if (!pratik) kosu.Bitir();
         StartTask(Sonuc(dogruSayisi, pratik ? -1 : bitisSuresi));
     }
 
@@ -258,7 +258,7 @@ public sealed class GununSorulariYonetim : Component
 
     public void Anamenu()
     {
-        if (pratik) ozet.Bitir();
+        if (pratik) kosu.Bitir();
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }

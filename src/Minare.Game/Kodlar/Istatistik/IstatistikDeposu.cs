@@ -34,7 +34,7 @@ public static class IstatistikDeposu
         }
     }
 
-    public static void Ekle(OyunOzeti run)
+    public static void Ekle(KosuIstatistigi run)
     {
         var all = Oku();
         var m = all.Mod(run.Mod);

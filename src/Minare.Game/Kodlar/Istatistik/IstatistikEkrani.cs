@@ -11,7 +11,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class IstatistikEkrani : Component
 {
-    public static readonly string[] Modlar = { OyunOzeti.Normal, OyunOzeti.Antreman, OyunOzeti.Tahmin, OyunOzeti.Gunluk };
+    public static readonly string[] Modlar = { KosuIstatistigi.Normal, KosuIstatistigi.Antreman, KosuIstatistigi.Tahmin, KosuIstatistigi.Gunluk };
     public const string Sunucudan = "Hesabınızın istatistikleri", Cihazdan = "Bu cihazdaki istatistikler", Yukleniyor = "Yükleniyor...";
     public const string KonuYok = "Bu modda konusu bilinen soru cevaplanmadı.";
 
@@ -23,7 +23,7 @@ public sealed class IstatistikEkrani : Component
     public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
 
     public IstatistikListesi liste = new();
-    public string secili = OyunOzeti.Normal;
+    public string secili = KosuIstatistigi.Normal;
     public bool sunucudan;
 
     protected override void OnStart()

@@ -46,7 +46,7 @@ public sealed class NormalMod_Yonetim : Component
     /// <summary>The bank's questions this player has been shown, across runs.</summary>
     public SoruHavuzu? havuz;
     /// <summary>This run's answers, for the statistics.</summary>
-    public OyunOzeti ozet = new(OyunOzeti.Normal);
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Normal);
     private SeviyeKaydir? seviyeKaydir;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
@@ -147,7 +147,7 @@ public sealed class NormalMod_Yonetim : Component
             if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
             if (zamanSlider.Value <= 0)
             {
-                ozet.Cevapla(birimSoru?.konu, false);
+                kosu.Cevapla(birimSoru?.konu, false);
                 gameOver_P();
             }
         }
@@ -164,7 +164,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         // Before the first question arrives there is nothing to judge.
         if (birimSoru == null) return;
-        ozet.Cevapla(birimSoru.konu, anahtar == DogruCevap);
+        kosu.Cevapla(birimSoru.konu, anahtar == DogruCevap);
         if (anahtar != DogruCevap)
         {
             YanlisCevap();
@@ -243,7 +243,7 @@ public sealed class NormalMod_Yonetim : Component
     public void odulluHayır()
     {
         odulluReklam_P?.SetActive(false);
-        ozet.Bitir();
+        kosu.Bitir();
         gameOverP?.SetActive(true);
         // the offer's stop passes to the game-over panel: time stays still
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -253,7 +253,7 @@ public sealed class NormalMod_Yonetim : Component
     public void gameOver_P()
     {
         hintUI_Mgmt?.showCorrectAnswer();
-        ozet.Bitir();
+        kosu.Bitir();
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -262,7 +262,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void bolumSonu()
     {
-        ozet.Bitir();
+        kosu.Bitir();
         son_P?.SetActive(true);
     }
 
@@ -276,7 +276,7 @@ public sealed class NormalMod_Yonetim : Component
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
-        ozet = ozet.Yeni();
+        kosu = kosu.Yeni();
         hintUI_Mgmt?.resetJokers();
         var yeniSoru = 0;
         if (KatYonetimi.katNo >= 1)
@@ -301,7 +301,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void Anamenu_B()
     {
-        ozet.Bitir();
+        kosu.Bitir();
         // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
         TimeStops.ResumeAll();
         Scenes.Load(0);
@@ -311,7 +311,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void don()
     {
-        ozet.Bitir();
+        kosu.Bitir();
         TimeStops.ResumeAll();
         Scenes.Load(0);
     }

@@ -49,7 +49,7 @@ public sealed class TahminModuYonetim : Component
     /// <summary>The guess questions this player has been shown, across runs.</summary>
     public SoruHavuzu? havuz;
     /// <summary>This run's answers, for the statistics.</summary>
-    public OyunOzeti ozet = new(OyunOzeti.Tahmin);
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Tahmin);
 
     protected override void OnCreate() => giydir();
 
@@ -143,7 +143,7 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
-        ozet.Cevapla(tahminModel.konu, verilenCevap == tahminModel.dogruCevap);
+        kosu.Cevapla(tahminModel.konu, verilenCevap == tahminModel.dogruCevap);
         if (verilenCevap == tahminModel.dogruCevap)
         {
             if (soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
@@ -162,7 +162,7 @@ public sealed class TahminModuYonetim : Component
         dogruCevapGoster(tahminModel.dogruCevap);
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
-        ozet.Bitir();
+        kosu.Bitir();
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
     }
@@ -181,7 +181,7 @@ public sealed class TahminModuYonetim : Component
 
     private void bolumSonu()
     {
-        ozet.Bitir();
+        kosu.Bitir();
         son_P?.SetActive(true);
         bolumBitti = true;
     }
@@ -200,7 +200,7 @@ public sealed class TahminModuYonetim : Component
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
         gorulmeyenlerOnce();
-        ozet = ozet.Yeni();
+        kosu = kosu.Yeni();
         soruNo = 0;
         bolumBitti = false;
         soruSor(0);
@@ -215,7 +215,7 @@ public sealed class TahminModuYonetim : Component
 
     private void AnaMenuyeDon()
     {
-        ozet.Bitir();
+        kosu.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -229,8 +229,8 @@ public sealed class TahminModuYonetim : Component
             if (fill != null) fill.Color = gradient.Evaluate(slider.NormalizedValue);
             if (slider.Value <= 0)
             {
-                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) ozet.Cevapla(tahminModel.konu, false);
-                ozet.Bitir();
+                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) kosu.Cevapla(tahminModel.konu, false);
+                kosu.Bitir();
                 nesneleriSifirla();
                 gameOverP?.SetActive(true);
                 TimeStops.Stop(ZamanDurdurma.OyunSonu);

@@ -44,7 +44,7 @@ public sealed class StatisticsScreenTests
         await using var server = await NotesSeed.StartAsync(12);
         using var run = new TrainingRun(server.BaseUrl);
         PlayTwoRuns(run);
-        var local = IstatistikDeposu.Oku().Mod(OyunOzeti.Antreman);
+        var local = IstatistikDeposu.Oku().Mod(KosuIstatistigi.Antreman);
         run.P.Scene(GameScenes.Statistics).Settle().ExpectText("durum_T", IstatistikEkrani.Cihazdan);
         // the screen opens on the normal mode, which nobody has played here
         run.P.ExpectText("oyun_T", "Oynanan oyun: 0").ExpectText("zayifKonular_T", IstatistikEkrani.KonuYok).ExpectHidden("konu0");

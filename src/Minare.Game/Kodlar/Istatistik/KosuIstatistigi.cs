@@ -9,7 +9,7 @@ namespace Minare.Game;
 /// One run of a mode as it is played: every answer with its topic, the longest streak of right answers. When the
 /// run ends it is added, once, to the device's statistics and, for a signed-up player, sent to the server.
 /// </summary>
-public sealed class OyunOzeti
+public sealed class KosuIstatistigi
 {
     public const string Normal = "normal", Antreman = "antreman", Tahmin = "tahmin", Gunluk = "gunluk";
 
@@ -22,7 +22,7 @@ public sealed class OyunOzeti
     private int seri;
     private readonly Dictionary<string, (int Dogru, int Cevap)> konular = new(StringComparer.Ordinal);
 
-    public OyunOzeti(string mod) => Mod = mod;
+    public KosuIstatistigi(string mod) => Mod = mod;
 
     public IReadOnlyDictionary<string, (int Dogru, int Cevap)> Konular => konular;
 
@@ -60,10 +60,10 @@ public sealed class OyunOzeti
     }
 
     /// <summary>A new run of the same mode (playing again); this one ends first.</summary>
-    public OyunOzeti Yeni()
+    public KosuIstatistigi Yeni()
     {
         Bitir();
-        return new OyunOzeti(Mod);
+        return new KosuIstatistigi(Mod);
     }
 
     /// <summary>"konu:dogru:cevap" joined by ","; topics with a ":" or "," in them cannot be named and are left out.</summary>
