@@ -42,6 +42,12 @@ public class ModeFrameBench
         if (rig.Runtime.Find("Main Camera")?.GetComponent<TrainingMode_Mgmt>()?.countTimeSlider is { } t) t.Value = 1;
     }
 
+    public IFrameRig Rig()
+    {
+        Setup();
+        return new BenchRig(Frame, Cleanup);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => rig.Dispose();
 }
