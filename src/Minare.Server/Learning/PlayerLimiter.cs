@@ -5,7 +5,7 @@ namespace Minare.Server.Learning;
 /// <summary>A fixed window of permits per key (a player); no limit at all when the permits are 0 or less.</summary>
 public sealed class PlayerLimiter(int permits, int windowSeconds) : IDisposable
 {
-    private readonly PartitionedRateLimiter<long> limiter = PartitionedRateLimiter.Create<long, long>(key => permits <= 0
+    private readonly PartitionedRateLimiter<long> _limiter = PartitionedRateLimiter.Create<long, long>(key => permits <= 0
         ? RateLimitPartition.GetNoLimiter(key)
         : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
         {
@@ -17,9 +17,9 @@ public sealed class PlayerLimiter(int permits, int windowSeconds) : IDisposable
 
     public bool Allow(long key)
     {
-        using var lease = limiter.AttemptAcquire(key);
+        using var lease = _limiter.AttemptAcquire(key);
         return lease.IsAcquired;
     }
 
-    public void Dispose() => limiter.Dispose();
+    public void Dispose() => _limiter.Dispose();
 }

@@ -70,6 +70,7 @@ public sealed class TrainingMode_Mgmt : Component
         }
         traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
         trainingQuestions = traininModeJsonSerializablePack.antremanSorulari;
+        trainingQuestions.RemoveAll(q => q == null); // a "null" in the array is no question
         pool = new SoruHavuzu(typeFilter, trainingQuestions.Select(q => q.id));
         prepareQuestionsOrder();
         // An empty list has nothing to ask: the timer stays still and the back key leaves.
@@ -133,8 +134,11 @@ public sealed class TrainingMode_Mgmt : Component
         if (!IsAsking) return;
         kosu.Cevapla(CurrentQuestion?.konu, chooseOption == correctOption);
         currentQuestionNumber++;
+        var secilen = chooseOption >= 1 && chooseOption <= optionGameobjects.Count ? optionGameobjects[chooseOption - 1] : null;
+        var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (chooseOption == correctOption)
         {
+            GetComponent<OyunOzeti>()?.Dogru();
             if (CurrentQuestion?.Notlar.AciklamaVar == true && aciklamaP != null) explain();
             else if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
             else
@@ -142,11 +146,14 @@ public sealed class TrainingMode_Mgmt : Component
                 DogruYanlisSesYonetim?.DogruSesCal();
                 askQuestion(currentQuestionNumber);
             }
+            // under an explanation the right option stays green instead of flashing
+            if (!Explaining) geriBildirim?.Dogru(secilen);
         }
         else
         {
             DogruYanlisSesYonetim?.YanlisSesCal();
             showCorrectOption();
+            geriBildirim?.Yanlis(secilen);
             prepareGameOver();
         }
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -204,6 +211,7 @@ public sealed class TrainingMode_Mgmt : Component
         questionsOrder.Clear();
         prepareQuestionsOrder();
         kosu = kosu.Yeni();
+        GetComponent<OyunOzeti>()?.Sifirla();
         currentQuestionNumber = 0;
         isTheEnd = false;
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -218,11 +226,31 @@ public sealed class TrainingMode_Mgmt : Component
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }
 
+    /// <summary>The pause question that Escape brings up in a running run, as the normal quiz's pause does.</summary>
+    public GameObject? pauseP;
+
+    /// <summary>A question is up and no end panel covers it: leaving would lose the run.</summary>
+    private bool Running => IsAsking && gameOver is not { ActiveSelf: true };
+
+    public void duraklat()
+    {
+        pauseP?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Duraklatma);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
+    }
+
     protected override void OnFrame()
     {
         if (Keys.BackDown)
         {
-            backToMainMenu();
+            // a running run asks first; from an end panel, or before anything came, the key leaves at once
+            if (Running && pauseP != null) duraklat();
+            else backToMainMenu();
             return;
         }
         if (trainingQuestions.Count == 0 || isTheEnd || countTimeSlider == null) return;
@@ -235,6 +263,9 @@ public sealed class TrainingMode_Mgmt : Component
             prepareGameOver();
         }
     }
+
+    /// <summary>The full timer's length in seconds for the run's difficulty.</summary>
+    public float TimerSeconds => selectModeTimerSpeed();
 
     private short selectModeTimerSpeed() => typeFilter switch
     {

@@ -11,7 +11,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class NormalMod_Yonetim : Component
 {
-    private const float SoruSuresi = 22f;
+    public const float SoruSuresi = 22f;
     private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
     private const string YuklenemediMesaji = "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.";
 
@@ -48,6 +48,10 @@ public sealed class NormalMod_Yonetim : Component
     /// <summary>This run's answers, for the statistics.</summary>
     public KosuIstatistigi kosu = new(KosuIstatistigi.Normal);
     private SeviyeKaydir? seviyeKaydir;
+    private CevapGeriBildirimi? geriBildirim;
+    private OyunOzeti? ozet;
+    /// <summary>The option the player picked wrong on the question on screen; marked red when the run ends on it.</summary>
+    private GameObject? yanlisSecim;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -56,6 +60,8 @@ public sealed class NormalMod_Yonetim : Component
         InstallerReklam = GetComponent<InstallerReklam>();
         KatYonetimi = GetComponent<KatYonetimi>();
         seviyeKaydir = GetComponent<SeviyeKaydir>();
+        geriBildirim = GetComponent<CevapGeriBildirimi>();
+        ozet = GetComponent<OyunOzeti>();
         BireyselGuncelle = GetComponent<BireyselGuncelle>();
         SesManager = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         var gm = GameObject.Find("GameManager");
@@ -87,6 +93,7 @@ public sealed class NormalMod_Yonetim : Component
 
         gelenSorular = JsonMapper.FromJson<SoruList>(req.Text);
         gelenSorular.sorular ??= new List<BirimSoru>();
+        gelenSorular.sorular.RemoveAll(s => s == null); // a "null" in the array is no question
         float carpim = gelenSorular.katCarpani * gelenSorular.sorular.Count;
         KatCikmaPer = (int)carpim;
         Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));
@@ -124,6 +131,7 @@ public sealed class NormalMod_Yonetim : Component
                 BireyselGuncelle.StartTask(BireyselGuncelle.Guncelle(soruNo));
         }
         KatYonetimi?.sliderValue();
+        yanlisSecim = null;
         if (zamanSlider != null) zamanSlider.Value = 1;
         birimSoru = gelenSorular.sorular[sorularSirasi[soruNo]];
         havuz?.Goruldu(birimSoru.id);
@@ -165,19 +173,26 @@ public sealed class NormalMod_Yonetim : Component
         // Before the first question arrives there is nothing to judge.
         if (birimSoru == null) return;
         kosu.Cevapla(birimSoru.konu, anahtar == DogruCevap);
+        var secilen = SecenekNesnesi(anahtar);
         if (anahtar != DogruCevap)
         {
+            yanlisSecim = secilen;
             YanlisCevap();
             return;
         }
+        ozet?.Dogru();
         soruNo += testModu && birKatCik ? KatCikmaPer : 1;
         if (KatCikmaPer == 0 || soruNo % KatCikmaPer != 0) SesManager?.DogruSesCal();
         else SesManager?.OdulSesCal();
         Log.Info("Soruno:" + soruNo.ToString(Inv));
         if (soruNo >= gelenSorular.sorular.Count) bolumSonu();
         else soruSor(soruNo);
+        geriBildirim?.Dogru(secilen);
         if (!ADS_Operation.isNotDisplayAds() && soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
     }
+
+    /// <summary>The face of option 1 (A) to 4 (D): the parent of its label.</summary>
+    private GameObject? SecenekNesnesi(int anahtar) => (anahtar switch { 1 => aCevabi, 2 => bCevabi, 3 => cCevabi, 4 => dCevabi, _ => null })?.GameObject.Parent;
 
     private void YanlisCevap()
     {
@@ -244,6 +259,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         odulluReklam_P?.SetActive(false);
         kosu.Bitir();
+        geriBildirim?.Yanlis(yanlisSecim);
         gameOverP?.SetActive(true);
         // the offer's stop passes to the game-over panel: time stays still
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -254,6 +270,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         hintUI_Mgmt?.showCorrectAnswer();
         kosu.Bitir();
+        geriBildirim?.Yanlis(yanlisSecim);
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -277,6 +294,7 @@ public sealed class NormalMod_Yonetim : Component
         pauseP?.SetActive(false);
         isGameOver = false;
         kosu = kosu.Yeni();
+        ozet?.Sifirla();
         hintUI_Mgmt?.resetJokers();
         var yeniSoru = 0;
         if (KatYonetimi.katNo >= 1)

@@ -1,9 +1,8 @@
 using Minare.Engine;
 using Minare.Game.Tests.AntremanModu;
+using Minare.Game.Tests.Ogrenme;
 
 namespace Minare.Game.Tests.Istatistik;
-
-using Minare.Game.Tests.Ogrenme;
 
 /// <summary>
 /// The statistics screen as a player meets it: runs played in training, then the screen with its figures, a bar

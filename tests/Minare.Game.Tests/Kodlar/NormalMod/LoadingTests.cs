@@ -40,7 +40,7 @@ public sealed class LoadingTests
         run.P.ExpectText("sonraki_T", "KAT 1");
         run.P.ExpectText("katBilgi_TMP", "Zemin KAT\n<color=#B90200>Talebeler</color> katındasınız.");
         Assert.Equal("KatResimler/0", run.G.Runtime.Find("katResmi_I")!.GetComponent<Image>()!.Sprite!.Path);
-        run.P.ExpectText("kacinciSoru_T", "0");
+        run.P.ExpectText("kacinciSoru_T", "1"); // the first question reads as a player counts
         var first = run.Quiz.sorularSirasi[0];
         Assert.Equal(1, run.Count(LogLevel.Info, "SliderAYARLADAYIM"));
         Assert.Equal(1, run.Count(LogLevel.Info, "Kat Basamak Sayisi:10"));
@@ -79,6 +79,30 @@ public sealed class LoadingTests
         run.P.Wait(0.9f).ExpectScene(1).ExpectText("soruYazisi", "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.");
         Assert.Equal(failures, run.Log.Lines.Count(l => l.Text.StartsWith("Webrequest : ", StringComparison.Ordinal)));
         run.P.Wait(0.2f).ExpectScene(0);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersCostsEachAttemptTheRequestLimitAndTheRetryTakesOver()
+    {
+        // the headers never come: once each attempt waited for as long as the client's default of 100 s
+        var never = new TaskCompletionSource();
+        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(200, QuizRun.Questions(10), HoldUntil: never.Task) : StubResponse.Ok("0:0:0:0:0"));
+        var limit = WebRequest.Timeout;
+        WebRequest.Timeout = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            using var run = new QuizRun(stub.BaseUrl, open: false);
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (run.G.Runtime.SceneNumber != GameScenes.MainMenu && wall.Elapsed < TimeSpan.FromSeconds(30)) run.G.Host.Frame();
+            Assert.Equal(GameScenes.MainMenu, run.G.Runtime.SceneNumber);
+            Assert.Equal(4, stub.Of("Sorular").Count);
+            Assert.Equal(4, run.Log.Lines.Count(l => l.Text == "Webrequest : Request timed out"));
+        }
+        finally
+        {
+            WebRequest.Timeout = limit;
+            never.SetResult();
+        }
     }
 
     [Fact]
