@@ -54,6 +54,7 @@ public static class DailyQuizScene
         // the card hides itself for a question without notes; the way on stays below it
         daily.aciklama = Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 260, 0, -1490), () => null);
         Ui.Button("Devam_B", panel, "Devam", daily.Devam, r => r.Place(0.5f, 0, 420, 110, 0, 40), Ui.ButtonGreen);
+        Ui.DialogKeys(panel, null, "Devam_B");
         daily.cevap_P = panel;
     }
 

@@ -68,7 +68,10 @@ public sealed class ExplanationTests
             run.P.ExpectText("questionText", "Soru " + q);
             // as long as the player wants: the 30-second timer does not run out, and an option key answers nothing
             run.P.Wait(60).ExpectHidden("gameOver").Key((q % 4 + 1).ToString()).Frames(2).ExpectActive("aciklamaP");
-            run.P.Click("Devam_B").ExpectHidden("aciklamaP").ExpectTimeScale(1);
+            // the last one by the Enter key, the others by a click
+            if (explained == 3) run.P.Key("enter").Frames(1);
+            else run.P.Click("Devam_B");
+            run.P.ExpectHidden("aciklamaP").ExpectTimeScale(1);
             Assert.InRange(run.Training.countTimeSlider!.Value, 0.99f, 1f);
         }
         Assert.Equal(3, explained);
