@@ -37,14 +37,24 @@ public sealed class DailyQuiz(SqlDialect dialect, ContentCache content, TimeProv
         DateOnly.ParseExact(gun, "yyyy-MM-dd", CultureInfo.InvariantCulture).AddDays(-1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>The day's questions, with their keys, in the order they are asked.</summary>
-    public Task<IReadOnlyList<Question>> SetAsync(string gun, CancellationToken ct = default)
+    public async Task<IReadOnlyList<Question>> SetAsync(string gun, CancellationToken ct = default)
     {
         // a day's set never changes once drawn: keep the last few days in memory
         if (_sets.Count > 4)
             foreach (var old in _sets.Keys.Order(StringComparer.Ordinal).SkipLast(2)) _sets.TryRemove(old, out _);
         var task = _sets.GetOrAdd(gun, g => LoadOrDrawAsync(g, CancellationToken.None));
-        if (task.IsFaulted) _sets.TryRemove(new KeyValuePair<string, Task<IReadOnlyList<Question>>>(gun, task));
-        return task.WaitAsync(ct);
+        try
+        {
+            var set = await task.WaitAsync(ct);
+            // an empty bank draws nothing and stores nothing: ask again once content has come
+            if (set.Count == 0) _sets.TryRemove(new KeyValuePair<string, Task<IReadOnlyList<Question>>>(gun, task));
+            return set;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _sets.TryRemove(new KeyValuePair<string, Task<IReadOnlyList<Question>>>(gun, task));
+            throw;
+        }
     }
 
     private async Task<IReadOnlyList<Question>> LoadOrDrawAsync(string gun, CancellationToken ct)

@@ -179,6 +179,27 @@ public sealed class DailyQuizTests
         Assert.Equal(HttpStatusCode.BadRequest, (await s.GetAsync("GunlukSiralama", ("gun", "dün"))).Status);
     }
 
+    [Fact]
+    public async Task AnEmptyBankOffersNothingAndTheDayIsDrawnOnceQuestionsHaveCome()
+    {
+        var empty = Directory.CreateTempSubdirectory("minare-empty-seed-").FullName;
+        try
+        {
+            var clock = new FakeTimeProvider(JustBeforeMidnight.AddHours(-8));
+            await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite, new Dictionary<string, string?> { ["Seed:Path"] = empty }, clock);
+            var nick = await s.NewPlayerAsync("erken");
+            Assert.Empty(Ids(await Today(s, nick)));
+            Assert.Equal((HttpStatusCode.OK, DailyOperations.NoQuestions), await Start(s, nick));
+            await s.Content.ImportFolderAsync(QuestionNotesTests.NotesSeed);
+            Assert.Equal(10, Ids(await Today(s, nick)).Length);
+            Assert.Equal(HttpStatusCode.OK, (await Start(s, nick)).Status);
+        }
+        finally
+        {
+            Directory.Delete(empty, true);
+        }
+    }
+
     [SkippableTheory]
     [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
     public async Task TheStreakCountsDaysInARowAndAMissedDayEndsIt(string engine)
