@@ -42,6 +42,10 @@ public sealed class IstatistikEkrani : Component
 
     private IEnumerator Getir(string nick)
     {
+        // runs still waiting to be sent go first, so the figures shown hold them
+        // (stepped inline: from the last of them to the fetch no frame passes without a request in flight)
+        var bekleyen = IstatistikGonderimi.Gonder();
+        while (bekleyen.MoveNext()) yield return bekleyen.Current;
         var req = WebRequest.Get(URL.Request_URL + "?Mekta=Istatistiklerim&kullanici_adi=" + PercentEncoding.Encode(nick), Jeton.Basliklar);
         yield return req;
         IstatistikListesi? gelen = null;

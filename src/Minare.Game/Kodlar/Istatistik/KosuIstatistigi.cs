@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
 using Minare.Engine;
@@ -55,8 +54,10 @@ public sealed class KosuIstatistigi
         if (Cevap == 0) return;
         IstatistikDeposu.Ekle(this);
         var nick = Prefs.GetString("Kullanici_Nick");
+        if (nick.Length == 0) return;
+        IstatistikGonderimi.Ekle(nick, this);
         // the answer may come after the screen has closed
-        if (nick.Length > 0) SurekliGorevler.Baslat(Gonder(nick));
+        SurekliGorevler.Baslat(IstatistikGonderimi.Gonder());
     }
 
     /// <summary>A new run of the same mode (playing again); this one ends first.</summary>
@@ -70,18 +71,4 @@ public sealed class KosuIstatistigi
     public string KonularAlani => string.Join(",", konular
         .Where(k => !k.Key.Contains(':') && !k.Key.Contains(','))
         .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Key}:{k.Value.Dogru}:{k.Value.Cevap}")));
-
-    private IEnumerator Gonder(string nick)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var fields = new List<KeyValuePair<string, string>>
-        {
-            new("Mekta", "IstatistikGonder"), new("kullanici_adi", nick), new("mod", Mod), new("oyun_id", Kimlik),
-            new("dogru", Dogru.ToString(inv)), new("cevap", Cevap.ToString(inv)), new("seri", EnUzunSeri.ToString(inv)), new("konular", KonularAlani),
-        };
-        if (Jeton.Deger is { Length: > 0 } jeton) fields.Add(new(Jeton.Alan, jeton));
-        var req = WebRequest.PostForm(URL.Request_URL, fields);
-        yield return req;
-        if (!req.Success) Log.Warning("İstatistik gönderilemedi: " + req.Error);
-    }
 }

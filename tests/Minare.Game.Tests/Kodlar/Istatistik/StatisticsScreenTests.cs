@@ -86,6 +86,36 @@ public sealed class StatisticsScreenTests
     }
 
     [Fact]
+    public async Task ARunPlayedOfflineWaitsOnTheDeviceAndReachesTheServerWhenTheScreenOpens()
+    {
+        await using var server = await NotesSeed.StartAsync(12);
+        var token = await server.SignUpAsync("yolcu_03");
+        // no server to hear it: the run is kept on the device
+        string waiting;
+        using (var offline = new GameHarness("http://127.0.0.1:9", NotesSeed.Device("yolcu_03", token)))
+        {
+            offline.Start(GameScenes.MainMenu);
+            var run = new KosuIstatistigi(KosuIstatistigi.Antreman);
+            foreach (var right in new[] { true, true, false }) run.Cevapla("konu1", right);
+            run.Bitir();
+            offline.Player.Settle();
+            Assert.Single(IstatistikGonderimi.Bekleyenler);
+            waiting = offline.Prefs.GetString(IstatistikGonderimi.Anahtar);
+        }
+        using var online = new GameHarness(server.BaseUrl, p =>
+        {
+            NotesSeed.Device("yolcu_03", token)(p);
+            p.SetString(IstatistikGonderimi.Anahtar, waiting);
+        });
+        online.Start(GameScenes.Statistics);
+        online.Player.Settle().ExpectText("durum_T", IstatistikEkrani.Sunucudan).Click("modAntreman_B")
+            .ExpectText("oyun_T", "Oynanan oyun: 1").ExpectText("dogru_T", "Doğru cevap: 2 / 3").ExpectText("konu0/ad_T", "konu1");
+        Assert.Empty(IstatistikGonderimi.Bekleyenler);
+        // opened again, nothing is sent twice
+        online.Player.Scene(GameScenes.Statistics).Settle().Click("modAntreman_B").ExpectText("oyun_T", "Oynanan oyun: 1");
+    }
+
+    [Fact]
     public async Task TheMenuOpensBothScreens()
     {
         await using var server = await NotesSeed.StartAsync(12, zorluk: null);
