@@ -134,6 +134,7 @@ public static class ServerHost
         services.AddSingleton<IPlayerTokenStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
+        services.AddSingleton<RankingCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();

@@ -9,7 +9,7 @@ using Minare.Server.Storage;
 namespace Minare.Server.Protocol;
 
 /// <summary>Counts, floors, jokers and the two rankings.</summary>
-public sealed class PlayerOperations(IMinareStore store, ContentCache content, PlayerTokens tokens, TimeProvider time, IOptions<GameOptions> game)
+public sealed class PlayerOperations(IMinareStore store, ContentCache content, PlayerTokens tokens, RankingCache ranking, TimeProvider time, IOptions<GameOptions> game)
 {
     private readonly GameOptions _game = game.Value;
 
@@ -41,6 +41,7 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, P
         }
         var found = await store.RaiseCountPacedAsync(nick, count, time.GetUtcNow().ToUnixTimeSeconds(), _game.SecondsPerAnswer,
             2 * snapshot.KatCikmaPer + Math.Max(0, _game.CountBurst), context.RequestAborted);
+        if (found) ranking.Invalidate();
         await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
     }
 
@@ -86,9 +87,15 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, P
 
     public async Task Seviyeler(HttpContext context, Fields fields)
     {
-        var top = await store.TopPlayersAsync(Math.Max(0, _game.SeviyelerLimit), context.RequestAborted);
         var snapshot = await content.GetAsync(context.RequestAborted);
-        var json = ContentSnapshot.Write(w =>
+        var json = await ranking.GetAsync(snapshot, ct => RankingJsonAsync(snapshot, ct), context.RequestAborted);
+        await RequestHandler.WriteJsonAsync(context, json);
+    }
+
+    private async Task<byte[]> RankingJsonAsync(ContentSnapshot snapshot, CancellationToken ct)
+    {
+        var top = await store.TopPlayersAsync(Math.Max(0, _game.SeviyelerLimit), ct);
+        return ContentSnapshot.Write(w =>
         {
             w.WriteStartArray("seviyeler");
             foreach (var p in top)
@@ -101,7 +108,6 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, P
             }
             w.WriteEndArray();
         });
-        await RequestHandler.WriteJsonAsync(context, json);
     }
 
     /// <summary>One line per place, each followed by ";": "1. nick - 57 Doğru".</summary>
