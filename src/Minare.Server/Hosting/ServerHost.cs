@@ -135,6 +135,7 @@ public static class ServerHost
         services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
         services.AddSingleton<RankingCache>();
+        services.AddSingleton<StatusCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();
