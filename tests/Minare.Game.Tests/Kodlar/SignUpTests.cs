@@ -129,7 +129,9 @@ public sealed class SignUpTests
         var answer = new TaskCompletionSource();
         using var stub = new StubServer(_ => new StubResponse(200, KullaniciKayitYonetim.Onay, HoldUntil: answer.Task));
         using var menu = new AccountMenu(stub.BaseUrl);
-        menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Click("gonder");
+        // the presses come while the answer is held: frames stepped on the runtime, not held for it as the host holds them
+        using var stepping = new Driver(menu.G.Runtime, dt => { menu.G.Runtime.Step(dt); return true; });
+        new Player(stepping).Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Click("gonder");
         answer.SetResult();
         menu.P.Settle().ExpectActive("devam");
         Assert.Single(stub.Of("KayitOl"));

@@ -160,11 +160,7 @@ public static class MainMenuScene
         var panel = Ui.Box("katGorselleri_P", parent, Ui.PanelShade, r => r.Stretch()).GameObject;
         var face = Ui.Box("face", panel, Ui.Panel, r => r.Place(0.5f, 0.5f, 960, 1640), Ui.Radius).GameObject;
         Ui.Text("baslik", face, "Kat Görselleri", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
-        var view = Ui.Box("liste", face, Color.Html("#EFE7D2"), r => r.Stretch(40, 190, 40, 180), 20).GameObject;
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Column("content", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 2600); },
-            spacing: 20, fit: true).Padded(top: 24, bottom: 24).GameObject;
-        scroll.Content = content;
+        var (_, content) = Ui.ScrollList("liste", face, Ui.PanelAlt, r => r.Stretch(40, 190, 40, 180), spacing: 20, padding: 24);
         for (var k = 9; k >= 0; k--)
         {
             var row = Ui.Box("kat" + k, content, Color.White, r => r.Row(1, 240, 0, 24, 24), 18).GameObject;
