@@ -128,6 +128,7 @@ public static class ServerHost
         services.AddSingleton<IMinareStore, SqlStore>();
         services.AddSingleton<IReportStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<IPlayerTokenStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
+        services.AddSingleton<IRateLimitStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
         services.AddSingleton<ContentAdmin>();
