@@ -16,15 +16,15 @@ public sealed class ReportOperations
     public const string UnknownQuestion = "Böyle bir soru yok.";
     public const string BadReason = "Bildirim sebebi geçersiz.";
 
-    private readonly IReportStore store;
-    private readonly PlayerTokens tokens;
-    private readonly RateLimits limits;
+    private readonly IReportStore _store;
+    private readonly PlayerTokens _tokens;
+    private readonly RateLimits _limits;
 
     public ReportOperations(IReportStore store, PlayerTokens tokens, RateLimits limits)
     {
-        this.store = store;
-        this.tokens = tokens;
-        this.limits = limits;
+        _store = store;
+        _tokens = tokens;
+        _limits = limits;
     }
 
     public async Task SoruBildir(HttpContext context, Fields fields)
@@ -36,17 +36,17 @@ public sealed class ReportOperations
             throw new BadRequestException(Texts.BadField("soru_id"));
         if (!Reasons.Contains(sebep, StringComparer.Ordinal)) throw new BadRequestException(BadReason);
         // The report panel shows the text of a successful answer only, so the refusal comes as 200.
-        if (nick.Length > 0 && !await tokens.VerifyAsync(context, fields, nick))
+        if (nick.Length > 0 && !await _tokens.VerifyAsync(context, fields, nick))
         {
             await RequestHandler.WriteAsync(context, 200, Texts.TokenRequired);
             return;
         }
-        if (!await limits.AllowReportAsync(ClientKey.Of(context), context.RequestAborted))
+        if (!await _limits.AllowReportAsync(ClientKey.Of(context), context.RequestAborted))
         {
             await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
             return;
         }
-        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
+        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await _store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             ReportResult.Stored => Thanks,
