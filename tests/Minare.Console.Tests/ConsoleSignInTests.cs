@@ -71,6 +71,13 @@ public sealed partial class ConsoleSignInTests
         // plain HTTP on this machine: a Secure cookie would never come back
         Assert.DoesNotContain("secure", cookie, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(HttpStatusCode.OK, (await c.Http.GetAsync("")).StatusCode);
+        // signed in, the sign-in page leads on to the console; signed out, the session is gone
+        var again = await c.Http.GetAsync("giris");
+        Assert.Equal((HttpStatusCode.Redirect, "/yonetim/"), (again.StatusCode, again.Headers.Location!.OriginalString));
+        var token = TokenField().Match(await c.Http.GetStringAsync("")).Groups[1].Value;
+        var signedOut = await c.Http.PostAsync("cikis", new FormUrlEncodedContent(new Dictionary<string, string> { ["__RequestVerificationToken"] = token }));
+        Assert.Equal("/yonetim/giris", signedOut.Headers.Location!.OriginalString);
+        Assert.Equal("/yonetim/giris", (await c.Http.GetAsync("kayitlar")).Headers.Location!.OriginalString);
     }
 
     [Fact]
