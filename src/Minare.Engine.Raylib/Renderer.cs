@@ -25,6 +25,7 @@ internal sealed class Renderer : IDisposable
     private readonly TextLayout text;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private CanvasView view;
+    private RectF canvas = Layout.Canvas;
     private RectF currentClip;
     private bool clipOn;
     private InputField? caretField;
@@ -38,6 +39,8 @@ internal sealed class Renderer : IDisposable
     private Runtime? sweptRuntime;
     private int sweptLoad = -1;
     private readonly HashSet<Sprite> inUse = new(ReferenceEqualityComparer.Instance);
+    private GameObject? focusedObject;
+    private static readonly RlColor FocusLight = new(255, 214, 10, 255), FocusDark = new(12, 18, 20, 255);
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
@@ -79,13 +82,16 @@ internal sealed class Renderer : IDisposable
 
     private void Pass(Runtime rt, int screenWidth, int screenHeight)
     {
-        view = CanvasView.Fit(screenWidth, screenHeight);
+        view = CanvasView.Fit(screenWidth, screenHeight, rt.Canvas);
+        canvas = view.Canvas;
         Drawn = 0;
         sink.Clear(BarColor);
-        var (cx, cy, cw, ch) = view.ToScreen(Layout.Canvas);
+        var (cx, cy, cw, ch) = view.ToScreen(canvas);
         shapes.Rect(cx, cy, cw, ch, CanvasColor);
         clipOn = false;
         SetClip(null);
+        // a text field with the keys shows its caret instead
+        focusedObject = rt.Focus.Focused is { } focused and not InputField ? focused.GameObject : null;
         var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { sink.EndClip(); clipOn = false; }
@@ -101,6 +107,7 @@ internal sealed class Renderer : IDisposable
         foreach (var root in rt.Roots) CollectSprites(root);
         textures.KeepOnly(inUse);
         inUse.Clear();
+        NativeHeap.Trim(); // what the last screen's pictures and layouts held
     }
 
     private void CollectSprites(GameObject o)
@@ -116,7 +123,7 @@ internal sealed class Renderer : IDisposable
         var r = o.Rect;
         var clip = r.Clip;
         if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return; // scrolled out of sight, with everything below
-        var visible = r.WorldRect.Overlaps(clip ?? Layout.Canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
+        var visible = r.WorldRect.Overlaps(clip ?? canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
         InputField? field = null;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -136,6 +143,22 @@ internal sealed class Renderer : IDisposable
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
         if (field != null) DrawCaret(field);
+        // drawn with the widget, so that what is drawn later (a dialog's shade) covers it as it covers the widget
+        if (focusedObject == o && visible) DrawFocusRing(o);
+    }
+
+    /// <summary>The keyboard's focus: a bright double ring just outside the widget, seen on every theme colour.</summary>
+    private void DrawFocusRing(GameObject o)
+    {
+        var r = o.Rect;
+        var (x, y, w, h) = view.ToScreen(r.WorldRect);
+        var unit = view.Scale * MathF.Min(MathF.Abs(r.WorldScale.X), MathF.Abs(r.WorldScale.Y));
+        var radius = (o.GetComponent<Image>()?.CornerRadius ?? 0) * unit;
+        var gap = MathF.Max(3, 8 * view.Scale);
+        var line = MathF.Max(2, 7 * view.Scale);
+        SetClip(r.Clip);
+        shapes.Outline(x - gap - line, y - gap - line, w + 2 * (gap + line), h + 2 * (gap + line), radius + gap + line, line + 2, FocusDark);
+        shapes.Outline(x - gap, y - gap, w + 2 * gap, h + 2 * gap, radius + gap, line, FocusLight);
     }
 
     private static Label? FieldLabel(InputField field) => field.TextLabel ?? field.GameObject.FindChild("Text")?.GetComponent<Label>();
@@ -164,7 +187,7 @@ internal sealed class Renderer : IDisposable
 
     private void SetClip(RectF? clip)
     {
-        var want = clip is { } c ? c.Intersect(Layout.Canvas) : Layout.Canvas;
+        var want = clip is { } c ? c.Intersect(canvas) : canvas;
         if (clipOn && want == currentClip) return;
         if (clipOn) sink.EndClip();
         var (x, y, w, h) = view.PixelBounds(want);

@@ -6,9 +6,10 @@ namespace Minare.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it, feeds the runtime's input from it, steps the runtime once a frame and
-/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots.
+/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots. As an <see cref="IFrameHost"/>
+/// it plays fixed frames without the window's input, as the headless host does.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IFrameHost, IDisposable
 {
     /// <summary>Longest real time one frame may report, so that a stall (a dragged window) does not skip the game ahead.</summary>
     public const float MaxFrameDelta = 1f / 3f;
@@ -45,7 +46,8 @@ public sealed class WindowHost : IDisposable
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(180, 320);
+        // the smallest text (26 canvas units) stays about 10 pixels high
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
         framePeriod = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         presentUnchanged = options.PresentUnchanged;
@@ -54,12 +56,18 @@ public sealed class WindowHost : IDisposable
 
         (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
+        NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
         lastHeight = ScreenHeight;
     }
 
+    /// <summary>The smallest window: every text stays readable in it.</summary>
+    public const int MinWidth = 405, MinHeight = 720;
+
     public IAudioBackend Audio { get; }
+    /// <summary>The attached runtime.</summary>
+    public Runtime Runtime => runtime ?? throw new InvalidOperationException("attach a runtime first");
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
     /// <summary>The face used for text (null: Raylib's built-in font).</summary>
@@ -119,7 +127,7 @@ public sealed class WindowHost : IDisposable
             if (RL.WindowShouldClose()) { windowClosed = true; return Close(rt); }
         }
         FollowWindowSize(rt);
-        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight));
+        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight, rt.Canvas));
         if (pollInput ? rt.Input.KeyDown(Key.F11) : RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
 
         var real = (float)frameClock.Elapsed.TotalSeconds;
@@ -158,11 +166,22 @@ public sealed class WindowHost : IDisposable
         wasFocused = focused;
         sincePresent.Restart();
         PresentedFrames++;
-        if (first) FirstPresent?.Invoke();
+        if (first)
+        {
+            NativeHeap.Trim(); // the first frame's shader variants and layouts are built
+            FirstPresent?.Invoke();
+        }
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
         return true;
+    }
+
+    /// <summary>A played frame: fixed time, no window input, after the same wait for requests as headless.</summary>
+    public bool PlayFrame(float realDelta = HeadlessHost.FrameTime)
+    {
+        FrameHosts.AwaitRequests(Runtime);
+        return Frame(realDelta, pollInput: false);
     }
 
     /// <summary>Holds a frame that presents nothing to the frame rate, as the buffer swap would, sleeping rather than spinning.</summary>

@@ -65,13 +65,14 @@ public sealed class WebRequest
     public const string TooLarge = "Response too large";
 
     private static readonly object InFlightGate = new();
-    private static int _inFlight;
 
     private readonly HttpMethod _method;
     private readonly string _url;
     private readonly Func<HttpContent?> _content;
     private readonly IReadOnlyList<KeyValuePair<string, string>> _headers;
     private readonly CancellationTokenSource _cancel = new();
+    // the runtime's count this request is in, taken when it is made
+    private readonly RequestsInFlight _inFlight = Runtime.Current?.Requests ?? RequestsInFlight.Detached;
 
     private int _sent;      // 0 until Send or Abort; guarded by InFlightGate
     private bool _counted;  // Send added this request to the in-flight count; guarded by InFlightGate
@@ -138,24 +139,13 @@ public sealed class WebRequest
     public string ResponseHeader(string name) =>
         _done && _responseHeaders.TryGetValue(name, out var value) ? value : "";
 
-    /// <summary>Requests sent and not yet finished, process-wide.</summary>
-    public static int InFlight => Volatile.Read(ref _inFlight);
+    /// <summary>Requests of the current runtime sent and not yet finished.</summary>
+    public static int InFlight => Current.Count;
 
-    /// <summary>Blocks until no request is in flight or <paramref name="max"/> has passed; true when none is in flight.</summary>
-    public static bool WaitForInFlight(TimeSpan max)
-    {
-        var deadline = DateTime.UtcNow + max;
-        lock (InFlightGate)
-        {
-            while (_inFlight > 0)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(InFlightGate, left);
-            }
-            return true;
-        }
-    }
+    /// <summary>Blocks until no request of the current runtime is in flight or <paramref name="max"/> has passed; true when none is in flight.</summary>
+    public static bool WaitForInFlight(TimeSpan max) => Current.WaitForNone(max);
+
+    private static RequestsInFlight Current => Runtime.Current?.Requests ?? RequestsInFlight.Detached;
 
     /// <summary>Starts the transfer in the background and returns this request. A second call does nothing.</summary>
     public WebRequest Send()
@@ -165,7 +155,7 @@ public sealed class WebRequest
             if (_sent != 0) return this;
             _sent = 1;
             _counted = true;
-            _inFlight++;
+            _inFlight.Add();
         }
         _ = Task.Run(RunAsync);
         return this;
@@ -263,11 +253,7 @@ public sealed class WebRequest
         _done = true;
         lock (InFlightGate)
         {
-            if (_counted)
-            {
-                _inFlight--;
-                Monitor.PulseAll(InFlightGate);
-            }
+            if (_counted) _inFlight.Remove();
         }
         return true;
     }

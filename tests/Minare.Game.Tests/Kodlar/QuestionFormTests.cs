@@ -31,6 +31,24 @@ public sealed class QuestionFormTests
     private static Dictionary<string, string> Form(StubRequest r) =>
         r.BodyText.Split('&').Select(kv => kv.Split('=')).ToDictionary(kv => WebUtility.UrlDecode(kv[0]), kv => WebUtility.UrlDecode(kv[1]));
 
+    [Fact]
+    public void TabWalksTheFieldsAndEnterInAnAnswerSendsTheForm()
+    {
+        using var stub = new StubServer(_ => StubResponse.Ok(Thanks));
+        using var g = Menu(stub.BaseUrl);
+        InputField F(string n) => g.Runtime.Find(n)!.GetComponent<InputField>()!;
+        g.Player.Click("soruYazisi");
+        foreach (var next in new[] { "aCevabi", "bCevabi", "cCevabi", "dCevabi", "soruYazisi" })
+        {
+            g.Player.Key("tab");
+            Assert.True(F(next).IsFocused, next + " has the keys after Tab");
+        }
+        g.Player.Key("enter"); // in the question a line break, no send
+        Assert.Equal("\n", F("soruYazisi").Text);
+        Fill(g.Player).Click("bCevap").Click("dCevabi").Key("enter").Settle();
+        Assert.Single(Sent(stub));
+    }
+
     [Theory]
     [InlineData("soruYazisi", true)]
     [InlineData("aCevabi", true)]

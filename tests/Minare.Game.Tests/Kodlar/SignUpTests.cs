@@ -136,6 +136,31 @@ public sealed class SignUpTests
     }
 
     [Fact]
+    public void TheFieldsAreLockedWhileTheSignUpIsOutAndTheNameSentIsTheOneStored()
+    {
+        var answer = new TaskCompletionSource();
+        using var stub = new StubServer(r => r.Is("KayitOl") ? new StubResponse(200, KullaniciKayitYonetim.Onay, HoldUntil: answer.Task) : StubResponse.Ok("0:0"));
+        using var menu = new AccountMenu(stub.BaseUrl);
+        menu.P.Type("kullanici_adi", "gonderilen").Type("email_IF", "ali").Click("gonder")
+            .ExpectDisabled("kullanici_adi").ExpectDisabled("email_IF").ExpectDisabled("email_DD");
+        // whatever reaches the field meanwhile (a paste, a script) is not the registered name
+        menu.Field("kullanici_adi").Text = "baskaisim";
+        answer.SetResult();
+        menu.P.Settle().ExpectActive("devam").Click("devam").ExpectText("nick_T", "gonderilen");
+        Assert.Equal("gonderilen", menu.G.Prefs.GetString("Kullanici_Nick"));
+    }
+
+    [Fact]
+    public void ARefusedSignUpOpensTheFieldsAgain()
+    {
+        using var stub = new StubServer(r => r.Is("KayitOl") ? StubResponse.Ok("Bu isim alınmış") : StubResponse.Ok("1"));
+        using var menu = new AccountMenu(stub.BaseUrl);
+        menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Settle()
+            .ExpectInteractable("kullanici_adi").ExpectInteractable("email_IF").ExpectInteractable("email_DD")
+            .Type("kullanici_adi", "abcdef");
+    }
+
+    [Fact]
     public void ASecondMessageIsClearedByTheFirstMessagesTimer()
     {
         using var stub = new StubServer(_ => StubResponse.Ok(KullaniciKayitYonetim.Onay));

@@ -64,6 +64,16 @@ public sealed class ProgressionTests
     }
 
     [Fact]
+    public void AFinishedBoardCountsWhenThePlayerLeavesDuringThePause()
+    {
+        using var g = Open(p => p.SetInt(Bulmaca.KaldigimYerKey, 3));
+        g.Player.Click("kaldigimYerdenBasla_B").Solve(g, 3).Wait(0.5f).ExpectText("konu_T", "Mübarek Aylar, Gün ve Geceler")
+            .Key("back").Click("oyunDuraklatildi_P/face/butonlar/anamenuDon_B").ExpectScene(0);
+        Assert.Equal(4, g.Prefs.GetInt(Bulmaca.KaldigimYerKey));
+        g.Player.Scene(GameScenes.WordPuzzle).Click("kaldigimYerdenBasla_B").ExpectText("konu_T", "Sureler");
+    }
+
+    [Fact]
     public void EveryPuzzleCanBeSolvedInTurnUpToTheEnd()
     {
         using var g = Open();
@@ -77,6 +87,9 @@ public sealed class ProgressionTests
         Assert.Equal(8, g.Prefs.GetInt(Bulmaca.KaldigimYerKey));
         var end = g.Runtime.Find("bulmacaSonu_P")!.Rect;
         Assert.Equal((3f, 482f, 0f, -374f), (end.OffsetMin.X, end.OffsetMin.Y, end.OffsetMax.X, end.OffsetMax.Y));
+        // the band leaves the saying in sight, its last line too
+        var soz = g.Runtime.Find("bulmacaSozu_T")!.Rect.WorldRect;
+        Assert.False(end.WorldRect.Overlaps(soz), $"the end panel ({end.WorldRect}) covers the saying ({soz})");
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class WordPuzzleRoadTests
         var data = Directory.CreateTempSubdirectory("minare-puzzle-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), """{"KayitOldu": 1}""");
+            // a fresh folder, as the README runs the script: it signs up first
             await using (var game = await InProcessGame.StartAsync(new InProcessGameOptions { DataDir = data, RandomSeed = 5 }))
             {
                 var result = game.Play(File.ReadAllText(Path.Combine(RepoFolder.Root(), "tests", "scripts", "word_puzzle_run.txt")));

@@ -84,9 +84,11 @@ public sealed class TrainingLoadingTests
         run.P.ExpectText("correctAnswerT", "3");
         run.P.Click("percent50_B"); // all four count as wrong ones
         Assert.Equal(2, TrainingRun.Options.Count(run.Active));
-        run.P.Click(TrainingRun.Options.First(run.Active));
+        var pick = TrainingRun.Options.First(run.Active);
+        run.P.Click(pick);
         run.P.ExpectActive("gameOver");
-        Assert.All(TrainingRun.Options, o => Assert.Equal(Ui.OptionFace, run.ColourOf(o)));
+        // no right option to show green: only the player's own pick is marked, red
+        Assert.All(TrainingRun.Options, o => Assert.Equal(o == pick ? Ui.WrongFace : Ui.OptionFace, run.ColourOf(o)));
         run.P.Click("againGame_B");
         run.P.ExpectHidden("gameOver");
     }

@@ -144,7 +144,7 @@ public sealed class GameEndTests
         Assert.Equal(order, run.Quiz.sorularSirasi);
         run.FinishOverlay();
         run.P.ExpectText("soruYazisi", "Soru " + order[restart]);
-        run.P.ExpectText("kacinciSoru_T", restart.ToString());
+        run.P.ExpectText("kacinciSoru_T", (restart + 1).ToString());
         run.P.ExpectText("Ad", title);
         run.P.ExpectText("sonraki_T", next);
         var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;

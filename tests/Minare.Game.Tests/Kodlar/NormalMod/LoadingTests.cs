@@ -40,7 +40,7 @@ public sealed class LoadingTests
         run.P.ExpectText("sonraki_T", "KAT 1");
         run.P.ExpectText("katBilgi_TMP", "Zemin KAT\n<color=#B90200>Talebeler</color> katındasınız.");
         Assert.Equal("KatResimler/0", run.G.Runtime.Find("katResmi_I")!.GetComponent<Image>()!.Sprite!.Path);
-        run.P.ExpectText("kacinciSoru_T", "0");
+        run.P.ExpectText("kacinciSoru_T", "1"); // the first question reads as a player counts
         var first = run.Quiz.sorularSirasi[0];
         Assert.Equal(1, run.Count(LogLevel.Info, "SliderAYARLADAYIM"));
         Assert.Equal(1, run.Count(LogLevel.Info, "Kat Basamak Sayisi:10"));

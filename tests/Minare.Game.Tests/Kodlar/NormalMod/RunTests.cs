@@ -26,7 +26,7 @@ public sealed class RunTests
         run.P.ExpectText("sonraki_T", "KAT 2");
         run.P.ExpectText("Ad", "Abid");
         run.P.ExpectText("katBilgi_TMP", "KAT 1\n<color=#B90200>Abidler</color> katına çıktınız.");
-        run.P.ExpectText("kacinciSoru_T", "10");
+        run.P.ExpectText("kacinciSoru_T", "11");
         var bar = run.G.Runtime.Find("slider")!.GetComponent<Slider>()!;
         Assert.Equal((10f, 20f, 10f), (bar.Min, bar.Max, bar.Value));
         Assert.Equal(1, run.Count(LogLevel.Info, "Soruno:10"));

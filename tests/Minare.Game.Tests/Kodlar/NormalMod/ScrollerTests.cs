@@ -38,7 +38,7 @@ public sealed class ScrollerTests
         var scroller = run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!;
         Assert.Equal(2 * 690, scroller.sonraki.Y);
         run.P.Wait(0.6f);
-        run.P.ExpectText("Kat_T", "2-İrfan");
+        run.P.ExpectText("Kat_T", "2-Zahid"); // the floor system's titles
         Assert.True(scroller.haraket);
         run.P.Wait(2);
         Assert.True(scroller.content!.Rect.LocalPosition.Y > 690);
@@ -49,13 +49,30 @@ public sealed class ScrollerTests
         Assert.Equal((0, Vector2.Zero, Vector3.Zero), (SeviyeKaydir.kat, scroller.sonraki, scroller.content.Rect.LocalPosition));
     }
 
-    [Fact]
-    public void ClimbsPastTheTitleTableShowTheLastTitle()
+    [Theory]
+    [InlineData(9, "9-Evliya")]
+    [InlineData(10, "10-Evliya")]
+    [InlineData(12, "12-Evliya")]
+    public void ClimbsPastTheTopFloorShowTheTopFloorsTitle(int kat, string caption)
     {
         using var stub = QuizRun.Stub();
         using var run = new QuizRun(stub.BaseUrl, open: false);
-        SeviyeKaydir.kat = 12;
+        SeviyeKaydir.kat = kat;
         run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!.KatYazdir();
-        Assert.Equal("12-kİMSE yOK", run.G.Runtime.FindAny("Kat_T")!.GetComponent<Label>()!.Text);
+        Assert.Equal(caption, run.G.Runtime.FindAny("Kat_T")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void OnTheSecondVisitTheStripShowsTheFloorItsCaptionNames()
+    {
+        using var stub = QuizRun.Stub();
+        using var run = new QuizRun(stub.BaseUrl, open: false);
+        run.P.Settle().UntilHidden("kat_I", 2.05f).Click("katCik_B").Click("katCik_B").UntilHidden("Kat_P", 10)
+            .Scene(GameScenes.NormalQuiz).Settle().ExpectActive("Kat_P").ExpectText("Kat_T", "2-Zahid");
+        var scroller = run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!;
+        Assert.Equal(2 * scroller.farkMiktari, scroller.content!.Rect.LocalPosition.Y);
+        // the strip's own floor boxes name the same titles as the floor system
+        Assert.Equal(Kats.SeviyeAdlari.Take(10).Select((t, k) => (k == 0 ? "Zemin Kat" : k + ". Kat") + "\n" + t),
+            scroller.content.Children.Select(c => RichText.Strip(c.FindChild("Text")!.GetComponent<Label>()!.Text)));
     }
 }

@@ -34,11 +34,11 @@ public sealed class FloorRankingTests
 
         Assert.Equal(new[]
         {
-            $"1.|hafiz|{top} Doğru/Kat-9|Evliya|KatResimler/9",
-            $"2.|zeynep.k|{second} Doğru/Kat-8|Müctehid|KatResimler/8",
-            "3.|" + Nobody + "|650 Doğru/Kat--1|---|KatResimler/10",
-            $"4.|yolcu|{third} Doğru/Kat-1|Abid|KatResimler/1",
-            $"5.|yeni_gelen|{ground}/Zemin Kat|Talebe|KatResimler/0",
+            $"1.|hafiz|{top} Doğru/Kat 9|Evliya|KatResimler/9",
+            $"2.|zeynep.k|{second} Doğru/Kat 8|Müctehid|KatResimler/8",
+            "3.|" + Nobody + "||---|KatResimler/10",
+            $"4.|yolcu|{third} Doğru/Kat 1|Abid|KatResimler/1",
+            $"5.|yeni_gelen|{ground} Doğru/Zemin Kat|Talebe|KatResimler/0",
             "", "",
         }, s.Lines);
         Assert.Equal("hafiz|Evliya|KatResimler/9", s.Podium(1));
@@ -71,12 +71,23 @@ public sealed class FloorRankingTests
         Assert.Equal(real.Count + 2, s.Lines.Count);
     }
 
+    [Fact]
+    public void ANullRowIsSkippedAndKeepsNoPlayerOffThePodium()
+    {
+        using var stub = Stub("{\"seviyeler\":[null,{\"kisiNick\":\"hafiz\",\"kacSoruCozmus\":90,\"kat\":9},null,"
+                              + "{\"kisiNick\":\"ikinci\",\"kacSoruCozmus\":80,\"kat\":8}]}");
+        using var s = new RankingScreen(stub.BaseUrl);
+        Assert.Equal("hafiz|Evliya|KatResimler/9", s.Podium(1));
+        Assert.Equal("ikinci|Müctehid|KatResimler/8", s.Podium(2));
+        Assert.Equal(new[] { "1.|hafiz", "2.|ikinci", "3.|" + Nobody }, s.Lines.Where(l => l.Length > 0).Select(l => string.Join('|', l.Split('|').Take(2))));
+    }
+
     [Theory]
-    [InlineData(12, "5 Doğru/Kat-12", "Evliya", "KatResimler/9")]
-    [InlineData(10, "5 Doğru/Kat-10", "Evliya", "KatResimler/9")]
-    [InlineData(0, "5/Zemin Kat", "Talebe", "KatResimler/0")]
-    [InlineData(-1, "5 Doğru/Kat--1", "---", "KatResimler/10")]
-    [InlineData(-2, "5 Doğru/Kat--2", "---", "-")] // names no picture, and no title: shown empty rather than failing
+    [InlineData(12, "5 Doğru/Kat 12", "Evliya", "KatResimler/9")]
+    [InlineData(10, "5 Doğru/Kat 10", "Evliya", "KatResimler/9")]
+    [InlineData(0, "5 Doğru/Zemin Kat", "Talebe", "KatResimler/0")]
+    [InlineData(-1, "", "---", "KatResimler/10")]
+    [InlineData(-2, "", "---", "-")] // names no picture, and no title: shown empty rather than failing
     public void FloorsOutsideTheBuildingShowTheNearestTitleAndPicture(int kat, string score, string title, string picture)
     {
         using var stub = Stub(Answer(("a", 300, 9), ("b", 250, 8), ("c", 220, 7), ("d", 5, kat)));
@@ -95,7 +106,7 @@ public sealed class FloorRankingTests
         s.P.Key("r").Settle().Frames(1).Click("yenile_B").Settle().Frames(1);
         Assert.Equal(3, stub.Of("Seviyeler").Count);
         Assert.Equal(6, s.Rows.Count);
-        Assert.Equal("4.|d|40 Doğru/Kat-1|Abid|KatResimler/1", s.Lines[3]);
+        Assert.Equal("4.|d|40 Doğru/Kat 1|Abid|KatResimler/1", s.Lines[3]);
         Assert.Equal(s.Yonetim.nesneler, s.Rows);
     }
 

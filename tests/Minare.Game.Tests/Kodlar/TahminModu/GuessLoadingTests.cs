@@ -57,8 +57,10 @@ public sealed class GuessLoadingTests
         run.P.ExpectLog("error", "Tahmin sorusunun doğru cevabı 1-3 dışında: " + dogruCevap);
         run.P.Click("B_B");
         run.P.ExpectActive("gameOverP");
-        Assert.All(GuessRun.Options, o => Assert.Equal(run.Guess.OrjinalKirmizi_Renk, run.ColourOf(o)));
+        // no right option to show green: only the player's own pick is marked, red
+        Assert.All(GuessRun.Options, o => Assert.Equal(o == "B_B" ? Ui.WrongFace : run.Guess.OrjinalKirmizi_Renk, run.ColourOf(o)));
         run.P.Click("tekrarOyna_B");
+        Assert.All(GuessRun.Options, o => Assert.Equal(run.Guess.OrjinalKirmizi_Renk, run.ColourOf(o)));
         run.P.ExpectHidden("gameOverP");
         Assert.Equal(2, run.Clouds().Count);
     }

@@ -52,6 +52,18 @@ public sealed class FormKeyboardTests
     }
 
     [Fact]
+    public void EnterInTheCodeFieldBeforeAnyCodeWasAskedSendsNothing()
+    {
+        using var stub = new StubServer(_ => StubResponse.Ok("x"));
+        using var menu = new AccountMenu(stub.BaseUrl);
+        menu.P.Click("girisAc_B").Type("email_IF", "ali").Click("kod_IF");
+        menu.Keystrokes("123456");
+        menu.P.Key("enter").Settle().ExpectText("kodGonder_T", KayitliUyelikIslemleri.KodGonderYazisi);
+        Assert.Empty(stub.Of("EmailGonder"));
+        Assert.Empty(stub.Of("KodDogrula"));
+    }
+
+    [Fact]
     public void TheDomainListOpensOnAClickAndClosesOnAChoiceOrOutside()
     {
         using var stub = Confirming();
