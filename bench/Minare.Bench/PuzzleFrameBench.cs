@@ -29,7 +29,7 @@ public class PuzzleFrameBench
         dataDir = Directory.CreateTempSubdirectory("minare-bench-puzzle-").FullName;
         Log.Writer = null;
         GameScenes.Configure(new GameSettings { RootUrl = "http://127.0.0.1:9" });
-        if (Drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false });
+        if (Drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false, PresentUnchanged = true });
         var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"));
         prefs.SetInt(Bulmaca.KaldigimYerKey, 8);
         runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Builders(), Prefs = prefs, Audio = window?.Audio });

@@ -82,7 +82,11 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
     {
         await using var server = await EmbeddedServer.StartAsync(data, settings);
         var store = server.Services.GetRequiredService<IMinareStore>();
-        for (var i = 0; i < 1000; i++) await store.RegisterAsync($"bench_{i:D4}", $"bench_{i:D4}@example.com", 3);
+        // Each bench player's device token is "bench-jeton-NNNN", so that the write script can send it.
+        var tokens = (IPlayerTokenStore)store;
+        for (var i = 0; i < 1000; i++)
+            await tokens.RegisterWithTokenAsync($"bench_{i:D4}", $"bench_{i:D4}@example.com", 3,
+                Minare.Server.Accounts.PlayerTokens.Digest($"bench-jeton-{i:D4}"), DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         using var http = new HttpClient();
         var sorular = await http.GetByteArrayAsync(server.BaseUrl + "/RequestHandler.php?Mekta=Sorular&typeFilter=ALL");
         Console.Error.WriteLine($"[{engine}] question list: {sorular.Length} bytes");
@@ -101,7 +105,8 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
             """);
         var item = Wrk.Script(scripts, "item.lua", """
             request = function()
-              local body = '{"Mekta":"ItemGuncelle","operation":"minus","kullanici_adi":"' .. string.format("bench_%04d", math.random(0, 999)) .. '","pass_quantity":1,"answer_quantity":1}'
+              local i = math.random(0, 999)
+              local body = '{"Mekta":"ItemGuncelle","operation":"minus","kullanici_adi":"' .. string.format("bench_%04d", i) .. '","jeton":"' .. string.format("bench-jeton-%04d", i) .. '","pass_quantity":1,"answer_quantity":1}'
               return wrk.format("PUT", "/RequestHandler.php", { ["Content-Type"] = "application/json" }, body)
             end
             """);

@@ -14,4 +14,6 @@ public sealed class WindowOptions
     /// <summary>Frames per second the window is held to; 0 runs unthrottled (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
+    /// <summary>Draws and presents every frame, even one whose picture is the one on screen (benchmarks of the drawn frame).</summary>
+    public bool PresentUnchanged { get; init; }
 }

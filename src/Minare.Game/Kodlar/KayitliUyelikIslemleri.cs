@@ -159,6 +159,7 @@ public sealed class KayitliUyelikIslemleri : Component
         if (nick.Length > NickEnFazla || !Regexcell.regexName(nick)) yield break;
         Prefs.SetInt("KayitOldu", 1);
         Prefs.SetString("Kullanici_Nick", nick);
+        Jeton.Sakla(req);
         kullaniciKayitYonetim?.HesapAcildi(nick);
     }
 

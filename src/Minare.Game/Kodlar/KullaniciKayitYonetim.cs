@@ -19,6 +19,8 @@ public sealed class KullaniciKayitYonetim : Component
 
     // the registration in flight: a second press must not sign the same player up twice
     private TaskHandle? kayit;
+    /// <summary>The nickname the server registered: the one sent, whatever the field holds afterwards.</summary>
+    private string kayitliNick = "";
 
     protected override void OnStart()
     {
@@ -59,38 +61,45 @@ public sealed class KullaniciKayitYonetim : Component
         {
             new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", email),
         });
+        // an edit while the request is out would later be stored as a name the server never registered
+        AlanlariKilitle(true);
         yield return req;
         if (req.Success)
         {
             textYaz(req.Text);
             if (req.Text == Onay)
             {
-                Kilitle(kullanici_adi);
+                kayitliNick = nick;
+                Jeton.Sakla(req);
                 gonder?.SetActive(false);
                 devam?.SetActive(true);
-                Kilitle(email_IF);
-                if (email_DD != null) email_DD.Interactable = false;
+                yield break;
             }
-            else Log.Info("olmadi");
+            Log.Info("olmadi");
         }
         else
         {
             Log.Info(req.Error);
             textYaz("Sunucu Bağlantısı Kurulamadı!");
         }
+        AlanlariKilitle(false);
     }
 
-    private static void Kilitle(InputField? f)
+    private void AlanlariKilitle(bool kilitli)
     {
-        if (f == null) return;
-        f.Blur();
-        f.Interactable = false;
+        foreach (var f in new[] { kullanici_adi, email_IF })
+        {
+            if (f == null) continue;
+            if (kilitli) f.Blur();
+            f.Interactable = !kilitli;
+        }
+        if (email_DD != null) email_DD.Interactable = !kilitli;
     }
 
     public void Devam_B()
     {
         Prefs.SetInt("KayitOldu", 1);
-        Prefs.SetString("Kullanici_Nick", kullanici_adi?.Text ?? "");
+        Prefs.SetString("Kullanici_Nick", kayitliNick.Length > 0 ? kayitliNick : kullanici_adi?.Text ?? "");
         HesapAcildi(Prefs.GetString("Kullanici_Nick"));
     }
 

@@ -27,6 +27,7 @@ public static class FloorRankingScene
         scroll.Content = content;
         yonetim.parent = content;
         yonetim.birimKullanici = RowTemplate(canvas);
+        LandscapeLayouts.FloorRanking(screen.Camera, canvas);
     }
 
     /// <summary>Places 2, 1, 3 from the left, the first the tallest; the array holds them as places 1, 2, 3.</summary>

@@ -28,5 +28,6 @@ public static class HighScoresScene
             line.Wrap = false;
             yonetim.kullanıcılar[k] = line;
         }
+        LandscapeLayouts.HighScores(screen.Camera, screen.Canvas);
     }
 }

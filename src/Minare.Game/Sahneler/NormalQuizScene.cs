@@ -16,11 +16,15 @@ public static class NormalQuizScene
         var floors = camera.AddComponent<KatYonetimi>();
         camera.AddComponent<BireyselGuncelle>();
         var scroller = camera.AddComponent<SeviyeKaydir>();
+        // one set of titles on every screen: the strip's are the floor system's
+        scroller.seviyeAdlari = (string[])Kats.SeviyeAdlari.Clone();
         // the controller loads an interstitial only after a shown one; the screen asks for the first
         camera.AddComponent<InstallerReklam>().loadOnStart = true;
         var rewarded = camera.AddComponent<RewardedReklam>();
         camera.AddComponent<BannerReklam>();
         var keys = camera.AddComponent<SecenekTuslari>();
+        var summary = camera.AddComponent<OyunOzeti>();
+        (summary.mod, summary.kat) = (() => "Normal", () => KatYonetimi.katNo);
 
         screen.GameManager!.AddComponent<HintOperation>();
         var hints = screen.GameManager.AddComponent<HintUI_Mgmt>();
@@ -28,6 +32,7 @@ public static class NormalQuizScene
         Ui.Box("ustBant", canvas, Ui.BackgroundDark, r => r.Row(1, 300, 0));
 
         FloorHud(canvas, floors);
+        Ui.CorrectMark(camera, canvas.FindChild("katGostergesi")!, r => r.Place(0.5f, 1, 280, 84, 0, -3));
 
         var soru = Ui.QuestionCard(canvas, "soruYazisi", r => r.Place(0.5f, 1, 980, 460, 0, -320));
         var card = soru.GameObject.Parent!;
@@ -38,6 +43,7 @@ public static class NormalQuizScene
             radius: 20, fillName: "fill", fillRadius: 22);
         quiz.zamanSlider = timer;
         quiz.fill = timer.Fill!.GetComponent<Image>();
+        Ui.TimerSeconds(timer, () => NormalMod_Yonetim.SoruSuresi);
 
         var optionButtons = Options(canvas, quiz, hints);
         keys.secenekler = optionButtons;
@@ -47,11 +53,19 @@ public static class NormalQuizScene
         FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
+        RunEnd(quiz.gameOverP, summary, quiz.zamanSlider, 175, reason: true);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
+        RunEnd(quiz.son_P, summary, null, 345, reason: false);
         quiz.pauseP = PausePanel(canvas, quiz);
+        Ui.DialogKeys(quiz.pauseP, "DevamEt_B", "DevamEt_B");
+        Ui.DialogKeys(quiz.gameOverP, "Anamenu_B", "tekrarOyna_B");
+        Ui.DialogKeys(quiz.son_P, "sonAnamenu_B", "sonAnamenu_B");
+        Ui.DialogKeys(quiz.odulluReklam_P!, "odulluHayir_B", "reklamIzle");
+        Ui.DialogKeys(scroller.Kat_P!, null, "katKapat_B");
         foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
             camera.AddComponent<TemaGiydirici>().P = themed;
+        LandscapeLayouts.NormalQuiz(camera, canvas);
     }
 
     private static void FloorHud(GameObject canvas, KatYonetimi floors)
@@ -69,7 +83,7 @@ public static class NormalQuizScene
 
         var badge = Ui.Box("soruRozeti", hud, Ui.Gold, r => r.Place(1, 1, 180, 110, 0, -95), 55).GameObject;
         Ui.Text("soruBaslik", badge, "SORU", 26, Ui.Ink, r => r.Row(1, 34, -10), bold: true);
-        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "0", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
+        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "1", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
         Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 28, Ui.Muted, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
     }
 
@@ -132,7 +146,7 @@ public static class NormalQuizScene
         {
             r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 8000);
         }).Padded(left: 140, right: 140).GameObject;
-        for (var k = 0; k < scroller.seviyeAdlari.Length; k++)
+        for (var k = 0; k <= SeviyeKaydir.UstKat; k++)
         {
             var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Color.Html("#EFE7D2"), r => r.Row(1, 350), Ui.Radius).GameObject;
             kat.GetComponent<Image>()!.PointerTarget = false;
@@ -192,8 +206,8 @@ public static class NormalQuizScene
     private static GameObject GameOverPanel(GameObject canvas, NormalMod_Yonetim quiz)
     {
         var (panel, face) = Ui.Modal("gameOverP", canvas, 940, 640);
-        // Over the emptied question card, so the coloured correct option stays in sight below it.
-        face.Rect.Place(0.5f, 1, 940, 620, 0, -225);
+        // Over the header and the emptied question card, so the coloured correct option stays in sight below it.
+        face.Rect.Place(0.5f, 1, 940, 620, 0, -50);
         panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
         Ui.Text("baslik", face, "Oyun Bitti", 80, Ui.ButtonRed, r => r.Row(1, 90, -25), bold: true);
         var note = Ui.Text("aciklama", face, OyunSonuNotu.DogruGosterildi, 36, Ui.Muted, r => r.Row(1, 60, -115));
@@ -202,6 +216,15 @@ public static class NormalQuizScene
         Ui.Button("Anamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 700, 110, 0, 172), Ui.ButtonBlue);
         Ui.Button("YorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 100, 0, 45), Ui.Muted, textSize: 40);
         return panel;
+    }
+
+    /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>
+    private static void RunEnd(GameObject panel, OyunOzeti summary, Slider? timer, float top, bool reason)
+    {
+        var face = panel.FindChild("face")!;
+        face.Rect.SizeDelta += new Vector2(0, reason ? 170 : 110);
+        if (reason) Ui.ReasonLine(panel, face, timer, r => r.Row(1, 56, -top, 40, 40));
+        Ui.SummaryLine(panel, face, summary, r => r.Row(1, 100, -top - (reason ? 60 : 0), 40, 40));
     }
 
     private static GameObject EndPanel(GameObject canvas, NormalMod_Yonetim quiz)
@@ -217,7 +240,7 @@ public static class NormalQuizScene
     private static GameObject PausePanel(GameObject canvas, NormalMod_Yonetim quiz)
     {
         var (panel, face) = Ui.Modal("pauseP", canvas, 860, 640);
-        Ui.Text("baslik", face, "Oyun Durduruldu", 72, Ui.Ink, r => r.Row(1, 120, -60), bold: true);
+        Ui.Text("baslik", face, Ui.PauseTitle, 72, Ui.Ink, r => r.Row(1, 120, -60), bold: true);
         Ui.Button("DevamEt_B", face, "Devam Et", quiz.DevamEt_B, r => r.Place(0.5f, 0, 640, 140, 0, 220), Ui.ButtonGreen, textSize: 54);
         Ui.Button("pauseAnamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 640, 120, 0, 70), Ui.ButtonBlue);
         return panel;

@@ -14,9 +14,12 @@ public static class TrainingQuizScene
         var jokers = screen.Camera.AddComponent<Joker_Mgmt>();
         var keys = screen.Camera.AddComponent<SecenekTuslari>();
         var canvas = screen.Canvas;
+        var summary = screen.Camera.AddComponent<OyunOzeti>();
+        summary.mod = () => "Antreman_" + training.typeFilter;
 
         var bar = Ui.TitleBar(canvas, "", training.backToMainMenu, titleName: "type_T", backName: "backToMainMenu_B", height: 200, titleSize: 56);
         training.type_T = bar.Title;
+        Ui.CorrectMark(screen.Camera, bar.Bar, r => r.Place(1, 0.5f, 200, 84, -24, 0));
         bar.Title.Wrap = false; // the longest header shrinks to one line rather than breaking in two
 
         training.questionText = Ui.QuestionCard(canvas, "questionText", r => r.Place(0.5f, 1, 980, 460, 0, -240));
@@ -26,6 +29,7 @@ public static class TrainingQuizScene
         timer.Fill!.Name = "fill";
         training.countTimeSlider = timer;
         training.fill = timer.Fill.GetComponent<Image>();
+        Ui.TimerSeconds(timer, () => training.TimerSeconds);
 
         var options = Ui.OptionColumn(canvas, r => r.Place(0.5f, 1, 980, 620, 0, -800), Letters, training.checkQuestion, marker: true);
         training.optionGameobjects = options.Select(o => o.Button.GameObject).ToList();
@@ -36,9 +40,13 @@ public static class TrainingQuizScene
         Jokers(canvas, jokers);
         Ui.Text("ipucu", canvas, "1-4 / A-D: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
 
-        training.gameOver = GameOverPanel(canvas, training);
+        training.gameOver = GameOverPanel(canvas, training, summary);
         QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));
-        training.theEnd = EndPanel(canvas, training);
+        training.theEnd = EndPanel(canvas, training, summary);
+        Ui.DialogKeys(training.gameOver, "backToMainMenu_B", "againGame_B");
+        training.pauseP = Ui.PauseDialog(canvas, training.DevamEt_B, training.backToMainMenu);
+        LandscapeLayouts.TrainingQuiz(screen.Camera, canvas);
+        Ui.DialogKeys(training.theEnd, "backToMainMenu_B", "backToMainMenu_B");
         // on the camera, which is active from the start: a hidden panel is tinted before it is first shown
         foreach (var themed in new[] { card, training.gameOver.FindChild("face"), training.theEnd.FindChild("face") })
             screen.Camera.AddComponent<TemaGiydirici>().P = themed;
@@ -67,22 +75,33 @@ public static class TrainingQuizScene
         (jokers.percent25T, jokers.percent50T, jokers.passT, jokers.correctAnswerT) = (labels[0], labels[1], labels[2], labels[3]);
     }
 
-    private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training)
+    private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)
     {
         var dialog = Ui.GameOverDialog("gameOver", canvas, new DialogButton[]
         {
             new("againGame_B", "Tekrar Oyna", training.againGame, Ui.ButtonGreen),
             new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
-        }, 460, 240, () => training.optionGameobjects.Any(o => o.GetComponent<Image>()?.Color == training.showCorrectColor), training.countTimeSlider);
+        }, 630, 120, () => training.optionGameobjects.Any(o => o.GetComponent<Image>()?.Color == training.showCorrectColor), training.countTimeSlider);
+        RunEndLines(dialog, summary, training.countTimeSlider);
         return dialog.Panel;
     }
 
-    private static GameObject EndPanel(GameObject canvas, TrainingMode_Mgmt training)
+    private static GameObject EndPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)
     {
         var dialog = Ui.Dialog("theEnd", canvas, "Tebrikler!", "Bu zorluktaki bütün soruları tamamladınız.", new DialogButton[]
         {
             new("backToMainMenu_B", "Ana Menü", training.backToMainMenu, Ui.ButtonBlue),
-        }, 900, 600);
+        }, 900, 720);
+        dialog.Body!.Rect.Row(1, 110, -180, 60, 60);
+        Ui.SummaryLine(dialog.Panel, dialog.Face, summary, r => r.Row(1, 110, -310, 40, 40));
         return dialog.Panel;
+    }
+
+    /// <summary>Under the title of a game-over dialog: its note, the reason and the run's summary, one row each.</summary>
+    internal static void RunEndLines(DialogParts dialog, OyunOzeti summary, Slider? timer)
+    {
+        dialog.Body!.Rect.Row(1, 60, -172, 50, 50);
+        Ui.ReasonLine(dialog.Panel, dialog.Face, timer, r => r.Row(1, 56, -236, 40, 40));
+        Ui.SummaryLine(dialog.Panel, dialog.Face, summary, r => r.Row(1, 100, -296, 40, 40));
     }
 }

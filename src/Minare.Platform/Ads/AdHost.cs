@@ -30,6 +30,9 @@ internal sealed class AdHost : Component
         return current;
     }
 
+    /// <summary>Forgets the host: a new runtime makes its own.</summary>
+    internal static void Reset() => current = null;
+
     public bool IsAlive => !GameObject.IsDestroyed;
 
     private double Now => runtime?.Clock.RealTime ?? 0;

@@ -12,6 +12,7 @@ public sealed partial class AccountOperations(
     CodeHasher hasher,
     RateLimits rateLimits,
     CodeRequestQueue codeRequests,
+    PlayerTokens tokens,
     TimeProvider time,
     IOptions<GameOptions> game,
     IOptions<CodeOptions> codes,
@@ -56,7 +57,7 @@ public sealed partial class AccountOperations(
             await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
             return;
         }
-        var result = await store.RegisterAsync(nick, email, Math.Max(0, game.Value.StartJokers), context.RequestAborted);
+        var result = await tokens.RegisterAsync(context, nick, email, Math.Max(0, game.Value.StartJokers));
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             RegisterResult.Created => Texts.Registered,
@@ -102,7 +103,8 @@ public sealed partial class AccountOperations(
         var match = live.FirstOrDefault(c => hasher.Matches(c.Digest, emailKey, code));
         if (match is not null
             && await store.UseCodeAsync(emailKey, match.Id, context.RequestAborted)
-            && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
+            && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick
+            && await tokens.IssueAsync(context, nick))
         {
             await RequestHandler.WriteAsync(context, 200, nick);
             return;

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Options;
+using Minare.Server.Accounts;
 using Minare.Server.Content;
 using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
 
 /// <summary>Counts, floors, jokers and the two rankings.</summary>
-public sealed class PlayerOperations(IMinareStore store, ContentCache content, IOptions<GameOptions> game)
+public sealed class PlayerOperations(IMinareStore store, ContentCache content, PlayerTokens tokens, TimeProvider time, IOptions<GameOptions> game)
 {
     private readonly GameOptions _game = game.Value;
 
@@ -33,7 +34,13 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
         var count = WholeNumber(fields, "yeniDogruSayisi") ?? throw new BadRequestException(Texts.MissingField("yeniDogruSayisi"));
         var snapshot = await content.GetAsync(context.RequestAborted);
         if (count > snapshot.QuestionCount) throw new BadRequestException(Texts.CountAboveBank);
-        var found = await store.RaiseCountAsync(nick, count, context.RequestAborted);
+        if (!await tokens.VerifyAsync(context, fields, nick))
+        {
+            await Refuse(context);
+            return;
+        }
+        var found = await store.RaiseCountPacedAsync(nick, count, time.GetUtcNow().ToUnixTimeSeconds(), _game.SecondsPerAnswer,
+            2 * snapshot.KatCikmaPer + Math.Max(0, _game.CountBurst), context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
     }
 
@@ -41,6 +48,11 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
     public async Task Varliklarim(HttpContext context, Fields fields)
     {
         var nick = fields.Require("kullanici_adi");
+        if (!await tokens.VerifyAsync(context, fields, nick))
+        {
+            await Refuse(context);
+            return;
+        }
         var p = await store.GetPlayerAsync(nick, context.RequestAborted);
         var text = p is null
             ? "0:0:0:0:0"
@@ -63,6 +75,11 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
             WholeNumber(fields, "fifty_percent_quantity") ?? 0,
             WholeNumber(fields, "pass_quantity") ?? 0,
             WholeNumber(fields, "twentyfive_percent_quantity") ?? 0);
+        if (!await tokens.VerifyAsync(context, fields, nick))
+        {
+            await Refuse(context);
+            return;
+        }
         var found = await store.ReduceJokersAsync(nick, amounts, context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
     }
@@ -95,6 +112,13 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
         for (var i = 0; i < top.Count; i++)
             text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {top[i].Nick} - {top[i].DogruSayisi} Doğru;");
         await RequestHandler.WriteAsync(context, 200, text.ToString());
+    }
+
+    /// <summary>A player's own data asked without the device's token: nothing is read or changed.</summary>
+    internal static Task Refuse(HttpContext context)
+    {
+        context.Response.Headers.WWWAuthenticate = PlayerTokens.Header;
+        return RequestHandler.WriteAsync(context, 401, Texts.TokenRequired);
     }
 
     /// <summary>A non-negative whole number in decimal digits; null when the field is absent.</summary>

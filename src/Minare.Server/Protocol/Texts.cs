@@ -29,6 +29,9 @@ public static class Texts
     public const string UnknownPlayer = "Kullanıcı bulunamadı.";
     public const string CountAboveBank = "Doğru sayısı soru sayısını aşamaz.";
 
+    /// <summary>A player's own data without the device's token: the device logs in by e-mail code once.</summary>
+    public const string TokenRequired = "Bu cihazda oturum yok: e-posta koduyla giriş yapın.";
+
     // e-mail login
     public const string CodeSent = "Adres kayıtlıysa giriş kodu gönderildi.";
     /// <summary>Longer than 20 characters: the client takes a short answer for a nickname.</summary>

@@ -17,6 +17,11 @@ public interface IMinareStore
     Task<string?> FindNickByEmailAsync(string email, CancellationToken ct = default);
     /// <summary>Stores the larger of the held and the given count. False when the nickname is unknown.</summary>
     Task<bool> RaiseCountAsync(string nick, int count, CancellationToken ct = default);
+    /// <summary>
+    /// Raises the count toward the given one no faster than one answer per <paramref name="secondsPerAnswer"/>,
+    /// with a head start of <paramref name="burst"/> answers. False when the nickname is unknown.
+    /// </summary>
+    Task<bool> RaiseCountPacedAsync(string nick, int count, long now, int secondsPerAnswer, int burst, CancellationToken ct = default);
     /// <summary>Lowers each quantity by the given amount, never below 0. False when the nickname is unknown.</summary>
     Task<bool> ReduceJokersAsync(string nick, JokerAmounts amounts, CancellationToken ct = default);
     Task<bool> GrantJokersAsync(string nick, JokerAmounts amounts, CancellationToken ct = default);

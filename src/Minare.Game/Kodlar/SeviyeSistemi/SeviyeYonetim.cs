@@ -94,9 +94,8 @@ public sealed class SeviyeYonetim : Component
             resim.Sprite = seviyeResmiVer(satir.kat);
             var etiketler = resim.GameObject.GetComponentsInChildren<Label>(true);
             etiketler[0].Text = satir.kisiNick;
-            etiketler[1].Text = satir.kat != 0
-                ? satir.kacSoruCozmus.ToString(Inv) + " Doğru/Kat-" + satir.kat.ToString(Inv)
-                : satir.kacSoruCozmus.ToString(Inv) + "/Zemin Kat";
+            // written as the menu writes one's own count; the nobody-here place has no count to show
+            etiketler[1].Text = KatYazisi.Satir(satir.kacSoruCozmus, satir.kat);
             etiketler[2].Text = seviyeAdiVer(satir.kat);
             if (kendi.Length > 0 && satir.kat >= 0 && string.Equals(satir.kisiNick, kendi, StringComparison.OrdinalIgnoreCase)
                 && yuz.GetComponent<Image>() is { } yuzResim)

@@ -102,6 +102,8 @@ public static class LoginPanels
         keys.Alanlar = [g.email_IF, g.kod_IF];
         keys.Dugmeler = [g.onayla_B, g.kodGonder_B];
         keys.AlanDugmesi[g.email_IF] = g.kodGonder_B;
+        // before a code was asked the confirm button is locked: Enter here must not ask for a code instead
+        keys.AlanDugmesi[g.kod_IF] = g.onayla_B;
         return face;
     }
 }

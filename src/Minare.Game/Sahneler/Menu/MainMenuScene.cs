@@ -61,8 +61,15 @@ public static class MainMenuScene
         menu.questionReco_P = soruFormu.panelSoru;
         menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
+        // Escape on these panels is the menu's own back key (it hides them at once); the exit question closes on it
+        Ui.DialogKeys(menu.modlar_P, null, "normalMod_B");
+        Ui.DialogKeys(katSistemi, null, "kapat_B");
+        Ui.DialogKeys(katGorselleri, null, "kapat_B");
+        Ui.DialogKeys(menu.questionReco_P!, null, "soru_Gonder_B");
+        Ui.DialogKeys(menu.exit_P, "hayir_B", "hayir_B");
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
         MenuServices.Build(camera, canvas, panels);
+        LandscapeLayouts.MainMenu(camera, canvas);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>
@@ -92,13 +99,16 @@ public static class MainMenuScene
         b.bireselKatResim = s.Resim;
     }
 
+    /// <summary>How long the fade of the scene switch lasts, in seconds of real time.</summary>
+    public const float FadeSeconds = 0.6f;
+
     /// <summary>The full-screen fade that carries the scene switch; it lets the pointer through.</summary>
     private static GameObject FadeObject()
     {
         var fade = Ui.Box("SahneGecis", null, Color.Black.WithAlpha(0), r => r.Stretch());
         fade.PointerTarget = false;
         var anim = fade.GameObject.AddComponent<Animator>();
-        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = 0.6f, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
+        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = FadeSeconds, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
             .Tween(fade.GameObject, TweenProperty.Alpha, Vector4.Zero, Vector4.One, ease: Easing.InOutSine));
         fade.GameObject.AddComponent<SahneGecis>();
         return fade.GameObject;

@@ -35,6 +35,7 @@ public static class MenuServices
             new DialogButton(nameof(VersiyonKontrol.Kapat_B), "Kapat", v.Kapat_B, Ui.ButtonRed),
         ], height: 900);
         v.versiyon_P = d.Panel;
+        Ui.DialogKeys(d.Panel, d.Buttons[1], d.Buttons[0]);
         v.guncellemeBasligi_TMP = Rename(d.Title, "guncellemeBasligi_TMP");
         v.guncellemeAciklamasi_TMP = Rename(d.Body!, "guncellemeAciklamasi_TMP");
         v.butonYazisi_TMP = Rename(d.Buttons[0].GameObject.FindChild("Text")!.GetComponent<Label>()!, "butonYazisi_TMP");
