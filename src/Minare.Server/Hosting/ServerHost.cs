@@ -73,6 +73,7 @@ public static class ServerHost
         }
 
         s.Logging?.Invoke(builder.Logging);
+        OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
         Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
 
@@ -153,6 +154,7 @@ public static class ServerHost
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<SubmissionOperations>();
         services.AddSingleton<ReportOperations>();
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();

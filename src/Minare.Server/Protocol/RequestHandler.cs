@@ -24,7 +24,7 @@ public sealed partial class RequestHandler
     private readonly PlayerOperations _players;
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
-        PlayerOperations players, AccountOperations accounts, ReportOperations reports, PushOperations push)
+        PlayerOperations players, AccountOperations accounts, SubmissionOperations submissions, ReportOperations reports, PushOperations push)
     {
         _content = content;
         _limits = limits.Value;
@@ -45,7 +45,7 @@ public sealed partial class RequestHandler
             ["KayitOl"] = accounts.KayitOl,
             ["EmailGonder"] = accounts.EmailGonder,
             ["KodDogrula"] = accounts.KodDogrula,
-            ["SoruGonder"] = accounts.SoruGonder,
+            ["SoruGonder"] = submissions.SoruGonder,
             ["SoruBildir"] = reports.SoruBildir,
             ["Bildirimler"] = push.Bildirimler,
         };
