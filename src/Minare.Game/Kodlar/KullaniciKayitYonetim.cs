@@ -39,7 +39,12 @@ public sealed class KullaniciKayitYonetim : Component
 
     private void textYaz(string yazi)
     {
-        if (hata != null) hata.Text = yazi;
+        if (hata != null)
+        {
+            hata.Text = yazi;
+            // the confirmation is good news: not in the colour of a refusal
+            hata.Color = yazi == Onay ? Ui.SuccessGreen : Ui.ErrorRed;
+        }
         CallLater(nameof(Duzelt), 1.5f);
     }
 

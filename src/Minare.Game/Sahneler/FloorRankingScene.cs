@@ -65,7 +65,7 @@ public static class FloorRankingScene
         var row = Ui.Group("birimKullanici", canvas, r => r.Row(1, 150, 0, 16, 16), active: false);
         var yuz = Ui.Box("yuz", row, RowFace, r => r.Stretch(), 18);
         var sira = Ui.Group("sira", yuz.GameObject, r => r.Place(0, 0.5f, 120, 120, 14, 0));
-        var siraT = Ui.Text("sira_T", sira, "", 46, Ui.GoldDark, r => r.Stretch(), bold: true, rich: true);
+        var siraT = Ui.Text("sira_T", sira, "", 46, Ui.GoldInk, r => r.Stretch(), bold: true, rich: true);
         siraT.BestFit = true;
         siraT.MinFontSize = 24;
         var resim = Ui.Box("katResim", yuz.GameObject, Color.White, r => r.Place(0, 0.5f, 120, 120, 140, 0));
@@ -74,7 +74,7 @@ public static class FloorRankingScene
         var nick = InfoLabel(resim.GameObject, "nick_T", 480, 64, 30, 44, Ui.Ink, bold: true);
         nick.Rich = false; // a nickname is shown as it was typed, never read as tags
         InfoLabel(resim.GameObject, "skor_T", 480, 52, -34, 36, Ui.Muted, bold: false);
-        var unvan = InfoLabel(resim.GameObject, "unvan_T", 190, 100, 0, 40, Ui.GoldDark, bold: true, x: 510);
+        var unvan = InfoLabel(resim.GameObject, "unvan_T", 190, 100, 0, 40, Ui.GoldInk, bold: true, x: 510);
         unvan.Align = TextAlign.Right;
         return row;
     }

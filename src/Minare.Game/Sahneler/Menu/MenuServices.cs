@@ -22,7 +22,7 @@ public static class MenuServices
             canvas.FindChild(name)!.SetParent(canvas, panels.SiblingIndex);
         camera.AddComponent<NotificationController>();
         var deney = camera.AddComponent<Deney>();
-        deney.odul_T = Ui.Text("odul_T", canvas, "", 36, Ui.Muted, r => r.Place(0, 0, 300, 60, 20, 0));
+        deney.odul_T = Ui.Text("odul_T", canvas, "", 36, Ui.MutedLight, r => r.Place(0, 0, 300, 60, 20, 0));
         deney.odul_T.GameObject.SetActive(false); // a developer's counter: kept, not shown
         Connectivity(camera, canvas);
     }
@@ -77,7 +77,7 @@ public static class MenuServices
         notice.GameObject.SetActive(false);
         y.katlarYenilendi = notice.GameObject;
         var floors = canvas.FindChild("katSistemi_P")!.FindChild("face")!;
-        y.basamakCarpani_T = Ui.Text("basamakCarpani_T", floors, "", 40, Ui.GoldDark, r => r.Place(0.5f, 0, 820, 60, 0, 185), rich: true, bold: true);
+        y.basamakCarpani_T = Ui.Text("basamakCarpani_T", floors, "", 40, Ui.TitleOnTheme, r => r.Place(0.5f, 0, 820, 60, 0, 185), rich: true, bold: true);
     }
 
     private static void Links(GameObject camera, GameObject canvas)
