@@ -27,7 +27,21 @@ public static class FloorRankingScene
         scroll.Content = content;
         yonetim.parent = content;
         yonetim.birimKullanici = RowTemplate(canvas);
+        yonetim.hata_T = LoadMessage(view);
         LandscapeLayouts.FloorRanking(screen.Camera, canvas);
+    }
+
+    /// <summary>The message of a ranking that could not be loaded, over the top of the list.</summary>
+    internal static Label LoadMessage(GameObject list)
+    {
+        var box = Ui.Box("yuklemeHatasi", list, Ui.Panel, r => r.Row(1, 220, -20, 20, 20), 18);
+        box.BorderWidth = 4;
+        box.BorderColor = Ui.ButtonRed;
+        var text = Ui.Text("hata_T", box.GameObject, "", 42, Ui.Ink, r => r.Stretch(30, 10, 30, 10), bold: true);
+        text.BestFit = true;
+        text.MinFontSize = 26;
+        box.GameObject.SetActive(false);
+        return text;
     }
 
     /// <summary>Places 2, 1, 3 from the left, the first the tallest; the array holds them as places 1, 2, 3.</summary>
@@ -48,7 +62,8 @@ public static class FloorRankingScene
         var nickT = Ui.Text("nick_T", nick, "", 40, Ui.Ink, r => r.Stretch(), bold: true);
         nickT.BestFit = true;
         nickT.MinFontSize = 22;
-        var resim = Ui.Box("katResim", kaide, Color.White, r => r.Place(0.5f, 0, 150, 150, 0, 76));
+        // clear until the ranking gives the place a picture
+        var resim = Ui.Box("katResim", kaide, Color.Clear, r => r.Place(0.5f, 0, 150, 150, 0, 76));
         resim.Fit = ImageFit.PreserveAspect;
         resim.PointerTarget = false;
         Ui.Text("unvan_T", resim.GameObject, "", 38, Ui.Ink, r => r.Place(0.5f, 0, 300, 60, 0, -66), bold: true, rich: true);

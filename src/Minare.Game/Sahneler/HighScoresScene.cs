@@ -28,6 +28,7 @@ public static class HighScoresScene
             line.Wrap = false;
             yonetim.kullanıcılar[k] = line;
         }
+        yonetim.hata_T = FloorRankingScene.LoadMessage(face);
         LandscapeLayouts.HighScores(screen.Camera, screen.Canvas);
     }
 }

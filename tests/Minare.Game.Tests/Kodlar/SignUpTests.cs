@@ -55,10 +55,10 @@ public sealed class SignUpTests
     [InlineData("", "", "Boş Bırakmayınız!")]
     [InlineData("abcd", "", "Boş Bırakmayınız!")]          // emptiness is checked before length
     [InlineData("abcd", "a@b", "En Az 5 Karakterli İsim Giriniz!")]
-    [InlineData("ab cd", "a@b", "Geçersiz isim girişi yapıldı!")] // the name before the address
-    [InlineData("şeker1", "ali", "Geçersiz isim girişi yapıldı!")]
-    [InlineData("abcde\n", "ali", "Geçersiz isim girişi yapıldı!")]
-    [InlineData("\u212Aelvin", "ali", "Geçersiz isim girişi yapıldı!")] // the Kelvin sign is no "k"
+    [InlineData("ab cd", "a@b", KullaniciKayitYonetim.GecersizIsim)] // the name before the address
+    [InlineData("şeker1", "ali", KullaniciKayitYonetim.GecersizIsim)]
+    [InlineData("abcde\n", "ali", KullaniciKayitYonetim.GecersizIsim)]
+    [InlineData("\u212Aelvin", "ali", KullaniciKayitYonetim.GecersizIsim)] // the Kelvin sign is no "k"
     [InlineData("abcde", "ali@x", "Geçersiz email girişi yapıldı!")]
     [InlineData("abcde", "ali veli", "Geçersiz email girişi yapıldı!")]
     [InlineData("abcde", "ali\n", "Geçersiz email girişi yapıldı!")]

@@ -102,8 +102,9 @@ public static class MenuServices
     {
         var net = camera.AddComponent<NetKontrolNoktasi>();
         net.etkilenenButonlar.AddRange(Buttons(canvas).Where(b => SunucuDugmeleri.Contains(b.GameObject.Name)));
-        // over everything, but the pointer goes through: the locked buttons say the rest
-        var notice = Ui.Box("InternetYok_G", canvas, Ui.ButtonRed, r => r.Row(1, 96, -12, 40, 40), 24);
+        // over everything, but the pointer goes through: the locked buttons say the rest. It sits at the
+        // band's foot, over the new-content badges (which need the server too), clear of the title and the colour button
+        var notice = Ui.Box("InternetYok_G", canvas, Ui.ButtonRed, r => r.Row(1, 80, -316, 40, 40), 24);
         notice.PointerTarget = false;
         Ui.Text("Text", notice.GameObject, "İnternet bağlantısı yok: sunucuya ulaşılamıyor", 36, Ui.Cream, r => r.Stretch(20, 6, 20, 6), bold: true).BestFit = true;
         notice.GameObject.SetActive(false);
