@@ -39,11 +39,14 @@ public sealed class KullaniciKayitYonetim : Component
         if (hata != null) hata.Text = "";
     }
 
+    /// <summary>The confirmation as the screen writes it; the server's word for it stays <see cref="Onay"/>.</summary>
+    public const string OnayYazisi = "Kaydınız tamamlandı. Devam'a basarak oyuna başlayın.";
+
     private void textYaz(string yazi)
     {
         if (hata != null)
         {
-            hata.Text = yazi;
+            hata.Text = yazi == Onay ? OnayYazisi : yazi;
             // the confirmation is good news: not in the colour of a refusal
             hata.Color = yazi == Onay ? Ui.SuccessGreen : Ui.ErrorRed;
         }

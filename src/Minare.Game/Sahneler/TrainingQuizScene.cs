@@ -56,12 +56,13 @@ public static class TrainingQuizScene
     private static void Jokers(GameObject canvas, Joker_Mgmt jokers)
     {
         var row = Ui.Row("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1450), spacing: 25, expand: true);
+        // in the normal quiz's order, so a player finds each joker where the other quiz has it
         (string Name, string Caption, Action Press)[] table =
         {
-            ("percent25", "%25", () => jokers.percent25(25)),
+            ("correctAnswer", "Doğru\nCevap", jokers.correctAnswer),
             ("percent50", "%50", jokers.percent50),
             ("pass", "Pas", jokers.pass),
-            ("correctAnswer", "Doğru\nCevap", jokers.correctAnswer),
+            ("percent25", "%25", () => jokers.percent25(25)),
         };
         var labels = new Label[table.Length];
         for (var i = 0; i < table.Length; i++)
@@ -72,7 +73,7 @@ public static class TrainingQuizScene
             labels[i] = Ui.Text(table[i].Name + "T", badge.GameObject, "0", 36, Ui.Ink, r => r.Stretch(), rich: true, bold: true);
             Ui.Button(table[i].Name + "_B", joker, table[i].Caption, table[i].Press, r => r.Row(0, 122), Ui.ButtonBlue, textSize: 40);
         }
-        (jokers.percent25T, jokers.percent50T, jokers.passT, jokers.correctAnswerT) = (labels[0], labels[1], labels[2], labels[3]);
+        (jokers.correctAnswerT, jokers.percent50T, jokers.passT, jokers.percent25T) = (labels[0], labels[1], labels[2], labels[3]);
     }
 
     private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)

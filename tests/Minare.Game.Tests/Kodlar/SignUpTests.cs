@@ -16,7 +16,7 @@ public sealed class SignUpTests
             menu.P.ExpectActive("Kayit_P").ExpectHidden("devam").ExpectText("hata", "")
                 .Type("kullanici_adi", "yeni_oyuncu.1").Type("email_IF", "yeni.oyuncu").Choose("email_DD", 1)
                 .Click("gonder").Settle()
-                .ExpectText("hata", "Kaydınız Oldu").ExpectHidden("gonder").ExpectActive("devam")
+                .ExpectText("hata", KullaniciKayitYonetim.OnayYazisi).ExpectHidden("gonder").ExpectActive("devam")
                 .ExpectDisabled("kullanici_adi").ExpectDisabled("email_IF").ExpectDisabled("email_DD");
             Assert.False(menu.G.Prefs.HasKey("KayitOldu")); // nothing is stored before continue
             menu.P.Wait(1.6f).ExpectText("hata", "");

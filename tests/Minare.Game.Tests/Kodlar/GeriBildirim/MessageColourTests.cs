@@ -16,7 +16,7 @@ public sealed class MessageColourTests
         using var menu = new AccountMenu(stub.BaseUrl);
         menu.P.Type("kullanici_adi", "alinmis").Type("email_IF", "ali").Click("gonder").Settle().ExpectText("hata", "Bu isim alınmış");
         Assert.Equal(Ui.ErrorRed, ColourOf(menu.G, "hata"));
-        menu.P.Type("kullanici_adi", "yeni_biri").Click("gonder").Settle().ExpectText("hata", KullaniciKayitYonetim.Onay);
+        menu.P.Type("kullanici_adi", "yeni_biri").Click("gonder").Settle().ExpectText("hata", KullaniciKayitYonetim.OnayYazisi);
         Assert.Equal(Ui.SuccessGreen, ColourOf(menu.G, "hata"));
     }
 
