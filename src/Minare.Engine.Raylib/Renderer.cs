@@ -107,6 +107,7 @@ internal sealed class Renderer : IDisposable
         foreach (var root in rt.Roots) CollectSprites(root);
         textures.KeepOnly(inUse);
         inUse.Clear();
+        NativeHeap.Trim(); // what the last screen's pictures and layouts held
     }
 
     private void CollectSprites(GameObject o)

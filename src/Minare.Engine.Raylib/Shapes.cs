@@ -16,6 +16,8 @@ internal sealed unsafe class Shapes : IDisposable
 {
     private const int Cell = 64, Pad = 8, Stride = Cell + 2 * Pad, Rings = 32;
     private const int FirstCellX = 32;
+    // the 33 ring cells in rows of 17, so that the strip is no wider than a font face's page
+    private const int CellsPerRow = 17;
     private readonly Texture2D atlas;
     private readonly int top;
     private readonly bool owned;
@@ -37,8 +39,8 @@ internal sealed unsafe class Shapes : IDisposable
     /// <summary>The shapes' pixels: white with coverage as alpha.</summary>
     public static RlImage BuildImage()
     {
-        var w = FirstCellX + (Rings + 1) * Stride;
-        var h = Math.Max(Stride, 32);
+        var w = FirstCellX + CellsPerRow * Stride;
+        var h = Math.Max(Stride * ((Rings + CellsPerRow) / CellsPerRow), 32);
         var pixels = new byte[w * h * 4];
         for (var y = 0; y < 32; y++)
             for (var x = 0; x < 32; x++)
@@ -46,11 +48,12 @@ internal sealed unsafe class Shapes : IDisposable
         for (var b = 0; b <= Rings; b++)
         {
             var inner = Cell * (1f - b / (float)Rings);
-            var ox = FirstCellX + b * Stride + Pad;
+            var ox = FirstCellX + b % CellsPerRow * Stride + Pad;
+            var oy = b / CellsPerRow * Stride + Pad;
             // the padding continues the shape (straight sides past the centre) so that mipmaps do not bleed
             for (var y = -Pad; y < Cell + Pad; y++)
                 for (var x = -Pad; x < Cell + Pad; x++)
-                    Set(pixels, w, ox + x, Pad + y, Coverage(x, y, Cell, inner));
+                    Set(pixels, w, ox + x, oy + y, Coverage(x, y, Cell, inner));
         }
         fixed (byte* p = pixels)
         {
@@ -84,7 +87,7 @@ internal sealed unsafe class Shapes : IDisposable
         return hits / (float)(n * n);
     }
 
-    private Rectangle CellSrc(int bucket) => new(FirstCellX + bucket * Stride + Pad, top + Pad, Cell, Cell);
+    private Rectangle CellSrc(int bucket) => new(FirstCellX + bucket % CellsPerRow * Stride + Pad, top + bucket / CellsPerRow * Stride + Pad, Cell, Cell);
 
     public void Rect(float x, float y, float w, float h, RlColor c)
     {

@@ -6,9 +6,10 @@ namespace Minare.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it, feeds the runtime's input from it, steps the runtime once a frame and
-/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots.
+/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots. As an <see cref="IFrameHost"/>
+/// it plays fixed frames without the window's input, as the headless host does.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IFrameHost, IDisposable
 {
     /// <summary>Longest real time one frame may report, so that a stall (a dragged window) does not skip the game ahead.</summary>
     public const float MaxFrameDelta = 1f / 3f;
@@ -55,6 +56,7 @@ public sealed class WindowHost : IDisposable
 
         (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
+        NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
         lastHeight = ScreenHeight;
@@ -64,6 +66,8 @@ public sealed class WindowHost : IDisposable
     public const int MinWidth = 405, MinHeight = 720;
 
     public IAudioBackend Audio { get; }
+    /// <summary>The attached runtime.</summary>
+    public Runtime Runtime => runtime ?? throw new InvalidOperationException("attach a runtime first");
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
     /// <summary>The face used for text (null: Raylib's built-in font).</summary>
@@ -162,11 +166,22 @@ public sealed class WindowHost : IDisposable
         wasFocused = focused;
         sincePresent.Restart();
         PresentedFrames++;
-        if (first) FirstPresent?.Invoke();
+        if (first)
+        {
+            NativeHeap.Trim(); // the first frame's shader variants and layouts are built
+            FirstPresent?.Invoke();
+        }
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
         return true;
+    }
+
+    /// <summary>A played frame: fixed time, no window input, after the same wait for requests as headless.</summary>
+    public bool PlayFrame(float realDelta = HeadlessHost.FrameTime)
+    {
+        FrameHosts.AwaitRequests(Runtime);
+        return Frame(realDelta, pollInput: false);
     }
 
     /// <summary>Holds a frame that presents nothing to the frame rate, as the buffer swap would, sleeping rather than spinning.</summary>

@@ -14,6 +14,7 @@ public sealed partial class Runtime
     private readonly List<Component> frameHooks = new();
     private readonly List<Component> frameBatch = new();
     private readonly List<GameObject> destroyQueue = new();
+    private readonly HashSet<GameObject> destroyQueued = new();
     // objects and components added under live (kept-alive) objects while a scene is being built
     private readonly List<GameObject> deferredAttach = new();
     private readonly List<Component> deferredComponents = new();
@@ -25,6 +26,10 @@ public sealed partial class Runtime
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
     public TaskScheduler Tasks { get; }
+    /// <summary>This runtime's requests in flight.</summary>
+    public RequestsInFlight Requests { get; } = new();
+    /// <summary>Which components the frame's keys reach.</summary>
+    internal KeyLayers KeyLayers { get; } = new();
     public TimedCalls TimedCalls { get; }
     public PointerRouter Pointer { get; }
     /// <summary>The keyboard's focus: Tab, the arrows, Enter and Space over the widgets, Escape and Enter for dialogs.</summary>
@@ -99,8 +104,7 @@ public sealed partial class Runtime
         if (pendingScene is not { } n) return;
         pendingScene = null;
         Current = this;
-        foreach (var root in roots.ToArray())
-            if (!root.KeepAlive) DestroyNow(root);
+        DestroyMany(roots.Where(r => !r.KeepAlive).ToArray());
         roots.RemoveAll(r => r.destroyed);
         Pointer.Reset();
         Focus.Reset();
@@ -200,7 +204,8 @@ public sealed partial class Runtime
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            destroyQueued.Clear();
+            DestroyMany(batch);
         }
     }
 

@@ -201,7 +201,7 @@ public sealed class FocusRing
     private KeyScope? TopScope()
     {
         for (var i = scopes.Count - 1; i >= 0; i--)
-            if (KeyLayers.Reaches(scopes[i])) return scopes[i];
+            if (rt.KeyLayers.Reaches(scopes[i])) return scopes[i];
         return null;
     }
 }

@@ -6,8 +6,6 @@ namespace Minare.Game;
 /// <summary>Scene 4, the floor ranking: the podium of the first three places over a scrolling list of every place.</summary>
 public static class FloorRankingScene
 {
-    private static readonly Color RowFace = Color.Html("#FFFDF6");
-    private static readonly Color ListBack = Color.Html("#EFE7D2");
 
     public static void Build()
     {
@@ -20,14 +18,9 @@ public static class FloorRankingScene
 
         yonetim.ilk3_G = Podium(canvas);
 
-        var view = Ui.Box("liste", canvas, ListBack, r => r.Stretch(30, 40, 30, 800), 20).GameObject;
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Column("parent", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = Vector2.Zero; },
-            spacing: 14, fit: true).Padded(top: 16, bottom: 16).GameObject;
-        scroll.Content = content;
-        yonetim.parent = content;
+        yonetim.parent = Ui.ScrollList("liste", canvas, Ui.PanelAlt, r => r.Stretch(30, 40, 30, 800), contentName: "parent").Content;
         yonetim.birimKullanici = RowTemplate(canvas);
-        yonetim.hata_T = LoadMessage(view);
+        yonetim.hata_T = LoadMessage(canvas.FindChild("liste")!);
         LandscapeLayouts.FloorRanking(screen.Camera, canvas);
     }
 
@@ -48,9 +41,9 @@ public static class FloorRankingScene
     private static GameObject[] Podium(GameObject canvas)
     {
         var row = Ui.Row("ilk3_G", canvas, r => r.Row(1, 520, -250, 30, 30), spacing: 20, expand: true).GameObject;
-        var ikinci = Place(row, "yer2", 440, Color.Html("#C9CED6"));
+        var ikinci = Place(row, "yer2", 440, Ui.Silver);
         var birinci = Place(row, "yer1", 500, Ui.Gold);
-        var ucuncu = Place(row, "yer3", 400, Color.Html("#D7A06B"));
+        var ucuncu = Place(row, "yer3", 400, Ui.Bronze);
         return new[] { birinci, ikinci, ucuncu };
     }
 
@@ -78,7 +71,7 @@ public static class FloorRankingScene
     private static GameObject RowTemplate(GameObject canvas)
     {
         var row = Ui.Group("birimKullanici", canvas, r => r.Row(1, 150, 0, 16, 16), active: false);
-        var yuz = Ui.Box("yuz", row, RowFace, r => r.Stretch(), 18);
+        var yuz = Ui.Box("yuz", row, Ui.OptionFace, r => r.Stretch(), 18);
         var sira = Ui.Group("sira", yuz.GameObject, r => r.Place(0, 0.5f, 120, 120, 14, 0));
         var siraT = Ui.Text("sira_T", sira, "", 46, Ui.GoldInk, r => r.Stretch(), bold: true, rich: true);
         siraT.BestFit = true;

@@ -14,7 +14,6 @@ public static class WordPuzzleScene
     private const float BoardWidth = 792, BoardHeight = 760, MaxStep = 150, Gap = 8;
     /// <summary>Where a puzzle's panel waits, off the screen, until its turn places it.</summary>
     private static readonly Vector2 Waiting = new(3000, 0);
-    private static readonly Color TileEdge = Color.Html("#3A201B");
     /// <summary>How far below the canvas top the saying's box ends.</summary>
     private const float SozAlti = 430;
 
@@ -100,7 +99,7 @@ public static class WordPuzzleScene
                 var kutu = Ui.Box(TileName(p, row, col), cell, OlusanKelimeList.NormalTas, r => r.Stretch(), tile * 0.16f);
                 // the edge tells a falling tile from the whole ones it passes over
                 kutu.BorderWidth = 4;
-                kutu.BorderColor = TileEdge;
+                kutu.BorderColor = Ui.TileEdge;
                 var tas = kutu.GameObject;
                 Ui.Text("harf", tas, taslak.Satirlar[row][col].ToString(), tile * 0.62f, OlusanKelimeList.NormalHarf, r => r.Stretch(), bold: true);
                 // a solid collider: only the eraser is a trigger, so falling tiles are not tested against every tile

@@ -23,6 +23,8 @@ public static class ServerHost
         ["Logging:LogLevel:Default"] = "Information",
         ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
         ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+        // the console's cookie keys are kept in clear in a folder of the data folder only the server's user reads
+        ["Logging:LogLevel:Microsoft.AspNetCore.DataProtection"] = "Error",
     };
 
     /// <summary>Configuration for the operator commands and the server alike.</summary>
@@ -49,6 +51,7 @@ public static class ServerHost
             builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
             {
                 ["Logging:LogLevel:Default"] = "Warning",
+                ["Logging:LogLevel:Microsoft.AspNetCore.DataProtection"] = "Error",
             });
             builder.Configuration.AddMinareConfiguration(s);
             builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
@@ -71,6 +74,7 @@ public static class ServerHost
 
         s.Logging?.Invoke(builder.Logging);
         AddMinareServices(builder.Services, builder.Configuration);
+        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
         var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
@@ -130,6 +134,8 @@ public static class ServerHost
         services.AddSingleton<IPlayerTokenStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
+        services.AddSingleton<RankingCache>();
+        services.AddSingleton<StatusCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();
@@ -150,6 +156,7 @@ public static class ServerHost
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();
+        services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
     }
 
     /// <summary>Migrates the database, seeds it on first start and loads the content answers.</summary>
@@ -168,6 +175,8 @@ public static class ServerHost
         var version = app.Services.GetRequiredService<VersionFile>();
         var store = app.Services.GetRequiredService<IMinareStore>();
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
+        var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
+        app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
         app.Run(context => context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),

@@ -37,6 +37,7 @@ public static partial class Cli
         root.Add(ReportsCommand());
         root.Add(CountsCommand());
         root.Add(PushCommand());
+        root.Add(OperatorsCommand());
         root.Add(TokensCommand());
         return root.Parse(args).InvokeAsync();
     }

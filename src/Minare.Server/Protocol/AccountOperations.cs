@@ -13,6 +13,7 @@ public sealed partial class AccountOperations(
     RateLimits rateLimits,
     CodeRequestQueue codeRequests,
     PlayerTokens tokens,
+    RankingCache ranking,
     TimeProvider time,
     IOptions<GameOptions> game,
     IOptions<CodeOptions> codes,
@@ -58,6 +59,7 @@ public sealed partial class AccountOperations(
             return;
         }
         var result = await tokens.RegisterAsync(context, nick, email, Math.Max(0, game.Value.StartJokers));
+        if (result == RegisterResult.Created) ranking.Invalidate(); // a short ranking shows every player
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             RegisterResult.Created => Texts.Registered,

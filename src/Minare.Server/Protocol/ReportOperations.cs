@@ -18,17 +18,17 @@ public sealed class ReportOperations : IDisposable
     public const string UnknownQuestion = "Böyle bir soru yok.";
     public const string BadReason = "Bildirim sebebi geçersiz.";
 
-    private readonly IReportStore store;
-    private readonly PartitionedRateLimiter<string> perClient;
+    private readonly IReportStore _store;
+    private readonly PartitionedRateLimiter<string> _perClient;
 
-    private readonly PlayerTokens tokens;
+    private readonly PlayerTokens _tokens;
 
     public ReportOperations(IReportStore store, PlayerTokens tokens, IOptions<ReportOptions> options)
     {
-        this.store = store;
-        this.tokens = tokens;
+        _store = store;
+        _tokens = tokens;
         var o = options.Value;
-        perClient = PartitionedRateLimiter.Create<string, string>(key => o.PerClient <= 0
+        _perClient = PartitionedRateLimiter.Create<string, string>(key => o.PerClient <= 0
             ? RateLimitPartition.GetNoLimiter(key)
             : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
             {
@@ -48,12 +48,12 @@ public sealed class ReportOperations : IDisposable
             throw new BadRequestException(Texts.BadField("soru_id"));
         if (!Reasons.Contains(sebep, StringComparer.Ordinal)) throw new BadRequestException(BadReason);
         // The report panel shows the text of a successful answer only, so the refusal comes as 200.
-        if (nick.Length > 0 && !await tokens.VerifyAsync(context, fields, nick))
+        if (nick.Length > 0 && !await _tokens.VerifyAsync(context, fields, nick))
         {
             await RequestHandler.WriteAsync(context, 200, Texts.TokenRequired);
             return;
         }
-        using (var lease = perClient.AttemptAcquire(ClientKey.Of(context)))
+        using (var lease = _perClient.AttemptAcquire(ClientKey.Of(context)))
         {
             if (!lease.IsAcquired)
             {
@@ -61,7 +61,7 @@ public sealed class ReportOperations : IDisposable
                 return;
             }
         }
-        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
+        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await _store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             ReportResult.Stored => Thanks,
@@ -71,5 +71,5 @@ public sealed class ReportOperations : IDisposable
         });
     }
 
-    public void Dispose() => perClient.Dispose();
+    public void Dispose() => _perClient.Dispose();
 }

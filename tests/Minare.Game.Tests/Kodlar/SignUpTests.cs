@@ -112,12 +112,26 @@ public sealed class SignUpTests
     }
 
     [Fact]
+    public void AnAnswerOfFiftyMegabytesIsNotReadIntoTheLabel()
+    {
+        // once read whole and laid out in the label, it took gigabytes
+        var huge = new string('x', 50 * 1024 * 1024);
+        using var stub = new StubServer(r => r.Is("KayitOl") ? StubResponse.Ok(huge) : StubResponse.Ok("1"));
+        using var menu = new AccountMenu(stub.BaseUrl);
+        menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Settle()
+            .ExpectText("hata", "Sunucu Bağlantısı Kurulamadı!").ExpectActive("gonder");
+        menu.P.ExpectLog("info", WebRequest.TooLarge);
+    }
+
+    [Fact]
     public void ASecondPressWhileTheFirstIsOnItsWaySendsNothing()
     {
         var answer = new TaskCompletionSource();
         using var stub = new StubServer(_ => new StubResponse(200, KullaniciKayitYonetim.Onay, HoldUntil: answer.Task));
         using var menu = new AccountMenu(stub.BaseUrl);
-        menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Click("gonder");
+        // the presses come while the answer is held: frames stepped on the runtime, not held for it as the host holds them
+        using var stepping = new Driver(menu.G.Runtime, dt => { menu.G.Runtime.Step(dt); return true; });
+        new Player(stepping).Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Click("gonder");
         answer.SetResult();
         menu.P.Settle().ExpectActive("devam");
         Assert.Single(stub.Of("KayitOl"));

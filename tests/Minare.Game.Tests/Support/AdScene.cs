@@ -38,7 +38,7 @@ public sealed class AdScene : IDisposable
             RandomSeed = 3,
         });
         Host = new HeadlessHost(Runtime);
-        Driver = new Driver(Runtime, dt => { Host.Frame(dt); return true; });
+        Driver = new Driver(Host);
         Runtime.LoadSceneNow(0);
         beforeStart?.Invoke(this);
         Host.Frame();

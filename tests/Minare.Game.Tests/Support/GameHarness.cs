@@ -26,7 +26,7 @@ public sealed class GameHarness : IDisposable
         Runtime = new Runtime(new RuntimeOptions { Scenes = scenes ?? GameScenes.Builders(), Prefs = Prefs, RandomSeed = seed });
         GameScenes.RegisterResources(Runtime.Resources);
         Host = new HeadlessHost(Runtime);
-        Driver = new Driver(Runtime, dt => { Host.Frame(dt); return !Runtime.QuitRequested; });
+        Driver = new Driver(Host);
         Player = new Player(Driver);
     }
 

@@ -29,8 +29,8 @@ public class ScriptParserTests
         { "wait 1.5", new(1, StepKind.Wait, Number: 1.5) },
         { "wait 0", new(1, StepKind.Wait, Number: 0) },
         { "frames 12", new(1, StepKind.Frames, Number: 12) },
-        { "settle", new(1, StepKind.Settle, Number: 10) },
-        { "settle 2.5", new(1, StepKind.Settle, Number: 2.5) },
+        { "settle", new(1, StepKind.Settle, Limit: 10) },
+        { "settle 2.5", new(1, StepKind.Settle, Limit: 2.5) },
         { "pause on", new(1, StepKind.Pause, On: true) },
         { "pause off", new(1, StepKind.Pause, On: false) },
         { "quit", new(1, StepKind.Quit) },
@@ -49,6 +49,17 @@ public class ScriptParserTests
         { "dump", new(1, StepKind.Dump) },
         { "dump out/scene.jsonl", new(1, StepKind.Dump, "out/scene.jsonl") },
         { "screenshot shots/menu.png", new(1, StepKind.Screenshot, "shots/menu.png") },
+        { "drag t0 t1 t2", new(1, StepKind.Drag, "t0", "t1 t2") },
+        { "drag t0 t1 # a word", new(1, StepKind.Drag, "t0", "t1") },
+        { "expect a color #0F3D3EFF", new(1, StepKind.ExpectColor, "a", "#0F3D3EFF") },
+        { "expect a color #0f3d3e", new(1, StepKind.ExpectColor, "a", "#0f3d3e") },
+        { "until a active", new(1, StepKind.UntilActive, "a") },
+        { "until a/b hidden 2.5", new(1, StepKind.UntilHidden, "a/b", Limit: 2.5) },
+        { "until a interactable 1", new(1, StepKind.UntilInteractable, "a", Limit: 1) },
+        { "until a text 12 Doğru", new(1, StepKind.UntilText, "a", "12 Doğru") },
+        { "until scene 2", new(1, StepKind.UntilScene, Number: 2) },
+        { "until scene 2 0.5", new(1, StepKind.UntilScene, Number: 2, Limit: 0.5) },
+        { "until scene active", new(1, StepKind.UntilActive, "scene") },
         { "  click a   # press it", new(1, StepKind.Click, "a") },
         { "click a#b", new(1, StepKind.Click, "a#b") },
     };
@@ -92,13 +103,26 @@ public class ScriptParserTests
         { "quit now", "too many arguments for quit" },
         { "dump a b", "too many arguments for dump" },
         { "screenshot", "screenshot wants a file" },
-        { "expect", "expect wants NAME text|active|hidden|interactable|disabled, timescale X, scene N or log LEVEL TEXT" },
-        { "expect a", "expect wants NAME text|active|hidden|interactable|disabled, timescale X, scene N or log LEVEL TEXT" },
-        { "expect a blue", "expect a wants text, active, hidden, interactable or disabled, not \"blue\"" },
+        { "expect", "expect wants NAME text|active|hidden|interactable|disabled|color, timescale X, scene N or log LEVEL TEXT" },
+        { "expect a", "expect wants NAME text|active|hidden|interactable|disabled|color, timescale X, scene N or log LEVEL TEXT" },
+        { "expect a blue", "expect a wants text, active, hidden, interactable, disabled or color, not \"blue\"" },
         { "expect a active now", "too many arguments for expect" },
         { "expect timescale fast", "expect timescale wants a number" },
         { "expect scene two", "expect scene wants a scene number" },
         { "expect log debug x", "expect log wants info, warning or error, not \"debug\"" },
+        { "expect a color red", "expect wants a colour #RRGGBB or #RRGGBBAA" },
+        { "expect a color #12345", "expect wants a colour #RRGGBB or #RRGGBBAA" },
+        { "expect a color #0F3D3EFF # the backdrop", "expect wants a colour #RRGGBB or #RRGGBBAA" },
+        { "expect a color", "expect wants a colour #RRGGBB or #RRGGBBAA" },
+        { "drag a", "drag wants the object pressed and the ones it moves over" },
+        { "until", "until wants NAME active|hidden|text|interactable or scene N" },
+        { "until a", "until wants NAME active|hidden|text|interactable or scene N" },
+        { "until a blue", "until a wants active, hidden, text or interactable, not \"blue\"" },
+        { "until a active 0", "until wants seconds (a number above 0) or nothing" },
+        { "until a active soon", "until wants seconds (a number above 0) or nothing" },
+        { "until a active 1 2", "too many arguments for until" },
+        { "until scene x", "until scene wants a scene number and seconds (a number above 0) or nothing" },
+        { "until scene 1 -1", "until scene wants a scene number and seconds (a number above 0) or nothing" },
     };
 
     [Theory]
@@ -109,5 +133,13 @@ public class ScriptParserTests
         Assert.False(script.IsValid);
         Assert.Equal(3, script.ErrorLine);
         Assert.Equal(why, script.Error);
+    }
+
+    [Fact]
+    public void Every_step_of_the_table_is_in_the_readme()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepoFolder.Root(), "README.md"));
+        var missing = Minare.Engine.Steps.All.Where(f => !readme.Contains(f.Form, StringComparison.Ordinal)).Select(f => f.Form).ToList();
+        Assert.True(missing.Count == 0, "README.md's Scripts table lacks: " + string.Join(", ", missing));
     }
 }

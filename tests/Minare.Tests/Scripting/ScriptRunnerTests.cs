@@ -29,6 +29,11 @@ public class ScriptRunnerTests : IClassFixture<PongServer>
         { "hidden holds for absent objects", "expect ghost hidden\nexpect Canvas/ghost hidden" },
         { "comments and blank lines", "# a comment\n\n   \t\n   # indented comment\nexpect scene 0   # trailing comment\r\nframes 1 # one frame\n" },
         { "dump to standard output", "dump" },
+        { "until", "click show\nuntil pauseP active 1\nclick show\nuntil pauseP hidden\nuntil play interactable\nuntil timer text 2" },
+        { "until scene", "click play\nuntil scene 1 0.1\nexpect heading text Soru 1" },
+        { "until waits frame by frame", "frames 1\nuntil frames text 30\nexpect frames text 30" },
+        { "color", "expect play color #2E7D32FF\nexpect play color #2e7d32\nexpect title color #FFFFFFFF" },
+        { "drag", "drag pad play\nexpect log info pad down\nexpect log info pad exit\nexpect log info pad up" },
         { "the log since the script began", "choose lang 1\nchoose lang 0\nexpect log info lang: 0" },
     };
 
@@ -66,6 +71,13 @@ public class ScriptRunnerTests : IClassFixture<PongServer>
         { "dump /proc/no/such/dir/scene.jsonl", "script: line 1: " },
         { "screenshot shot.png", "script: line 1: screenshot needs the window (run without --headless)" },
         { "click exit\nexpect title active\nframes 1", "script: line 3: the app has quit" },
+        { "until ghost active 0.5", "script: line 1: ghost is not active after 0.5 s" },
+        { "until scene 1 0.25", "script: line 1: scene is 0 after 0.25 s" },
+        { "until title text Başka 1", "script: line 1: title has text \"Ana Menü\", not \"Başka 1\" after 10 s" },
+        { "click exit\nuntil title active", "script: line 2: the app has quit" },
+        { "expect play color #FFFFFFFF", "script: line 1: play has colour #2E7D32FF, not #FFFFFFFF" },
+        { "expect Canvas color #FFFFFFFF", "script: line 1: Canvas has no colour" },
+        { "drag pad ghost", "script: line 1: ghost is not active" },
     };
 
     [Theory]

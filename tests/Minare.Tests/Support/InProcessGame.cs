@@ -41,7 +41,7 @@ public sealed class InProcessGame : IAsyncDisposable
         Runtime = runtime;
         this.ownsDataDir = ownsDataDir;
         Host = new HeadlessHost(runtime);
-        Runner = new ScriptRunner(runtime, dt => { Host.Frame(dt); return true; }, null, Output);
+        Runner = new ScriptRunner(Host, Output);
     }
 
     public GameSession Session { get; }

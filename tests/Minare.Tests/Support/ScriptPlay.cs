@@ -13,7 +13,7 @@ public sealed class ScriptPlay : IDisposable
         Clock.Scale = 1;
         Runtime = new Runtime(new RuntimeOptions { Scenes = TestScenes.All, Prefs = new PrefsStore(prefsFile) });
         var host = new HeadlessHost(Runtime);
-        var runner = new ScriptRunner(Runtime, dt => { host.Frame(dt); return true; }, null, Output);
+        var runner = new ScriptRunner(host, Output);
         Runtime.LoadSceneNow(0);
         Result = runner.Run(script);
         Log = runner.Driver.LogLines;

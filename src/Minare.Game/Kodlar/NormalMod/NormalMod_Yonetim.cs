@@ -30,7 +30,7 @@ public sealed class NormalMod_Yonetim : Component
     public Label? soruYazisi, aCevabi, bCevabi, cCevabi, dCevabi;
     public Slider? zamanSlider;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public GameObject? pauseP, gameOverP, son_P, odulluReklam_P;
     public Label? odulluReklam_TMP;
 

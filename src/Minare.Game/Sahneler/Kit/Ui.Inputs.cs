@@ -6,7 +6,7 @@ namespace Minare.Game;
 public static partial class Ui
 {
     public static readonly Color InputFace = Color.White;
-    public static readonly Color ErrorRed = Color.Html("#B23A3A");
+    public static readonly Color ErrorRed = ButtonRed;
 
     /// <summary>A white field with its text "Text" and a grey placeholder "Placeholder", both left-aligned.</summary>
     public static InputField Input(string name, GameObject parent, string placeholder, Action<RectTransform> place,

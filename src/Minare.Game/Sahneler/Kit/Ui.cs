@@ -35,6 +35,14 @@ public static partial class Ui
     public static readonly Color InkDeep = Color.Html("#0B0F0F");
     /// <summary>An option's face once it is shown as the right answer, and the right-answer marker.</summary>
     public static readonly Color CorrectFace = Color.Html("#3DBB6B");
+    /// <summary>The second face of alternating rows, and the back of lists on a panel.</summary>
+    public static readonly Color PanelAlt = Color.Html("#EFE7D2");
+    /// <summary>The shade under a game-over dialog: light, so the coloured answer below stays in sight.</summary>
+    public static readonly Color LightShade = new(0, 0, 0, 0.3f);
+    /// <summary>The podium's second and third places.</summary>
+    public static readonly Color Silver = Color.Html("#C9CED6"), Bronze = Color.Html("#D7A06B");
+    /// <summary>The edge of the word puzzle's letter tiles.</summary>
+    public static readonly Color TileEdge = Color.Html("#3A201B");
 
     public const float Radius = 28;
 

@@ -99,13 +99,16 @@ public static class MainMenuScene
         b.bireselKatResim = s.Resim;
     }
 
+    /// <summary>How long the fade of the scene switch lasts, in seconds of real time.</summary>
+    public const float FadeSeconds = 0.6f;
+
     /// <summary>The full-screen fade that carries the scene switch; it lets the pointer through.</summary>
     private static GameObject FadeObject()
     {
         var fade = Ui.Box("SahneGecis", null, Color.Black.WithAlpha(0), r => r.Stretch());
         fade.PointerTarget = false;
         var anim = fade.GameObject.AddComponent<Animator>();
-        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = 0.6f, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
+        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = FadeSeconds, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
             .Tween(fade.GameObject, TweenProperty.Alpha, Vector4.Zero, Vector4.One, ease: Easing.InOutSine));
         fade.GameObject.AddComponent<SahneGecis>();
         return fade.GameObject;
@@ -157,11 +160,7 @@ public static class MainMenuScene
         var panel = Ui.Box("katGorselleri_P", parent, Ui.PanelShade, r => r.Stretch()).GameObject;
         var face = Ui.Box("face", panel, Ui.Panel, r => r.Place(0.5f, 0.5f, 960, 1640), Ui.Radius).GameObject;
         Ui.Text("baslik", face, "Kat Görselleri", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
-        var view = Ui.Box("liste", face, Color.Html("#EFE7D2"), r => r.Stretch(40, 190, 40, 180), 20).GameObject;
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Column("content", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 2600); },
-            spacing: 20, fit: true).Padded(top: 24, bottom: 24).GameObject;
-        scroll.Content = content;
+        var (_, content) = Ui.ScrollList("liste", face, Ui.PanelAlt, r => r.Stretch(40, 190, 40, 180), spacing: 20, padding: 24);
         for (var k = 9; k >= 0; k--)
         {
             var row = Ui.Box("kat" + k, content, Color.White, r => r.Row(1, 240, 0, 24, 24), 18).GameObject;

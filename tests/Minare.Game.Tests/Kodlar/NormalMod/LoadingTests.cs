@@ -82,6 +82,30 @@ public sealed class LoadingTests
     }
 
     [Fact]
+    public void AServerThatNeverAnswersCostsEachAttemptTheRequestLimitAndTheRetryTakesOver()
+    {
+        // the headers never come: once each attempt waited for as long as the client's default of 100 s
+        var never = new TaskCompletionSource();
+        using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(200, QuizRun.Questions(10), HoldUntil: never.Task) : StubResponse.Ok("0:0:0:0:0"));
+        var limit = WebRequest.Timeout;
+        WebRequest.Timeout = TimeSpan.FromSeconds(0.5);
+        try
+        {
+            using var run = new QuizRun(stub.BaseUrl, open: false);
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            while (run.G.Runtime.SceneNumber != GameScenes.MainMenu && wall.Elapsed < TimeSpan.FromSeconds(30)) run.G.Host.Frame();
+            Assert.Equal(GameScenes.MainMenu, run.G.Runtime.SceneNumber);
+            Assert.Equal(4, stub.Of("Sorular").Count);
+            Assert.Equal(4, run.Log.Lines.Count(l => l.Text == "Webrequest : Request timed out"));
+        }
+        finally
+        {
+            WebRequest.Timeout = limit;
+            never.SetResult();
+        }
+    }
+
+    [Fact]
     public void WhilePausedAFailingListIsAskedForFourTimesAndTheMenuWaitsForContinue()
     {
         using var stub = new StubServer(r => r.Is("Sorular") ? new StubResponse(500, "") : StubResponse.Ok("0:0:0:0:0"));

@@ -111,6 +111,23 @@ public sealed class FloorRankingTests
     }
 
     [Fact]
+    public void ALongRankingIsRefreshedWithinAPlayersPatience()
+    {
+        // 30,000 rows: dropping the old rows one list search at a time took minutes
+        var rows = Enumerable.Range(0, 30_000).Select(i => ("p" + i, 30_000 - i, 9 - i % 10)).ToArray();
+        var body = Answer(rows);
+        using var stub = new StubServer(_ => StubResponse.Ok(body));
+        using var s = new RankingScreen(stub.BaseUrl);
+        Assert.Equal(30_002, s.Rows.Count);
+        body = Answer(rows.Take(29_000).ToArray());
+        // the old rows go at the end of one frame, so the patience is wall time: it took 80 s and more, it takes about one
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        s.P.Key("r").Until("the shorter list", () => s.Rows.Count == 29_002);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the refresh took {clock.Elapsed}");
+        Assert.Equal("29000.|p28999|1001 Doğru/Zemin Kat|Talebe|KatResimler/0", s.Lines[28_999]);
+    }
+
+    [Fact]
     public void AFailedOrUnreadableAnswerLeavesTheListAsItWas()
     {
         var response = new StubResponse(404, "yok");

@@ -66,7 +66,7 @@ public sealed class MainMenuTests
         g.Player.Click("oyna_B").Until("the mode panel has opened", () => AnimationDone(g, "modlar_P"), 1);
         g.Player.Click("normalMod_B");
         g.Player.ExpectScene(0); // the fade is still running
-        g.Player.UntilScene(1, 0.7f);
+        g.Player.UntilScene(1, MainMenuScene.FadeSeconds + 0.1f);
     }
 
     [Fact]
@@ -76,9 +76,9 @@ public sealed class MainMenuTests
         var gecis = g.Runtime.Find("SahneGecis")!.GetComponent<SahneGecis>()!;
         var menuCanvas = g.Runtime.Find("Canvas");
         gecis.UI_interaktif(GameScenes.NormalQuiz);
-        g.Player.Wait(0.3f);
+        g.Player.Wait(MainMenuScene.FadeSeconds / 2);
         gecis.UI_interaktif(GameScenes.MainMenu); // changes its mind halfway through the fade
-        g.Player.Wait(0.5f);
+        g.Player.Wait(MainMenuScene.FadeSeconds * 0.8f);
         g.Player.ExpectScene(0);
         Assert.NotSame(menuCanvas, g.Runtime.Find("Canvas")); // the menu was loaded again, not the quiz
     }

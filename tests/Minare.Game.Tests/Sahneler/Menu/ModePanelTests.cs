@@ -35,7 +35,7 @@ public sealed class ModePanelTests
     public void TheGuessModeButtonFadesIntoGuessMode()
     {
         using var g = OpenModes();
-        g.Player.Click("tahminModu_B").ExpectScene(GameScenes.MainMenu).UntilScene(GameScenes.GuessMode, 0.7f);
+        g.Player.Click("tahminModu_B").ExpectScene(GameScenes.MainMenu).UntilScene(GameScenes.GuessMode, MainMenuScene.FadeSeconds + 0.1f);
     }
 
     [Fact]
