@@ -52,14 +52,15 @@ public static class TrainingQuizScene
     /// <summary>Four jokers in a row; in each, the first child is the count badge (its label two levels down) and the second the button.</summary>
     private static void Jokers(GameObject canvas, Joker_Mgmt jokers)
     {
+        // in the normal quiz's order, so a player finds each joker where the other quiz has it
         var row = Ui.JokerRow(canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1450), new Ui.JokerSpec[]
         {
-            new("percent25Joker", "%25", () => jokers.percent25(25), "percent25T", "percent25_B"),
+            new("correctAnswerJoker", "Doğru\nCevap", jokers.correctAnswer, "correctAnswerT", "correctAnswer_B"),
             new("percent50Joker", "%50", jokers.percent50, "percent50T", "percent50_B"),
             new("passJoker", "Pas", jokers.pass, "passT", "pass_B"),
-            new("correctAnswerJoker", "Doğru\nCevap", jokers.correctAnswer, "correctAnswerT", "correctAnswer_B"),
+            new("percent25Joker", "%25", () => jokers.percent25(25), "percent25T", "percent25_B"),
         }, expand: true);
-        (jokers.percent25T, jokers.percent50T, jokers.passT, jokers.correctAnswerT) = (row[0].Count, row[1].Count, row[2].Count, row[3].Count);
+        (jokers.correctAnswerT, jokers.percent50T, jokers.passT, jokers.percent25T) = (row[0].Count, row[1].Count, row[2].Count, row[3].Count);
     }
 
     private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)

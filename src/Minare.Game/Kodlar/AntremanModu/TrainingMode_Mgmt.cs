@@ -43,7 +43,7 @@ public sealed class TrainingMode_Mgmt : Component
     protected override void OnStart()
     {
         typeFilter = Prefs.GetString("Type_Filter");
-        if (type_T != null) type_T.Text = typeFilter + " DERECEDEN SORULAR";
+        if (type_T != null) type_T.Text = TrainingLoader.Gorunen(typeFilter) + " DERECEDEN SORULAR";
         DogruYanlisSesYonetim = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         joker_Mgmt = GetComponent<Joker_Mgmt>();
         loadTask = new YuklemeTekrari(this, findQuestionsByTypeFilter, () => questionText, YukleniyorMesaji, YuklenemediMesaji, nameof(backToMainMenu));
