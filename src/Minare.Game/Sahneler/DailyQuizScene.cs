@@ -62,7 +62,7 @@ public static class DailyQuizScene
     {
         var panel = Ui.Box("sonuc_P", canvas, Ui.Panel, r => r.Place(0.5f, 1, 980, 1540, 0, -290), Ui.Radius, active: false).GameObject;
         Ui.Text("baslik", panel, "Bugünün Sonucu", 60, Ui.Ink, r => r.Row(1, 100, -30), bold: true);
-        daily.sonuc_T = Ui.Text("sonuc_T", panel, "", 54, Ui.GoldDark, r => r.Row(1, 90, -140), bold: true);
+        daily.sonuc_T = Ui.Text("sonuc_T", panel, "", 54, Ui.GoldInk, r => r.Row(1, 90, -140), bold: true);
         Ui.Text("siralamaBaslik", panel, "Bugünün Sıralaması", 44, Ui.Ink, r => r.Row(1, 70, -250), bold: true);
         var list = Ui.Text("siralama_T", panel, "", 40, Ui.Ink, r => r.Stretch(70, 420, 70, 340), TextAlign.TopLeft);
         list.BestFit = true;

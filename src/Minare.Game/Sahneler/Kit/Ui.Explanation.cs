@@ -20,7 +20,7 @@ public static partial class Ui
         var text = Text("aciklama_T", card.GameObject, "", 36, Ink, r => r.Stretch(40, bottom + 60, 40, 20), TextAlign.Left);
         text.BestFit = true;
         text.MinFontSize = 22;
-        var source = Text("kaynak_T", card.GameObject, "", 30, GoldDark, r => r.Row(0, 56, bottom, 40, 40), TextAlign.Left, bold: true);
+        var source = Text("kaynak_T", card.GameObject, "", 30, GoldInk, r => r.Row(0, 56, bottom, 40, 40), TextAlign.Left, bold: true);
         source.BestFit = true;
         source.MinFontSize = 20;
         if (devam != null) Button("Devam_B", card.GameObject, "Devam", devam, r => r.Place(0.5f, 0, 420, 110, 0, 25), ButtonGreen);

@@ -10,7 +10,7 @@ public static class MenuLearning
         var column = Ui.Column("ogrenme", canvas, r => r.Place(0, 1, 250, 190, 30, -30), spacing: 14);
         column.GameObject.Rect.Pivot = new System.Numerics.Vector2(0, 1);
         Button(column.GameObject, "istatistikler_B", "İstatistikler", () => gecis.UI_interaktif(GameScenes.Statistics), Ui.ButtonBlue);
-        Button(column.GameObject, "gununSorulari_B", "Günün Soruları", () => gecis.UI_interaktif(GameScenes.DailyQuiz), Ui.GoldDark);
+        Button(column.GameObject, "gununSorulari_B", "Günün Soruları", () => gecis.UI_interaktif(GameScenes.DailyQuiz), Ui.GoldDeep);
     }
 
     // a caption shrinks to one line rather than breaking under the title
