@@ -80,6 +80,9 @@ public sealed class Dropdown : Component
         }
     }
 
+    /// <summary>The button of item <paramref name="i"/> of the open list; null when the list is closed.</summary>
+    public Button? ItemButton(int i) => list?.FindChild("Items")?.FindChild("Item " + i)?.GetComponent<Button>();
+
     public void Close()
     {
         if (list == null) return;

@@ -66,7 +66,8 @@ public sealed class InputField : Component
     protected internal override void OnFrame()
     {
         // a field left focused under a full-screen ad takes no typing meant for the ad
-        if (!IsFocused || !Interactable || !KeyLayers.Reaches(this)) return;
+        var layers = (GameObject.runtime ?? Runtime.Current)?.KeyLayers;
+        if (!IsFocused || !Interactable || (layers != null && !layers.Reaches(this))) return;
         var input = Runtime.Current!.Input;
         var sb = new StringBuilder(text);
         var caret = Math.Clamp(CaretPosition, 0, sb.Length);

@@ -9,7 +9,7 @@ public class BankSizeTests
 {
     [Theory]
     [InlineData("sorular_basit.json", 500)]
-    [InlineData("sorular_orta.json", 335)]
+    [InlineData("sorular_orta.json", 500)]
     [InlineData("sorular_zor.json", 335)]
     [InlineData(SeedData.GuessFile, 150)]
     [InlineData(SeedData.SayingFile, 300)]

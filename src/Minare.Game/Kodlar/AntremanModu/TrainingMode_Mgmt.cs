@@ -19,7 +19,7 @@ public sealed class TrainingMode_Mgmt : Component
     /// <summary>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</summary>
     public List<GameObject> optionGameobjects = new();
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public Slider? countTimeSlider;
     /// <summary>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</summary>
     public short easy = 30, medium = 22, hard = 15;
@@ -43,7 +43,7 @@ public sealed class TrainingMode_Mgmt : Component
     protected override void OnStart()
     {
         typeFilter = Prefs.GetString("Type_Filter");
-        if (type_T != null) type_T.Text = typeFilter + " DERECEDEN SORULAR";
+        if (type_T != null) type_T.Text = TrainingLoader.Gorunen(typeFilter) + " DERECEDEN SORULAR";
         DogruYanlisSesYonetim = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         joker_Mgmt = GetComponent<Joker_Mgmt>();
         loadTask = new YuklemeTekrari(this, findQuestionsByTypeFilter, () => questionText, YukleniyorMesaji, YuklenemediMesaji, nameof(backToMainMenu));
@@ -63,6 +63,7 @@ public sealed class TrainingMode_Mgmt : Component
         }
         traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
         trainingQuestions = traininModeJsonSerializablePack.antremanSorulari;
+        trainingQuestions.RemoveAll(q => q == null); // a "null" in the array is no question
         prepareQuestionsOrder();
         // An empty list has nothing to ask: the timer stays still and the back key leaves.
         if (trainingQuestions.Count > 0) askQuestion(currentQuestionNumber);
@@ -115,19 +116,24 @@ public sealed class TrainingMode_Mgmt : Component
         // Before the questions arrive (or after the last) there is nothing to judge.
         if (!IsAsking) return;
         currentQuestionNumber++;
+        var secilen = chooseOption >= 1 && chooseOption <= optionGameobjects.Count ? optionGameobjects[chooseOption - 1] : null;
+        var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (chooseOption == correctOption)
         {
+            GetComponent<OyunOzeti>()?.Dogru();
             if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
             else
             {
                 DogruYanlisSesYonetim?.DogruSesCal();
                 askQuestion(currentQuestionNumber);
             }
+            geriBildirim?.Dogru(secilen);
         }
         else
         {
             DogruYanlisSesYonetim?.YanlisSesCal();
             showCorrectOption();
+            geriBildirim?.Yanlis(secilen);
             prepareGameOver();
         }
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -162,6 +168,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0) return;
         questionsOrder.Clear();
         prepareQuestionsOrder();
+        GetComponent<OyunOzeti>()?.Sifirla();
         currentQuestionNumber = 0;
         isTheEnd = false;
         if (countTimeSlider != null) countTimeSlider.Value = 1;
@@ -175,11 +182,31 @@ public sealed class TrainingMode_Mgmt : Component
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }
 
+    /// <summary>The pause question that Escape brings up in a running run, as the normal quiz's pause does.</summary>
+    public GameObject? pauseP;
+
+    /// <summary>A question is up and no end panel covers it: leaving would lose the run.</summary>
+    private bool Running => IsAsking && gameOver is not { ActiveSelf: true };
+
+    public void duraklat()
+    {
+        pauseP?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Duraklatma);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
+    }
+
     protected override void OnFrame()
     {
         if (Keys.BackDown)
         {
-            backToMainMenu();
+            // a running run asks first; from an end panel, or before anything came, the key leaves at once
+            if (Running && pauseP != null) duraklat();
+            else backToMainMenu();
             return;
         }
         if (trainingQuestions.Count == 0 || isTheEnd || countTimeSlider == null) return;
@@ -187,6 +214,9 @@ public sealed class TrainingMode_Mgmt : Component
         if (fill != null) fill.Color = gradient.Evaluate(countTimeSlider.NormalizedValue);
         if (countTimeSlider.Value <= 0) prepareGameOver();
     }
+
+    /// <summary>The full timer's length in seconds for the run's difficulty.</summary>
+    public float TimerSeconds => selectModeTimerSpeed();
 
     private short selectModeTimerSpeed() => typeFilter switch
     {

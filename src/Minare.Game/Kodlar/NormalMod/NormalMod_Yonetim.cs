@@ -11,7 +11,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class NormalMod_Yonetim : Component
 {
-    private const float SoruSuresi = 22f;
+    public const float SoruSuresi = 22f;
     private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
     private const string YuklenemediMesaji = "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.";
 
@@ -30,7 +30,7 @@ public sealed class NormalMod_Yonetim : Component
     public Label? soruYazisi, aCevabi, bCevabi, cCevabi, dCevabi;
     public Slider? zamanSlider;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public GameObject? pauseP, gameOverP, son_P, odulluReklam_P;
     public Label? odulluReklam_TMP;
 
@@ -44,6 +44,10 @@ public sealed class NormalMod_Yonetim : Component
 
     private YuklemeTekrari? yukleme;
     private SeviyeKaydir? seviyeKaydir;
+    private CevapGeriBildirimi? geriBildirim;
+    private OyunOzeti? ozet;
+    /// <summary>The option the player picked wrong on the question on screen; marked red when the run ends on it.</summary>
+    private GameObject? yanlisSecim;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -52,6 +56,8 @@ public sealed class NormalMod_Yonetim : Component
         InstallerReklam = GetComponent<InstallerReklam>();
         KatYonetimi = GetComponent<KatYonetimi>();
         seviyeKaydir = GetComponent<SeviyeKaydir>();
+        geriBildirim = GetComponent<CevapGeriBildirimi>();
+        ozet = GetComponent<OyunOzeti>();
         BireyselGuncelle = GetComponent<BireyselGuncelle>();
         SesManager = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         var gm = GameObject.Find("GameManager");
@@ -83,6 +89,7 @@ public sealed class NormalMod_Yonetim : Component
 
         gelenSorular = JsonMapper.FromJson<SoruList>(req.Text);
         gelenSorular.sorular ??= new List<BirimSoru>();
+        gelenSorular.sorular.RemoveAll(s => s == null); // a "null" in the array is no question
         float carpim = gelenSorular.katCarpani * gelenSorular.sorular.Count;
         KatCikmaPer = (int)carpim;
         Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));
@@ -115,6 +122,7 @@ public sealed class NormalMod_Yonetim : Component
                 BireyselGuncelle.StartTask(BireyselGuncelle.Guncelle(soruNo));
         }
         KatYonetimi?.sliderValue();
+        yanlisSecim = null;
         if (zamanSlider != null) zamanSlider.Value = 1;
         birimSoru = gelenSorular.sorular[sorularSirasi[soruNo]];
         if (soruYazisi != null) soruYazisi.Text = birimSoru.soruYazisi ?? "";
@@ -150,19 +158,26 @@ public sealed class NormalMod_Yonetim : Component
     {
         // Before the first question arrives there is nothing to judge.
         if (birimSoru == null) return;
+        var secilen = SecenekNesnesi(anahtar);
         if (anahtar != DogruCevap)
         {
+            yanlisSecim = secilen;
             YanlisCevap();
             return;
         }
+        ozet?.Dogru();
         soruNo += testModu && birKatCik ? KatCikmaPer : 1;
         if (KatCikmaPer == 0 || soruNo % KatCikmaPer != 0) SesManager?.DogruSesCal();
         else SesManager?.OdulSesCal();
         Log.Info("Soruno:" + soruNo.ToString(Inv));
         if (soruNo >= gelenSorular.sorular.Count) bolumSonu();
         else soruSor(soruNo);
+        geriBildirim?.Dogru(secilen);
         if (!ADS_Operation.isNotDisplayAds() && soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
     }
+
+    /// <summary>The face of option 1 (A) to 4 (D): the parent of its label.</summary>
+    private GameObject? SecenekNesnesi(int anahtar) => (anahtar switch { 1 => aCevabi, 2 => bCevabi, 3 => cCevabi, 4 => dCevabi, _ => null })?.GameObject.Parent;
 
     private void YanlisCevap()
     {
@@ -208,13 +223,19 @@ public sealed class NormalMod_Yonetim : Component
     {
         var katNo = KatYonetimi.katNo;
         if (odulluReklam_TMP != null)
-            odulluReklam_TMP.Text = katNo != 0
-                ? "Şuan " + katNo.ToString(Inv) + ". Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"
-                : "Şuan Zemin Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?";
+            odulluReklam_TMP.Text = TeklifYazisi(katNo, soruNo);
         odulluReklam_P?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OdulluTeklif);
         if (soruYazisi != null) soruYazisi.Text = "";
     }
+
+    /// <summary>
+    /// The continue offer as a Turkish reader expects it, the question counted from 1 as the SORU badge
+    /// counts it: "Şu an zemin kattasınız, 7. sorudasınız. ...".
+    /// </summary>
+    public static string TeklifYazisi(int katNo, int soruNo) =>
+        "Şu an " + (katNo != 0 ? katNo.ToString(Inv) + ". kattasınız" : "zemin kattasınız") + ", "
+        + (soruNo + 1).ToString(Inv) + ". sorudasınız. Kaldığınız yerden devam etmek ister misiniz?";
 
     /// <summary>The earned reward of the rewarded ad: the same question again with a full timer.</summary>
     public void reklamOdulu()
@@ -228,6 +249,7 @@ public sealed class NormalMod_Yonetim : Component
     public void odulluHayır()
     {
         odulluReklam_P?.SetActive(false);
+        geriBildirim?.Yanlis(yanlisSecim);
         gameOverP?.SetActive(true);
         // the offer's stop passes to the game-over panel: time stays still
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -237,6 +259,7 @@ public sealed class NormalMod_Yonetim : Component
     public void gameOver_P()
     {
         hintUI_Mgmt?.showCorrectAnswer();
+        geriBildirim?.Yanlis(yanlisSecim);
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -255,6 +278,7 @@ public sealed class NormalMod_Yonetim : Component
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
+        ozet?.Sifirla();
         hintUI_Mgmt?.resetJokers();
         var yeniSoru = 0;
         if (KatYonetimi.katNo >= 1)

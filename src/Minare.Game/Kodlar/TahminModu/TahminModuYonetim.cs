@@ -12,7 +12,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class TahminModuYonetim : Component
 {
-    private const float SoruSuresi = 10f;
+    public const float SoruSuresi = 10f;
     private const float Yaricap = 250f;
 
     public Label? aCevabi, bCevabi, cCevabi;
@@ -22,7 +22,7 @@ public sealed class TahminModuYonetim : Component
     /// <summary>The screen's main panel; with <see cref="son_P"/> it takes the theme.</summary>
     public GameObject? panel;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public Slider? slider;
 
     public TahminList gelenSorular = new();
@@ -72,6 +72,7 @@ public sealed class TahminModuYonetim : Component
             yield break;
         }
         gelenSorular = JsonMapper.FromJson<TahminList>(req.Text);
+        gelenSorular.tahminSorulari.RemoveAll(q => q == null); // a "null" in the array is no question
         sorulariSormaSırasi();
         if (gelenSorular.tahminSorulari.Count == 0)
         {
@@ -134,13 +135,17 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
+        var secilen = verilenCevap >= 1 && verilenCevap <= siklar_G.Length ? siklar_G[verilenCevap - 1] : null;
+        var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (verilenCevap == tahminModel.dogruCevap)
         {
             if (soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
             DogruYanlisSesYonetim?.DogruSesCal();
+            GetComponent<OyunOzeti>()?.Dogru();
             soruNo++;
             if (soruNo == gelenSorular.tahminSorulari.Count) bolumSonu();
             else soruSor(soruNo);
+            geriBildirim?.Dogru(secilen);
             return;
         }
         yanlisSay++;
@@ -150,6 +155,7 @@ public sealed class TahminModuYonetim : Component
             InstallerReklam?.ShowAd();
         }
         dogruCevapGoster(tahminModel.dogruCevap);
+        geriBildirim?.Yanlis(secilen);
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
         gameOverP?.SetActive(true);
@@ -187,6 +193,7 @@ public sealed class TahminModuYonetim : Component
             return;
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        GetComponent<OyunOzeti>()?.Sifirla();
         soruNo = 0;
         bolumBitti = false;
         soruSor(0);
@@ -219,6 +226,28 @@ public sealed class TahminModuYonetim : Component
                 TimeStops.Stop(ZamanDurdurma.OyunSonu);
             }
         }
-        if (Keys.BackDown) AnaMenuyeDon();
+        if (Keys.BackDown)
+        {
+            // a running run asks first; from an end panel, or before anything came, the key leaves at once
+            if (Running && pauseP != null) duraklat();
+            else AnaMenuyeDon();
+        }
+    }
+
+    /// <summary>The pause question that Escape brings up in a running run, as the normal quiz's pause does.</summary>
+    public GameObject? pauseP;
+
+    private bool Running => tahminModel != null && !bolumBitti && gameOverP is not { ActiveSelf: true };
+
+    public void duraklat()
+    {
+        pauseP?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Duraklatma);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
     }
 }

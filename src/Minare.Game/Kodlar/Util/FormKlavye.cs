@@ -4,8 +4,8 @@ namespace Minare.Game;
 
 /// <summary>
 /// The keyboard of a form panel: Tab moves the typing to the next open field, Enter presses the button of
-/// the field being typed in (<see cref="AlanDugmesi"/>) or else the panel's main button, the first of
-/// <see cref="Dugmeler"/> that can be pressed.
+/// the field being typed in (<see cref="AlanDugmesi"/>; a locked one is not passed over for another) or else
+/// the panel's main button, the first of <see cref="Dugmeler"/> that can be pressed.
 /// </summary>
 public sealed class FormKlavye : Component
 {
@@ -22,7 +22,7 @@ public sealed class FormKlavye : Component
         if (Keys.Down(Key.Tab)) Sonraki();
         if (Keys.Down(Key.Enter))
         {
-            var adaylar = odak != null && AlanDugmesi.TryGetValue(odak, out var kendi) ? Dugmeler.Prepend(kendi) : Dugmeler;
+            var adaylar = odak != null && AlanDugmesi.TryGetValue(odak, out var kendi) ? new[] { kendi } : Dugmeler;
             adaylar.FirstOrDefault(b => b.Interactable && b.IsActiveAndEnabled)?.Press();
         }
         sonOdak = Array.Find(Alanlar, f => f.IsFocused);
