@@ -25,11 +25,8 @@ public static class TrainingQuizScene
         training.questionText = Ui.QuestionCard(canvas, "questionText", r => r.Place(0.5f, 1, 980, 460, 0, -240));
         var card = training.questionText.GameObject.Parent!;
 
-        var timer = Ui.Bar("countTimeSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -730), Ui.BackgroundDark, training.gradient.Evaluate(1));
-        timer.Fill!.Name = "fill";
-        training.countTimeSlider = timer;
-        training.fill = timer.Fill.GetComponent<Image>();
-        Ui.TimerSeconds(timer, () => training.TimerSeconds);
+        (training.countTimeSlider, training.fill) = Ui.TimerBar("countTimeSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -730), training.gradient);
+        Ui.TimerSeconds(training.countTimeSlider, () => training.TimerSeconds);
 
         var options = Ui.OptionColumn(canvas, r => r.Place(0.5f, 1, 980, 620, 0, -800), Letters, training.checkQuestion, marker: true);
         training.optionGameobjects = options.Select(o => o.Button.GameObject).ToList();
@@ -55,24 +52,15 @@ public static class TrainingQuizScene
     /// <summary>Four jokers in a row; in each, the first child is the count badge (its label two levels down) and the second the button.</summary>
     private static void Jokers(GameObject canvas, Joker_Mgmt jokers)
     {
-        var row = Ui.Row("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1450), spacing: 25, expand: true);
-        (string Name, string Caption, Action Press)[] table =
+        // in the normal quiz's order, so a player finds each joker where the other quiz has it
+        var row = Ui.JokerRow(canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1450), new Ui.JokerSpec[]
         {
-            ("percent25", "%25", () => jokers.percent25(25)),
-            ("percent50", "%50", jokers.percent50),
-            ("pass", "Pas", jokers.pass),
-            ("correctAnswer", "Doğru\nCevap", jokers.correctAnswer),
-        };
-        var labels = new Label[table.Length];
-        for (var i = 0; i < table.Length; i++)
-        {
-            var joker = Ui.Group(table[i].Name + "Joker", row.GameObject, r => r.Place(0, 1, 220, 180));
-            var badge = Ui.Box("sayi", joker, Ui.Gold, r => r.Place(0.5f, 1, 110, 50), 25);
-            badge.PointerTarget = false;
-            labels[i] = Ui.Text(table[i].Name + "T", badge.GameObject, "0", 36, Ui.Ink, r => r.Stretch(), rich: true, bold: true);
-            Ui.Button(table[i].Name + "_B", joker, table[i].Caption, table[i].Press, r => r.Row(0, 122), Ui.ButtonBlue, textSize: 40);
-        }
-        (jokers.percent25T, jokers.percent50T, jokers.passT, jokers.correctAnswerT) = (labels[0], labels[1], labels[2], labels[3]);
+            new("correctAnswerJoker", "Doğru\nCevap", jokers.correctAnswer, "correctAnswerT", "correctAnswer_B"),
+            new("percent50Joker", "%50", jokers.percent50, "percent50T", "percent50_B"),
+            new("passJoker", "Pas", jokers.pass, "passT", "pass_B"),
+            new("percent25Joker", "%25", () => jokers.percent25(25), "percent25T", "percent25_B"),
+        }, expand: true);
+        (jokers.correctAnswerT, jokers.percent50T, jokers.passT, jokers.percent25T) = (row[0].Count, row[1].Count, row[2].Count, row[3].Count);
     }
 
     private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)

@@ -73,6 +73,7 @@ public static class ServerHost
         }
 
         s.Logging?.Invoke(builder.Logging);
+        OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
         Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
 
@@ -132,8 +133,11 @@ public static class ServerHost
         services.AddSingleton<IMinareStore, SqlStore>();
         services.AddSingleton<IReportStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<IPlayerTokenStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
+        services.AddSingleton<IRateLimitStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
+        services.AddSingleton<RankingCache>();
+        services.AddSingleton<StatusCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();
@@ -150,6 +154,7 @@ public static class ServerHost
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<SubmissionOperations>();
         services.AddSingleton<ReportOperations>();
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
@@ -175,7 +180,7 @@ public static class ServerHost
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
         var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
         app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
-        app.Run(context => context.Request.Path.Value switch
+        app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),
             "/Ek/versiyon.json" => RequestHandler.WriteJsonAsync(context, version.Bytes),
@@ -183,6 +188,17 @@ public static class ServerHost
             "/healthz" => Health(context, store),
             _ => RequestHandler.WriteAsync(context, 404, Texts.NotFound),
         });
+    }
+
+    /// <summary>The game sends GET, POST and PUT only; anything else is answered before a route or a body is looked at.</summary>
+    private static bool IsServedMethod(string method) => HttpMethods.IsGet(method) || HttpMethods.IsPost(method) || HttpMethods.IsPut(method);
+
+    private static Task NotAllowed(HttpContext context)
+    {
+        context.Response.Headers.Allow = "GET, POST, PUT";
+        // A CONNECT has no request to come after it: the connection goes with the answer.
+        if (HttpMethods.IsConnect(context.Request.Method)) context.Response.Headers.Connection = "close";
+        return RequestHandler.WriteAsync(context, 405, Texts.MethodNotAllowed);
     }
 
     private static async Task Health(HttpContext context, IMinareStore store)

@@ -8,7 +8,7 @@ namespace Minare.Server.Tests.Seed;
 public class BankSizeTests
 {
     [Theory]
-    [InlineData("sorular_basit.json", 335)]
+    [InlineData("sorular_basit.json", 500)]
     [InlineData("sorular_orta.json", 500)]
     [InlineData("sorular_zor.json", 335)]
     [InlineData(SeedData.GuessFile, 250)]

@@ -19,7 +19,7 @@ public sealed class TrainingMode_Mgmt : Component
     /// <summary>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</summary>
     public List<GameObject> optionGameobjects = new();
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public Slider? countTimeSlider;
     /// <summary>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</summary>
     public short easy = 30, medium = 22, hard = 15;
@@ -43,7 +43,7 @@ public sealed class TrainingMode_Mgmt : Component
     protected override void OnStart()
     {
         typeFilter = Prefs.GetString("Type_Filter");
-        if (type_T != null) type_T.Text = typeFilter + " DERECEDEN SORULAR";
+        if (type_T != null) type_T.Text = TrainingLoader.Gorunen(typeFilter) + " DERECEDEN SORULAR";
         DogruYanlisSesYonetim = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         joker_Mgmt = GetComponent<Joker_Mgmt>();
         loadTask = new YuklemeTekrari(this, findQuestionsByTypeFilter, () => questionText, YukleniyorMesaji, YuklenemediMesaji, nameof(backToMainMenu));

@@ -30,7 +30,7 @@ public sealed class NormalMod_Yonetim : Component
     public Label? soruYazisi, aCevabi, bCevabi, cCevabi, dCevabi;
     public Slider? zamanSlider;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public GameObject? pauseP, gameOverP, son_P, odulluReklam_P;
     public Label? odulluReklam_TMP;
 
@@ -223,13 +223,19 @@ public sealed class NormalMod_Yonetim : Component
     {
         var katNo = KatYonetimi.katNo;
         if (odulluReklam_TMP != null)
-            odulluReklam_TMP.Text = katNo != 0
-                ? "Şuan " + katNo.ToString(Inv) + ". Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"
-                : "Şuan Zemin Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?";
+            odulluReklam_TMP.Text = TeklifYazisi(katNo, soruNo);
         odulluReklam_P?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OdulluTeklif);
         if (soruYazisi != null) soruYazisi.Text = "";
     }
+
+    /// <summary>
+    /// The continue offer as a Turkish reader expects it, the question counted from 1 as the SORU badge
+    /// counts it: "Şu an zemin kattasınız, 7. sorudasınız. ...".
+    /// </summary>
+    public static string TeklifYazisi(int katNo, int soruNo) =>
+        "Şu an " + (katNo != 0 ? katNo.ToString(Inv) + ". kattasınız" : "zemin kattasınız") + ", "
+        + (soruNo + 1).ToString(Inv) + ". sorudasınız. Kaldığınız yerden devam etmek ister misiniz?";
 
     /// <summary>The earned reward of the rewarded ad: the same question again with a full timer.</summary>
     public void reklamOdulu()

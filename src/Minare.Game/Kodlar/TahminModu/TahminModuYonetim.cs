@@ -22,7 +22,7 @@ public sealed class TahminModuYonetim : Component
     /// <summary>The screen's main panel; with <see cref="son_P"/> it takes the theme.</summary>
     public GameObject? panel;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public Slider? slider;
 
     public TahminList gelenSorular = new();

@@ -24,7 +24,7 @@ public sealed class GameEndTests
         run.P.ExpectText("soruYazisi", "");
         if (offer)
         {
-            run.P.ExpectText("odulluReklam_TMP", "Şuan Zemin Katın " + soruNo + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?");
+            run.P.ExpectText("odulluReklam_TMP", "Şu an zemin kattasınız, " + (soruNo + 1) + ". sorudasınız. Kaldığınız yerden devam etmek ister misiniz?");
             Assert.False(run.Quiz.isGameOver);
         }
     }
@@ -43,7 +43,7 @@ public sealed class GameEndTests
         {
             run.Answer(right: false);
             run.P.ExpectActive("odulluReklam_P");
-            run.P.ExpectText("odulluReklam_TMP", "Şuan 1. Katın 17. Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?");
+            run.P.ExpectText("odulluReklam_TMP", "Şu an 1. kattasınız, 18. sorudasınız. Kaldığınız yerden devam etmek ister misiniz?");
             run.Quiz.reklamOdulu(); // the rewarded ad's earned reward
             run.P.Frames(1);
             run.P.ExpectHidden("odulluReklam_P");
