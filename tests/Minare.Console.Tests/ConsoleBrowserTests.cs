@@ -224,6 +224,12 @@ public sealed class ConsoleBrowserTests(Browser browser)
         // nothing wider than the screen: no sideways scrolling on a phone
         Assert.True(await s.Page.EvaluateAsync<bool>("document.documentElement.scrollWidth <= window.innerWidth + 1"));
         await s.ScreenshotAsync("telefon-sorular");
+        await s.Server.PostFormAsync("SoruGonder", ("soruYazisi", "Hicret hangi yıl oldu?"), ("aCevabi", "610"), ("bCevabi", "622"),
+            ("cCevabi", "630"), ("dCevabi", "632"), ("dogruCevab", "2"));
+        await s.Page.GotoAsync(s.Url("gonderiler"));
+        Assert.True(await s.Page.EvaluateAsync<bool>("document.documentElement.scrollWidth <= window.innerWidth + 1"));
+        await s.ScreenshotAsync("telefon-gonderiler");
+        await s.Page.GotoAsync(s.Url("sorular?ara=sorusu"));
 
         // from the top of the page: the skip link first, then the menu, each reached with Tab and followed with Enter
         await s.Page.Keyboard.PressAsync("Tab");

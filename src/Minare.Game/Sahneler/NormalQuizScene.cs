@@ -56,6 +56,7 @@ public static class NormalQuizScene
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
         RunEnd(quiz.gameOverP, summary, quiz.zamanSlider, 175, reason: true);
+        Explanation(quiz.gameOverP, quiz);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
         RunEnd(quiz.son_P, summary, null, 345, reason: false);
@@ -86,7 +87,7 @@ public static class NormalQuizScene
         var badge = Ui.Box("soruRozeti", hud, Ui.Gold, r => r.Place(1, 1, 180, 110, 0, -95), 55).GameObject;
         Ui.Text("soruBaslik", badge, "SORU", 26, Ui.Ink, r => r.Row(1, 34, -10), bold: true);
         floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "1", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
-        Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 28, Ui.Muted, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
+        Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 30, Ui.MutedLight, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
     }
 
     private static void Jokers(GameObject canvas, HintUI_Mgmt hints)
@@ -116,7 +117,7 @@ public static class NormalQuizScene
         {
             var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Ui.PanelAlt, r => r.Row(1, 350), Ui.Radius).GameObject;
             kat.GetComponent<Image>()!.PointerTarget = false;
-            Ui.Text("Text", kat, (k == 0 ? "Zemin Kat" : k + ". Kat") + "\n<color=#9C7A1F>" + scroller.seviyeAdlari[k] + "</color>", 64, Ui.Ink, r => r.Stretch(30, 20, 30, 20), rich: true, bold: true);
+            Ui.Text("Text", kat, KatYazisi.Kisa(k) + "\n<color=" + Ui.GoldInk.ToHtmlRgb() + ">" + scroller.seviyeAdlari[k] + "</color>", 64, Ui.Ink, r => r.Stretch(30, 20, 30, 20), rich: true, bold: true);
         }
         scroller.Kat_T = Ui.TitleBar(panel, "0-Talebe", name: "katBaslik", titleName: "Kat_T").Title;
         var bottom = Ui.Box("katAlt", panel, Ui.BackgroundDark, r => r.Row(0, 240, 160)).GameObject; // above the banner strip
@@ -187,6 +188,10 @@ public static class NormalQuizScene
         return dialog.Panel;
     }
 
+    /// <summary>Under the options, over the jokers: why the lost question's right answer is right, and where to read it.</summary>
+    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz) =>
+        Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar);
+
     /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>
     private static void RunEnd(GameObject panel, OyunOzeti summary, Slider? timer, float top, bool reason)
     {
@@ -203,7 +208,7 @@ public static class NormalQuizScene
             new("sonYorumYap_B", "Bizi Değerlendirin", quiz.YorumYap_B, Ui.Muted, 110, 40),
         }, 900, 760, look: new DialogLook
         {
-            TitleSize = 84, TitleColor = Ui.GoldDark, TitleHeight = 130,
+            TitleSize = 84, TitleColor = Ui.GoldInk, TitleHeight = 130,
             BodySize = 46, BodyPlace = r => r.Row(1, 120, -220),
             Stacked = true, ButtonsBottom = 60, ButtonSpacing = 30,
         }).Panel;

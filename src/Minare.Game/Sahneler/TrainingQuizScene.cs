@@ -39,6 +39,7 @@ public static class TrainingQuizScene
 
         training.gameOver = GameOverPanel(canvas, training, summary);
         QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));
+        Explanations(canvas, training);
         training.theEnd = EndPanel(canvas, training, summary);
         Ui.DialogKeys(training.gameOver, "backToMainMenu_B", "againGame_B");
         training.pauseP = Ui.PauseDialog(canvas, training.DevamEt_B, training.backToMainMenu);
@@ -52,14 +53,15 @@ public static class TrainingQuizScene
     /// <summary>Four jokers in a row; in each, the first child is the count badge (its label two levels down) and the second the button.</summary>
     private static void Jokers(GameObject canvas, Joker_Mgmt jokers)
     {
+        // in the normal quiz's order, so a player finds each joker where the other quiz has it
         var row = Ui.JokerRow(canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1450), new Ui.JokerSpec[]
         {
-            new("percent25Joker", "%25", () => jokers.percent25(25), "percent25T", "percent25_B"),
+            new("correctAnswerJoker", "Doğru\nCevap", jokers.correctAnswer, "correctAnswerT", "correctAnswer_B"),
             new("percent50Joker", "%50", jokers.percent50, "percent50T", "percent50_B"),
             new("passJoker", "Pas", jokers.pass, "passT", "pass_B"),
-            new("correctAnswerJoker", "Doğru\nCevap", jokers.correctAnswer, "correctAnswerT", "correctAnswer_B"),
+            new("percent25Joker", "%25", () => jokers.percent25(25), "percent25T", "percent25_B"),
         }, expand: true);
-        (jokers.percent25T, jokers.percent50T, jokers.passT, jokers.correctAnswerT) = (row[0].Count, row[1].Count, row[2].Count, row[3].Count);
+        (jokers.correctAnswerT, jokers.percent50T, jokers.passT, jokers.percent25T) = (row[0].Count, row[1].Count, row[2].Count, row[3].Count);
     }
 
     private static GameObject GameOverPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)
@@ -71,6 +73,20 @@ public static class TrainingQuizScene
         }, 630, 120, () => training.optionGameobjects.Any(o => o.GetComponent<Image>()?.Color == training.showCorrectColor), training.countTimeSlider);
         RunEndLines(dialog, summary, training.countTimeSlider);
         return dialog.Panel;
+    }
+
+    /// <summary>
+    /// Under the options, over the jokers: the lost question's explanation on the game-over panel, and after a right
+    /// answer the panel "aciklamaP" that holds the explanation until "Devam" (its shade stops the pointer and the keys).
+    /// </summary>
+    private static void Explanations(GameObject canvas, TrainingMode_Mgmt training)
+    {
+        Ui.ExplanationCard(training.gameOver!, training.gameOver!, r => r.Place(0.5f, 1, 980, 345, 0, -1435), () => training.CurrentQuestion?.Notlar);
+        var panel = Ui.Box("aciklamaP", canvas, new Color(0, 0, 0, 0.15f), r => r.Stretch(), active: false).GameObject;
+        Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 470, 0, -1430), () => training.CurrentQuestion?.Notlar, training.Devam);
+        // Enter goes on; Escape stays the screen's
+        Ui.DialogKeys(panel, null, "Devam_B");
+        training.aciklamaP = panel;
     }
 
     private static GameObject EndPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)

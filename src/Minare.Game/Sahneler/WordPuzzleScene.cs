@@ -38,8 +38,8 @@ public static class WordPuzzleScene
         var durdur = bar.Back!.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         durdur.Text = "Durdur";
         durdur.Wrap = false;
-        bulmaca.konu_T = Ui.Text("konu_T", canvas, "", 64, Ui.Ink, r => r.Row(1, 100, -175, 40, 40), bold: true);
-        var soz = Ui.Text("bulmacaSozu_T", canvas, "", 40, Ui.Ink, r => r.Row(1, SozAlti - 280, -280, 60, 60));
+        bulmaca.konu_T = Ui.Text("konu_T", canvas, "", 64, Ui.InkDeep, r => r.Row(1, 100, -175, 40, 40), bold: true);
+        var soz = Ui.Text("bulmacaSozu_T", canvas, "", 40, Ui.InkDeep, r => r.Row(1, SozAlti - 280, -280, 60, 60));
         soz.BestFit = true;
         soz.MinFontSize = 26;
         bulmaca.bulmacaSozu_T = soz;
@@ -60,7 +60,7 @@ public static class WordPuzzleScene
         kelime.dusenler = Ui.Group("dusenler", canvas);
 
         var ipucu = Ui.Group("ipucu", canvas, r => r.Row(0, 100, 40, 60, 60));
-        Ui.Text("Text", ipucu, "Harflerin üzerinden sürükleyerek kelimeleri bulun.", 42, Ui.Ink, r => r.Stretch());
+        Ui.Text("Text", ipucu, "Harflerin üzerinden sürükleyerek kelimeleri bulun.", 42, Ui.InkDeep, r => r.Stretch());
         kelime.puanListe.Add(ipucu);
 
         // below the screen, so a tile is gone from sight when it meets it; tall, so no fall steps over it

@@ -35,7 +35,7 @@ public sealed class SubmissionOperations(IMinareStore store, RateLimits rateLimi
         if (refusal is null)
         {
             var client = ClientKey.Of(context);
-            if (!_rateLimits.AllowSubmission(client)) refusal = Texts.TooManyRequests;
+            if (!await _rateLimits.AllowSubmissionAsync(client, context.RequestAborted)) refusal = Texts.TooManyRequests;
             else if (await _store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0', client),
                          l.MaxPendingPerClient, context.RequestAborted) is null)
                 refusal = Texts.SubmissionTooManyPending;

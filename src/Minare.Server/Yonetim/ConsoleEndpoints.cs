@@ -123,7 +123,8 @@ public sealed partial class ConsoleEndpoints
         if (auth.Succeeded) context.User = auth.Principal!;
         if (path == "/giris")
         {
-            if (!post) await SignInPage(context, null);
+            if (!post && auth.Succeeded) response.Redirect("/yonetim/");
+            else if (!post) await SignInPage(context, null);
             else if (await ValidForm(context)) await SignInAsync(context);
             return;
         }

@@ -16,7 +16,7 @@ public sealed class SignUpTests
             menu.P.ExpectActive("Kayit_P").ExpectHidden("devam").ExpectText("hata", "")
                 .Type("kullanici_adi", "yeni_oyuncu.1").Type("email_IF", "yeni.oyuncu").Choose("email_DD", 1)
                 .Click("gonder").Settle()
-                .ExpectText("hata", "Kaydınız Oldu").ExpectHidden("gonder").ExpectActive("devam")
+                .ExpectText("hata", KullaniciKayitYonetim.OnayYazisi).ExpectHidden("gonder").ExpectActive("devam")
                 .ExpectDisabled("kullanici_adi").ExpectDisabled("email_IF").ExpectDisabled("email_DD");
             Assert.False(menu.G.Prefs.HasKey("KayitOldu")); // nothing is stored before continue
             menu.P.Wait(1.6f).ExpectText("hata", "");
@@ -55,10 +55,10 @@ public sealed class SignUpTests
     [InlineData("", "", "Boş Bırakmayınız!")]
     [InlineData("abcd", "", "Boş Bırakmayınız!")]          // emptiness is checked before length
     [InlineData("abcd", "a@b", "En Az 5 Karakterli İsim Giriniz!")]
-    [InlineData("ab cd", "a@b", "Geçersiz isim girişi yapıldı!")] // the name before the address
-    [InlineData("şeker1", "ali", "Geçersiz isim girişi yapıldı!")]
-    [InlineData("abcde\n", "ali", "Geçersiz isim girişi yapıldı!")]
-    [InlineData("\u212Aelvin", "ali", "Geçersiz isim girişi yapıldı!")] // the Kelvin sign is no "k"
+    [InlineData("ab cd", "a@b", KullaniciKayitYonetim.GecersizIsim)] // the name before the address
+    [InlineData("şeker1", "ali", KullaniciKayitYonetim.GecersizIsim)]
+    [InlineData("abcde\n", "ali", KullaniciKayitYonetim.GecersizIsim)]
+    [InlineData("\u212Aelvin", "ali", KullaniciKayitYonetim.GecersizIsim)] // the Kelvin sign is no "k"
     [InlineData("abcde", "ali@x", "Geçersiz email girişi yapıldı!")]
     [InlineData("abcde", "ali veli", "Geçersiz email girişi yapıldı!")]
     [InlineData("abcde", "ali\n", "Geçersiz email girişi yapıldı!")]

@@ -44,7 +44,7 @@ public static partial class Ui
         {
             mark = Box("dogruIsaret", face.GameObject, CorrectFace, r => r.Place(1, 0.5f, 160, 80, -20, 0), 40);
             mark.PointerTarget = false;
-            Text("Text", mark.GameObject, "DOĞRU", 32, Cream, r => r.Stretch(), bold: true);
+            Text("Text", mark.GameObject, "DOĞRU", 32, Ink, r => r.Stretch(), bold: true);
             mark.GameObject.SetActive(false);
         }
         var badge = Box("harf", face.GameObject, Background, r => r.Place(0, 0.5f, 92, 92, 20, 0), 46);
