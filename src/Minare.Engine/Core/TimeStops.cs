@@ -14,6 +14,8 @@ public static class TimeStops
     /// <summary>The reasons held now, in ordinal order.</summary>
     public static IReadOnlyList<string> Reasons { get { lock (held) return held.ToArray(); } }
 
+    public static bool IsHeld(string reason) { lock (held) return held.Contains(reason); }
+
     /// <summary>Stops game time for <paramref name="reason"/>; stopping twice for one reason holds it once.</summary>
     public static void Stop(string reason)
     {
