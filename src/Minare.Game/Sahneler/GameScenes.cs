@@ -34,7 +34,4 @@ public static class GameScenes
         [Statistics] = StatisticsScene.Build,
         [DailyQuiz] = DailyQuizScene.Build,
     };
-
-    /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>
-    public static string AssetFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Assets");
 }
