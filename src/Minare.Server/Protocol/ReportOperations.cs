@@ -1,14 +1,12 @@
 using System.Globalization;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Options;
 using Minare.Server.Accounts;
 using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
 
 /// <summary>"SoruBildir": a player reports the question they just lost, once per question while the report is open.</summary>
-public sealed class ReportOperations : IDisposable
+public sealed class ReportOperations
 {
     public static readonly string[] Reasons = ["Cevap yanlış", "Soru belirsiz", "Yazım hatası", "Diğer"];
 
@@ -19,24 +17,14 @@ public sealed class ReportOperations : IDisposable
     public const string BadReason = "Bildirim sebebi geçersiz.";
 
     private readonly IReportStore _store;
-    private readonly PartitionedRateLimiter<string> _perClient;
-
     private readonly PlayerTokens _tokens;
+    private readonly RateLimits _limits;
 
-    public ReportOperations(IReportStore store, PlayerTokens tokens, IOptions<ReportOptions> options)
+    public ReportOperations(IReportStore store, PlayerTokens tokens, RateLimits limits)
     {
         _store = store;
         _tokens = tokens;
-        var o = options.Value;
-        _perClient = PartitionedRateLimiter.Create<string, string>(key => o.PerClient <= 0
-            ? RateLimitPartition.GetNoLimiter(key)
-            : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = o.PerClient,
-                Window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds)),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
+        _limits = limits;
     }
 
     public async Task SoruBildir(HttpContext context, Fields fields)
@@ -53,13 +41,10 @@ public sealed class ReportOperations : IDisposable
             await RequestHandler.WriteAsync(context, 200, Texts.TokenRequired);
             return;
         }
-        using (var lease = _perClient.AttemptAcquire(ClientKey.Of(context)))
+        if (!await _limits.AllowReportAsync(ClientKey.Of(context), context.RequestAborted))
         {
-            if (!lease.IsAcquired)
-            {
-                await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
-                return;
-            }
+            await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
+            return;
         }
         var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await _store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, result switch
@@ -70,6 +55,4 @@ public sealed class ReportOperations : IDisposable
             _ => UnknownQuestion,
         });
     }
-
-    public void Dispose() => _perClient.Dispose();
 }

@@ -8,6 +8,7 @@ public static class Texts
     public const string Malformed = "Geçersiz istek.";
     public const string TooLarge = "İstek çok büyük.";
     public const string NotFound = "Bulunamadı.";
+    public const string MethodNotAllowed = "Bu yöntem kullanılamaz.";
     public const string Unavailable = "Sunucu şu an hizmet veremiyor.";
     public const string ServerError = "Sunucu hatası.";
     public const string TooManyRequests = "Çok fazla istek. Lütfen biraz sonra tekrar deneyin.";

@@ -17,17 +17,18 @@ public sealed partial class SqlStore
             {
                 nick,
                 nickKey = Keys.Nick(nick),
+                skeleton = Keys.Skeleton(nick),
                 email,
                 emailKey = Keys.Email(email),
                 j = startJokers,
                 now,
             };
-            // Both unique indexes guard the insert, so two sign-ups racing for one name cannot both win.
+            // The unique indexes guard the insert, so two sign-ups racing for one name (or two look-alikes) cannot both win.
             var id = await c.QuerySingleOrDefaultAsync<long?>(new CommandDefinition(
                 """
-                INSERT INTO oyuncular (nick, nick_key, email, email_key, dogru_sayisi, answer_quantity,
+                INSERT INTO oyuncular (nick, nick_key, nick_iskelet, email, email_key, dogru_sayisi, answer_quantity,
                     fifty_percent_quantity, pass_quantity, twentyfive_percent_quantity, reklamsiz, kayit_zamani)
-                VALUES (@nick, @nickKey, @email, @emailKey, 0, @j, @j, @j, @j, 0, @now)
+                VALUES (@nick, @nickKey, @skeleton, @email, @emailKey, 0, @j, @j, @j, @j, 0, @now)
                 ON CONFLICT DO NOTHING
                 RETURNING id
                 """, args, tx, cancellationToken: ct));
@@ -37,7 +38,7 @@ public sealed partial class SqlStore
                 return RegisterResult.Created;
             }
             var nickTaken = await c.ExecuteScalarAsync<long>(new CommandDefinition(
-                "SELECT COUNT(*) FROM oyuncular WHERE nick_key = @nickKey", args, tx, cancellationToken: ct));
+                "SELECT COUNT(*) FROM oyuncular WHERE nick_key = @nickKey OR nick_iskelet = @skeleton", args, tx, cancellationToken: ct));
             return nickTaken > 0 ? RegisterResult.NickTaken : RegisterResult.EmailTaken;
         }, atomic: true, ct);
     }

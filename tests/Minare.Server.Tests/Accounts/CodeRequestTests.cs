@@ -63,7 +63,7 @@ public sealed class CodeRequestTests
         await Task.Delay(300);
         Assert.Equal(2, (await WaitForCodesAsync(s, 2)).Count);
 
-        var wrong = Enumerable.Range(0, 1_000_000).Select(n => n.ToString("D6")).First(c => !codes.Contains(c));
+        var wrong = Enumerable.Range(0, 1_000_000).Select(n => n.ToString("D12")).First(c => !codes.Contains(c));
         for (var i = 0; i < 4; i++) Assert.Equal(Refusal, (await Get(s.Http, $"RequestHandler.php?Mekta=KodDogrula&email={email}&code={wrong}")).Item2);
         // Four wrong guesses leave each code one try; the fifth attempt on the first code is this right guess.
         Assert.Equal("sinirli_kod", (await Get(s.Http, $"RequestHandler.php?Mekta=KodDogrula&email={email}&code={codes[0]}")).Item2);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Net;
 using System.Text.Json;
 
@@ -50,6 +51,64 @@ public sealed class LookAlikeNameTests
         using var ranking = JsonDocument.Parse((await s.GetAsync("Seviyeler")).Body);
         var names = ranking.RootElement.GetProperty("seviyeler").EnumerateArray().Select(r => r.GetProperty("kisiNick").GetString()!).ToList();
         Assert.Equal([Nick], names);
+    }
+
+    // (registered, later sign-up, whether the later one reads the same in the ranking)
+    private static readonly (string First, string Second, bool Confusable)[] Pairs =
+    [
+        ("yasinkilic", "yasinkiIic", true),
+        ("yasin_01", "yasin_Ol", true),
+        ("yasin_01", "YASIN_Ol", true),
+        ("modern_1", "rnodern_I", true),
+        ("kuvvet_1", "kuwet_1", true),
+        ("cloud_55", "doud_55", true),
+        ("IlIl_yolcu", "1l1l_yolcu", true),
+        ("hafiz.0", "hafiz.o", true),
+        ("ilker_a", "ilker_b", false),
+        ("yolcu_12", "yolcu_21", false),
+        ("mehmet_1", "rnehrnet", false),
+    ];
+
+    public static TheoryData<string, int> PairCases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var engine in new[] { ServerUnderTest.Sqlite, ServerUnderTest.Postgres })
+            for (var i = 0; i < Pairs.Length; i++) data.Add(engine, i);
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(PairCases))]
+    public async Task ANameThatReadsLikeARegisteredOneIsTaken(string engine, int pair)
+    {
+        var (first, second, confusable) = Pairs[pair];
+        await using var s = await ServerUnderTest.StartAsync(engine);
+        Assert.Equal("Kaydınız Oldu", (await s.RegisterAsync(first, "ilk@example.com")).Body);
+        Assert.Equal(confusable ? "Bu İsim Zaten Alınmış!" : "Kaydınız Oldu", (await s.RegisterAsync(second, "ikinci@example.com")).Body);
+        Assert.Equal(confusable ? 1 : 2, (await s.Store.CountsAsync()).Players);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
+    public async Task LookAlikesSignedUpBeforeBothPlayOnAndNoThirdJoinsThem(string engine)
+    {
+        await using var s = await ServerUnderTest.StartAsync(engine);
+        var dialect = s.Server.Services.GetRequiredService<Minare.Server.Storage.SqlDialect>();
+        // two look-alikes from before skeletons were kept
+        await using (var c = dialect.CreateConnection())
+        {
+            await c.OpenAsync();
+            await Dapper.SqlMapper.ExecuteAsync(c,
+                """
+                INSERT INTO oyuncular (nick, nick_key, email, email_key, dogru_sayisi, kayit_zamani) VALUES
+                ('eski_kilic', 'eski_kilic', 'a@example.com', 'a@example.com', 5, 1),
+                ('eski_kiIic', 'eski_kiiic', 'b@example.com', 'b@example.com', 3, 2)
+                """);
+        }
+        await s.RestartAsync();
+        Assert.Equal("5:5", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "eski_kilic"))).Body);
+        Assert.Equal("3:3", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "eski_kiIic"))).Body);
+        Assert.Equal("Bu İsim Zaten Alınmış!", (await s.RegisterAsync("eski_kiIlc", "c@example.com")).Body);
     }
 
     [SkippableTheory]

@@ -75,7 +75,7 @@ public sealed class SmtpTests
         using var message = MimeKit.MimeMessage.Load(new MemoryStream(Encoding.UTF8.GetBytes(data)));
         Assert.Equal("ibrahim@example.com", message.To.Mailboxes.Single().Address);
         Assert.Equal("giris@minare.test", message.From.Mailboxes.Single().Address);
-        var code = System.Text.RegularExpressions.Regex.Match(message.TextBody ?? "", @"kodunuz: (\d{6})").Groups[1].Value;
+        var code = System.Text.RegularExpressions.Regex.Match(message.TextBody ?? "", @"kodunuz: (\d{6,18})").Groups[1].Value;
         Assert.Equal("ibrahim_h", (await s.GetAsync("KodDogrula", ("email", "ibrahim@example.com"), ("code", code))).Body);
         Assert.False(Directory.Exists(Path.Combine(s.DataDir, "outbox")));
     }

@@ -6,7 +6,7 @@ namespace Minare.Server.Tests;
 /// <summary>The mails a test server wrote to its outbox, and the login codes in them.</summary>
 public static partial class Outbox
 {
-    [GeneratedRegex(@"giriş kodunuz: (\d{6})")]
+    [GeneratedRegex(@"giriş kodunuz: (\d{6,18})")]
     private static partial Regex CodePattern();
 
     public static string Folder(ServerUnderTest s) => Path.Combine(s.DataDir, "outbox");

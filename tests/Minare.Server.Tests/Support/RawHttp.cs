@@ -8,7 +8,8 @@ namespace Minare.Server.Tests;
 public static class RawHttp
 {
     /// <summary>Sends the bytes, optionally ends the sending side, and reads until the server closes.</summary>
-    public static async Task<(int Status, string Body)> SendAsync(Uri server, string request, bool endSending)
+    /// <param name="headOnly">Stops at the end of the answer's head: for a connection the server keeps open.</param>
+    public static async Task<(int Status, string Body)> SendAsync(Uri server, string request, bool endSending, bool headOnly = false)
     {
         using var client = new TcpClient();
         await client.ConnectAsync(IPAddress.Loopback, server.Port);
@@ -21,7 +22,11 @@ public static class RawHttp
         try
         {
             int n;
-            while ((n = await stream.ReadAsync(buffer, timeout.Token)) > 0) received.Write(buffer, 0, n);
+            while ((n = await stream.ReadAsync(buffer, timeout.Token)) > 0)
+            {
+                received.Write(buffer, 0, n);
+                if (headOnly && Encoding.UTF8.GetString(received.ToArray()).Contains("\r\n\r\n", StringComparison.Ordinal)) break;
+            }
         }
         catch (IOException)
         {
