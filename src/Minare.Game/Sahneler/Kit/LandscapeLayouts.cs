@@ -77,6 +77,14 @@ public static class LandscapeLayouts
             .Ekle(Part(canvas, "gameOverP/face"), (r, c) => Ui.InColumn(r, c, -1, 300, 780, 920));
     }
 
+    public static void DailyQuiz(GameObject camera, GameObject canvas)
+    {
+        Ui.Landscape(camera)
+            .Ekle(Part(canvas, "soru_P/soruKarti"), (r, c) => Ui.InColumn(r, c, -1, 100, 900))
+            .Ekle(Part(canvas, "soru_P/zamanSlider"), (r, c) => Ui.InColumn(r, c, -1, 1040, 40))
+            .Ekle(Part(canvas, "soru_P/secenekler"), (r, c) => Ui.InColumn(r, c, 1, 100, 640));
+    }
+
     public static void MainMenu(GameObject camera, GameObject canvas)
     {
         Ui.Landscape(camera)
