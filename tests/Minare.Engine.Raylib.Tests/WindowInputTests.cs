@@ -63,13 +63,14 @@ public sealed class WindowInputTests(WindowFixture window)
                 {
                     [0] = () =>
                     {
-                        foreach (var (name, y) in new[] { ("first", 0.7f), ("second", 0.3f) })
+                        // three, so that going on from the second (the third) differs from going back (the first)
+                        foreach (var (name, y) in new[] { ("first", 0.8f), ("second", 0.5f), ("third", 0.2f) })
                         {
                             var o = new GameObject(name);
                             o.Rect.Place(0.5f, y, 600, 200);
                             o.AddComponent<Image>();
                             var b = o.AddComponent<Button>();
-                            if (name == "first") first = b; else second = b;
+                            if (name == "first") first = b; else if (name == "second") second = b;
                         }
                     },
                 },
