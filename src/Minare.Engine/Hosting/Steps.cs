@@ -91,12 +91,18 @@ public static class Steps
         new(StepKind.Screenshot, "screenshot FILE", "a file", false, (d, s) => d.TakeScreenshot(s.Name!)),
     ];
 
-    /// <summary>What the steps that share a first word want, when a line gives too little to pick one.</summary>
-    public static readonly IReadOnlyDictionary<string, string> GroupWants = new Dictionary<string, string>
-    {
-        ["expect"] = "NAME text|active|hidden|interactable|disabled|focused|color, timescale X, scene N or log LEVEL TEXT",
-        ["until"] = "NAME active|hidden|text|interactable or scene N",
-    };
+    /// <summary>
+    /// What the steps that share a first word want, when a line gives too little to pick one, read off their forms:
+    /// "NAME text|active|..., timescale X, scene N or log LEVEL TEXT".
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> GroupWants = All.GroupBy(f => f.Words[0]).Where(g => g.Count() > 1)
+        .ToDictionary(g => g.Key, g =>
+        {
+            var named = g.Where(f => f.Words[1] == "NAME").Select(f => f.Words[2]).Distinct().ToList();
+            var keyed = g.Where(f => f.Words[1] != "NAME").Select(f => string.Join(' ', f.Words.Skip(1).Where(w => !w.StartsWith('['))));
+            var parts = (named.Count > 0 ? ["NAME " + string.Join('|', named)] : Array.Empty<string>()).Concat(keyed).ToList();
+            return parts.Count == 1 ? parts[0] : string.Join(", ", parts[..^1]) + " or " + parts[^1];
+        });
 
     private static readonly Dictionary<StepKind, StepForm> ByKind = All.ToDictionary(f => f.Kind);
 

@@ -50,7 +50,7 @@ public static class DailyQuizScene
     /// <summary>"cevap_P": the verdict over the timer and below the options, the key coloured above it, the explanation and "Devam".</summary>
     private static void AnswerPanel(GameObject canvas, GununSorulariYonetim daily)
     {
-        var panel = Ui.Box("cevap_P", canvas, new Color(0, 0, 0, 0.15f), r => r.Stretch(), active: false).GameObject;
+        var panel = Ui.Box("cevap_P", canvas, Ui.FaintShade, r => r.Stretch(), active: false).GameObject;
         daily.cevapBaslik_T = Ui.Text("cevapBaslik_T", panel, "", 64, Ui.Gold, r => r.Place(0.5f, 1, 600, 80, 0, -240), bold: true);
         // the card hides itself for a question without notes; the way on stays below it
         daily.aciklama = Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 260, 0, -1490), () => null);

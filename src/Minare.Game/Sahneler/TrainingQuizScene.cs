@@ -82,7 +82,7 @@ public static class TrainingQuizScene
     private static void Explanations(GameObject canvas, TrainingMode_Mgmt training)
     {
         var lost = Ui.ExplanationCard(training.gameOver!, training.gameOver!, r => r.Place(0.5f, 1, 980, 345, 0, -1435), () => training.CurrentQuestion?.Notlar);
-        var panel = Ui.Box("aciklamaP", canvas, new Color(0, 0, 0, 0.15f), r => r.Stretch(), active: false).GameObject;
+        var panel = Ui.Box("aciklamaP", canvas, Ui.FaintShade, r => r.Stretch(), active: false).GameObject;
         var right = Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 470, 0, -1430), () => training.CurrentQuestion?.Notlar, training.Devam);
         // in a landscape window: in the options' column, over the jokers
         Ui.Landscape(training.GameObject)
