@@ -88,6 +88,14 @@ public static class ServerHost
             k.Limits.MaxRequestHeadersTotalSize = Math.Max(32 * 1024, limits.MaxRequestLineBytes + 16 * 1024);
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.KeepAliveSeconds));
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.RequestHeadersSeconds));
+            // A client that asks for the question list and never reads it would hold its connection, and the
+            // answer's bytes queued for it, for as long as the floor lets it: at Kestrel's 240 bytes a second,
+            // half an hour.
+            k.Limits.MinResponseDataRate = limits.MinResponseBytesPerSecond > 0
+                ? new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(limits.MinResponseBytesPerSecond, TimeSpan.FromSeconds(Math.Max(1.1, limits.MinResponseGraceSeconds)))
+                : null;
+            // Bytes queued for one connection before its writes wait for the client to read them.
+            k.Limits.MaxResponseBufferSize = RequestHandler.ResponseSlice * 4;
             // Defaults first: an endpoint takes them when it is declared.
             k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware));
             if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
