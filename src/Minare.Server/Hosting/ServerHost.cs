@@ -163,6 +163,7 @@ public static class ServerHost
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
         services.AddSingleton<RequestHandler>();
+        services.AddSingleton<ServerMetrics>();
         services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
     }
 
@@ -173,7 +174,7 @@ public static class ServerHost
         await store.MigrateAsync(ct);
         await services.GetRequiredService<ContentAdmin>().SeedIfNewAsync(ct);
         await services.GetRequiredService<ContentCache>().GetAsync(ct);
-        services.GetRequiredService<CodeHasher>();
+        services.GetRequiredService<CodeHasher>().Prepare();
     }
 
     private static void MapRoutes(WebApplication app)
@@ -182,6 +183,8 @@ public static class ServerHost
         var version = app.Services.GetRequiredService<VersionFile>();
         var store = app.Services.GetRequiredService<IMinareStore>();
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
+        var metrics = app.Services.GetRequiredService<ServerMetrics>();
+        app.Use((context, next) => metrics.MeasureAsync(context, () => next(context)));
         var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
         app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
         app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
@@ -189,7 +192,9 @@ public static class ServerHost
             "/RequestHandler.php" => handler.HandleAsync(context),
             "/Ek/versiyon.json" => RequestHandler.WriteJsonAsync(context, version.Bytes),
             "/Ek/internetKontrol.txt" => RequestHandler.WriteAsync(context, 200, connectivity),
-            "/healthz" => Health(context, store),
+            "/healthz" or "/health/ready" => Health(context, store),
+            "/health/live" => RequestHandler.WriteAsync(context, 200, "OK"),
+            "/metrics" => metrics.WriteAsync(context),
             _ => RequestHandler.WriteAsync(context, 404, Texts.NotFound),
         });
     }

@@ -57,12 +57,15 @@ public sealed partial class RequestHandler
             var query = context.Request.Query;
             if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] == "Sorular" && query["typeFilter"] == "ALL")
             {
+                context.Items[ServerMetrics.OperationItem] = "Sorular";
                 await ContentAnswer(context, s => s.SorularAll, JsonType);
                 return;
             }
             var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
             var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));
             if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
+            // only a name of the table becomes a label: strangers' names cannot grow the metrics
+            context.Items[ServerMetrics.OperationItem] = name;
             await operation(context, fields);
         }
         catch (MalformedBodyException e)
