@@ -78,6 +78,9 @@ public sealed class SlowReaderTests
             using var fresh = LoopbackClient.From("127.0.5.1", s.Http.BaseAddress!, TimeSpan.FromSeconds(20));
             Assert.Equal("OK", await fresh.GetStringAsync("healthz"));
 
+            // every stalled answer is cut within the stall once the system's buffers for it are full; reading
+            // sooner would unstall it
+            await Task.Delay(TimeSpan.FromSeconds(6));
             foreach (var socket in readers)
             {
                 using (socket) Assert.True(await ReadRestAsync(socket) < full, "a stalled answer went out whole");
