@@ -97,7 +97,7 @@ public static class ServerHost
             // Bytes queued for one connection before its writes wait for the client to read them.
             k.Limits.MaxResponseBufferSize = RequestHandler.ResponseSlice * 4;
             // Defaults first: an endpoint takes them when it is declared.
-            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware));
+            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware).Use(HalfClosedClients.Middleware));
             if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
         });
         builder.Services.Configure<FormOptions>(f =>
@@ -185,6 +185,7 @@ public static class ServerHost
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
         var metrics = app.Services.GetRequiredService<ServerMetrics>();
         app.Use((context, next) => metrics.MeasureAsync(context, () => next(context)));
+        app.Use((context, next) => HalfClosedClients.Around(context, () => next(context)));
         var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
         app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
         app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
