@@ -65,6 +65,12 @@ public class PuzzleFrameBench
             }
     }
 
+    public IFrameRig Rig()
+    {
+        Setup();
+        return new BenchRig(Frame, Cleanup);
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -85,9 +85,14 @@ internal sealed class Renderer : IDisposable
         view = CanvasView.Fit(screenWidth, screenHeight, rt.Canvas);
         canvas = view.Canvas;
         Drawn = 0;
-        sink.Clear(BarColor);
         var (cx, cy, cw, ch) = view.ToScreen(canvas);
-        shapes.Rect(cx, cy, cw, ch, CanvasColor);
+        // a canvas that covers the window needs no bars: clearing to its colour saves a full-screen quad
+        if (cx <= 0 && cy <= 0 && cx + cw >= screenWidth && cy + ch >= screenHeight) sink.Clear(CanvasColor);
+        else
+        {
+            sink.Clear(BarColor);
+            shapes.Rect(cx, cy, cw, ch, CanvasColor);
+        }
         clipOn = false;
         SetClip(null);
         // a text field with the keys shows its caret instead

@@ -252,7 +252,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
     }
 
     /// <summary>Opens an address in the desktop's browser.</summary>
-    public static void OpenAddress(string url) => AddressOpener.OpenAddress(url);
+    public static void OpenAddress(string url, Action<string>? failed = null) => AddressOpener.OpenAddress(url, failed);
 
     /// <summary>Puts a text on the desktop's clipboard.</summary>
     public static void CopyText(string text) => RaylibInput.SetClipboard(text);

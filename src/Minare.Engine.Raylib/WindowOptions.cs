@@ -3,8 +3,11 @@ namespace Minare.Engine.Raylib;
 /// <summary>How the desktop window opens.</summary>
 public sealed class WindowOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The window's size at start when nobody names one: the one place this default is written.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
     public string Title { get; init; } = "Minare";
     /// <summary>A TTF file for all text; null finds the system's sans-serif font.</summary>
     public string? FontPath { get; init; }

@@ -22,8 +22,23 @@ public sealed partial class ConsoleSignInTests
         public readonly CookieContainer Cookies = new();
         public readonly HttpClient Http;
 
-        public Client(string baseUrl) =>
-            Http = new HttpClient(new HttpClientHandler { CookieContainer = Cookies, AllowAutoRedirect = false }) { BaseAddress = new Uri(baseUrl + "/yonetim/") };
+        /// <param name="from">the loopback address the connections come from</param>
+        public Client(string baseUrl, string from = "127.0.0.1")
+        {
+            var handler = new SocketsHttpHandler
+            {
+                CookieContainer = Cookies,
+                AllowAutoRedirect = false,
+                ConnectCallback = async (context, ct) =>
+                {
+                    var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+                    socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, ct);
+                    return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+                },
+            };
+            Http = new HttpClient(handler) { BaseAddress = new Uri(baseUrl + "/yonetim/") };
+        }
 
         public async Task<HttpResponseMessage> SignInAsync(string name, string password)
         {
@@ -71,6 +86,13 @@ public sealed partial class ConsoleSignInTests
         // plain HTTP on this machine: a Secure cookie would never come back
         Assert.DoesNotContain("secure", cookie, StringComparison.OrdinalIgnoreCase);
         Assert.Equal(HttpStatusCode.OK, (await c.Http.GetAsync("")).StatusCode);
+        // signed in, the sign-in page leads on to the console; signed out, the session is gone
+        var again = await c.Http.GetAsync("giris");
+        Assert.Equal((HttpStatusCode.Redirect, "/yonetim/"), (again.StatusCode, again.Headers.Location!.OriginalString));
+        var token = TokenField().Match(await c.Http.GetStringAsync("")).Groups[1].Value;
+        var signedOut = await c.Http.PostAsync("cikis", new FormUrlEncodedContent(new Dictionary<string, string> { ["__RequestVerificationToken"] = token }));
+        Assert.Equal("/yonetim/giris", signedOut.Headers.Location!.OriginalString);
+        Assert.Equal("/yonetim/giris", (await c.Http.GetAsync("kayitlar")).Headers.Location!.OriginalString);
     }
 
     [Fact]
@@ -111,6 +133,24 @@ public sealed partial class ConsoleSignInTests
         Assert.Contains("Çok fazla yanlış deneme", await waiting.Content.ReadAsStringAsync());
         Assert.DoesNotContain(c.Cookies.GetCookies(new Uri(server.Server.BaseUrl + "/yonetim/")), k => k.Name == ConsoleEndpoints.SessionCookie);
         Assert.Contains(server.Log.All, l => l.Contains("Yönetim girişi bekletildi", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task GuessesFromManyAddressesStopAtTheNamesLimitWhileOtherOperatorsSignIn()
+    {
+        await using var server = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite, new Dictionary<string, string?> { ["Yonetim:GirisDenemesi"] = "2" });
+        var store = server.Server.Services.GetRequiredService<IConsoleStore>();
+        await store.AddOperatorAsync("ali", OperatorPasswords.Hash("parola-parola-1"));
+        await store.AddOperatorAsync("veli", OperatorPasswords.Hash("parola-parola-2"));
+        // four addresses of the loopback range, two failures each: the name's eight are spent
+        foreach (var address in new[] { "127.0.0.2", "127.0.0.3", "127.0.0.4", "127.0.0.5" })
+        {
+            using var guesser = new Client(server.Server.BaseUrl, address);
+            for (var i = 0; i < 2; i++) Assert.Equal(HttpStatusCode.Unauthorized, (await guesser.SignInAsync("ali", "yanlis-parola-" + i)).StatusCode);
+        }
+        using var owner = new Client(server.Server.BaseUrl, "127.0.0.6");
+        Assert.Equal((HttpStatusCode)429, (await owner.SignInAsync("ali", "parola-parola-1")).StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, (await owner.SignInAsync("veli", "parola-parola-2")).StatusCode);
     }
 
     [Fact]

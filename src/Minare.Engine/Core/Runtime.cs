@@ -132,6 +132,7 @@ public sealed partial class Runtime
     {
         Current = this;
         Clock.Advance(realDelta);
+        RaiseFailedUrls();
         Pointer.Route();
         Focus.Run();
         RunStarts();
@@ -238,6 +239,25 @@ public sealed partial class Runtime
     {
         CopiedTexts.Add(text);
         clipboard?.Invoke(text);
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> failedUrls = new();
+
+    /// <summary>An address the desktop could not open, raised on the game's thread at the start of a frame.</summary>
+    public event Action<string>? UrlFailed;
+
+    /// <summary>The opener could not open <paramref name="url"/>; any thread may say so.</summary>
+    public void ReportUrlFailed(string url) => failedUrls.Enqueue(url);
+
+    private void RaiseFailedUrls()
+    {
+        // the handler call is a method of its own: a lambda here would make its closure every frame
+        while (failedUrls.TryDequeue(out var url)) RaiseFailedUrl(url);
+    }
+
+    private void RaiseFailedUrl(string url)
+    {
+        if (UrlFailed is { } handlers) Guard(() => handlers(url));
     }
 
     public void OpenUrl(string url)

@@ -8,6 +8,8 @@ public sealed class KullaniciKayitYonetim : Component
 {
     public const string Onay = "Kaydınız Oldu";
     public const int EnAzHarf = 5;
+    /// <summary>What a refused nickname may hold: the Turkish letters are refused, so the message names them.</summary>
+    public const string GecersizIsim = "Geçersiz isim: yalnız a-z, A-Z, rakam, nokta ve _ olabilir (ç, ğ, ı, ö, ş, ü olamaz).";
 
     public GameObject? Kayit_P;
     public InputField? kullanici_adi, email_IF;
@@ -37,9 +39,17 @@ public sealed class KullaniciKayitYonetim : Component
         if (hata != null) hata.Text = "";
     }
 
+    /// <summary>The confirmation as the screen writes it; the server's word for it stays <see cref="Onay"/>.</summary>
+    public const string OnayYazisi = "Kaydınız tamamlandı. Devam'a basarak oyuna başlayın.";
+
     private void textYaz(string yazi)
     {
-        if (hata != null) hata.Text = yazi;
+        if (hata != null)
+        {
+            hata.Text = yazi == Onay ? OnayYazisi : yazi;
+            // the confirmation is good news: not in the colour of a refusal
+            hata.Color = yazi == Onay ? Ui.SuccessGreen : Ui.ErrorRed;
+        }
         CallLater(nameof(Duzelt), 1.5f);
     }
 
@@ -50,7 +60,7 @@ public sealed class KullaniciKayitYonetim : Component
         var email = email_IF?.Text ?? "";
         if (nick.Length == 0 || email.Length == 0) textYaz("Boş Bırakmayınız!");
         else if (nick.Length < EnAzHarf) textYaz("En Az 5 Karakterli İsim Giriniz!");
-        else if (!Regexcell.regexName(nick)) textYaz("Geçersiz isim girişi yapıldı!");
+        else if (!Regexcell.regexName(nick)) textYaz(GecersizIsim);
         else if (!Regexcell.regexEmail(email)) textYaz("Geçersiz email girişi yapıldı!");
         else kayit = StartTask(KayitOL(nick, email + emailUzantisi));
     }

@@ -23,11 +23,8 @@ public static class GuessModeScene
         var bar = Ui.TitleBar(canvas, "TAHMİN MODU", guess.Anamenu_B, backName: "Anamenu_B", height: 180, titleSize: 64);
         Ui.CorrectMark(screen.Camera, bar.Bar, r => r.Place(1, 0.5f, 200, 84, -24, 0));
 
-        var timer = Ui.Bar("slider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -205), Ui.BackgroundDark, guess.gradient.Evaluate(1));
-        timer.Fill!.Name = "fill";
-        guess.slider = timer;
-        guess.fill = timer.Fill.GetComponent<Image>();
-        Ui.TimerSeconds(timer, () => TahminModuYonetim.SoruSuresi);
+        (guess.slider, guess.fill) = Ui.TimerBar("slider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -205), guess.gradient);
+        Ui.TimerSeconds(guess.slider, () => TahminModuYonetim.SoruSuresi);
 
         var panel = Ui.Box("panel", canvas, Ui.Panel, r => r.Place(0.5f, 1, 1020, 1000, 0, -265), Ui.Radius).GameObject;
         panel.GetComponent<Image>()!.BorderWidth = 5;

@@ -14,7 +14,6 @@ public static class WordPuzzleScene
     private const float BoardWidth = 792, BoardHeight = 760, MaxStep = 150, Gap = 8;
     /// <summary>Where a puzzle's panel waits, off the screen, until its turn places it.</summary>
     private static readonly Vector2 Waiting = new(3000, 0);
-    private static readonly Color TileEdge = Color.Html("#3A201B");
     /// <summary>How far below the canvas top the saying's box ends.</summary>
     private const float SozAlti = 430;
 
@@ -39,8 +38,8 @@ public static class WordPuzzleScene
         var durdur = bar.Back!.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         durdur.Text = "Durdur";
         durdur.Wrap = false;
-        bulmaca.konu_T = Ui.Text("konu_T", canvas, "", 64, Ui.Ink, r => r.Row(1, 100, -175, 40, 40), bold: true);
-        var soz = Ui.Text("bulmacaSozu_T", canvas, "", 40, Ui.Ink, r => r.Row(1, SozAlti - 280, -280, 60, 60));
+        bulmaca.konu_T = Ui.Text("konu_T", canvas, "", 64, Ui.InkDeep, r => r.Row(1, 100, -175, 40, 40), bold: true);
+        var soz = Ui.Text("bulmacaSozu_T", canvas, "", 40, Ui.InkDeep, r => r.Row(1, SozAlti - 280, -280, 60, 60));
         soz.BestFit = true;
         soz.MinFontSize = 26;
         bulmaca.bulmacaSozu_T = soz;
@@ -61,7 +60,7 @@ public static class WordPuzzleScene
         kelime.dusenler = Ui.Group("dusenler", canvas);
 
         var ipucu = Ui.Group("ipucu", canvas, r => r.Row(0, 100, 40, 60, 60));
-        Ui.Text("Text", ipucu, "Harflerin üzerinden sürükleyerek kelimeleri bulun.", 42, Ui.Ink, r => r.Stretch());
+        Ui.Text("Text", ipucu, "Harflerin üzerinden sürükleyerek kelimeleri bulun.", 42, Ui.InkDeep, r => r.Stretch());
         kelime.puanListe.Add(ipucu);
 
         // below the screen, so a tile is gone from sight when it meets it; tall, so no fall steps over it
@@ -100,7 +99,7 @@ public static class WordPuzzleScene
                 var kutu = Ui.Box(TileName(p, row, col), cell, OlusanKelimeList.NormalTas, r => r.Stretch(), tile * 0.16f);
                 // the edge tells a falling tile from the whole ones it passes over
                 kutu.BorderWidth = 4;
-                kutu.BorderColor = TileEdge;
+                kutu.BorderColor = Ui.TileEdge;
                 var tas = kutu.GameObject;
                 Ui.Text("harf", tas, taslak.Satirlar[row][col].ToString(), tile * 0.62f, OlusanKelimeList.NormalHarf, r => r.Stretch(), bold: true);
                 // a solid collider: only the eraser is a trigger, so falling tiles are not tested against every tile

@@ -73,8 +73,11 @@ public static class ServerHost
         }
 
         s.Logging?.Invoke(builder.Logging);
+        OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
         Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
+        // a host that brings its own clock (a test stepping over midnight) replaces the system's
+        if (s.Time is { } clock) builder.Services.AddSingleton(clock);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
         var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
@@ -122,6 +125,7 @@ public static class ServerHost
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
         services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
+        services.Configure<LearningOptions>(configuration.GetSection(LearningOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => new DataFolder(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"));
@@ -143,6 +147,8 @@ public static class ServerHost
         services.AddSingleton<IRateLimitStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
         services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
+        services.AddSingleton<RankingCache>();
+        services.AddSingleton<StatusCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();
@@ -159,9 +165,15 @@ public static class ServerHost
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<SubmissionOperations>();
         services.AddSingleton<ReportOperations>();
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
+        services.AddSingleton<PlayerCheck>();
+        services.AddSingleton<Learning.PlayerStatistics>();
+        services.AddSingleton<Learning.DailyQuiz>();
+        services.AddSingleton<StatisticsOperations>();
+        services.AddSingleton<DailyOperations>();
         services.AddSingleton<RequestHandler>();
         services.AddSingleton<ServerMetrics>();
         services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());

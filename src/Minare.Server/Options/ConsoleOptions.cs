@@ -15,7 +15,7 @@ public sealed class ConsoleOptions
     /// <summary>Minutes a session lasts without a request.</summary>
     public int OturumDakika { get; set; } = 60;
 
-    /// <summary>Failed sign-ins one client, or one operator name, may have in a window before sign-in waits for it.</summary>
+    /// <summary>Failed sign-ins one client may have in a window before sign-in waits for it; an operator name takes four times as many.</summary>
     public int GirisDenemesi { get; set; } = 5;
     public int GirisPenceresiSaniye { get; set; } = 900;
 }

@@ -6,17 +6,17 @@ using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
 
-/// <summary>Sign-up, the e-mail code login and question submissions.</summary>
+/// <summary>Sign-up and the e-mail code login.</summary>
 public sealed partial class AccountOperations(
     IMinareStore store,
     CodeHasher hasher,
     RateLimits rateLimits,
     CodeRequestQueue codeRequests,
     PlayerTokens tokens,
+    RankingCache ranking,
     TimeProvider time,
     IOptions<GameOptions> game,
-    IOptions<CodeOptions> codes,
-    IOptions<LimitOptions> limits)
+    IOptions<CodeOptions> codes)
 {
     public const int NickMin = 5;
     /// <summary>The login by code takes any answer of at most 20 characters for a nickname, so none may be longer.</summary>
@@ -58,6 +58,7 @@ public sealed partial class AccountOperations(
             return;
         }
         var result = await tokens.RegisterAsync(context, nick, email, Math.Max(0, game.Value.StartJokers));
+        if (result == RegisterResult.Created) ranking.Invalidate(); // a short ranking shows every player
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             RegisterResult.Created => Texts.Registered,
@@ -121,36 +122,5 @@ public sealed partial class AccountOperations(
             return;
         }
         await RequestHandler.WriteAsync(context, 200, Texts.CodeRefused);
-    }
-
-    /// <summary>
-    /// Stores a player's question for review. Refusals and limits come as 200 so that the form shows them.
-    /// The form sends no nickname, so the pending cap is per client address.
-    /// </summary>
-    public async Task SoruGonder(HttpContext context, Fields fields)
-    {
-        var soru = fields.Require("soruYazisi");
-        var a = fields.Require("aCevabi");
-        var b = fields.Require("bCevabi");
-        var c = fields.Require("cCevabi");
-        var d = fields.Require("dCevabi");
-        var dogru = fields.Require("dogruCevab");
-        var l = limits.Value;
-        string[] answers = [a, b, c, d];
-        var refusal =
-            soru.Length == 0 || answers.Any(x => x.Length == 0) ? Texts.SubmissionIncomplete :
-            soru.Length > l.MaxQuestionChars ? Texts.SubmissionQuestionTooLong(l.MaxQuestionChars) :
-            answers.Any(x => x.Length > l.MaxAnswerChars) ? Texts.SubmissionAnswerTooLong(l.MaxAnswerChars) :
-            dogru is not ("1" or "2" or "3" or "4") ? Texts.SubmissionBadAnswer :
-            null;
-        if (refusal is null)
-        {
-            var client = Client(context);
-            if (!await rateLimits.AllowSubmissionAsync(client, context.RequestAborted)) refusal = Texts.TooManyRequests;
-            else if (await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0', client),
-                         l.MaxPendingPerClient, context.RequestAborted) is null)
-                refusal = Texts.SubmissionTooManyPending;
-        }
-        await RequestHandler.WriteAsync(context, 200, refusal ?? Texts.SubmissionThanks);
     }
 }

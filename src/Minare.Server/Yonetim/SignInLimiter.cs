@@ -6,6 +6,8 @@ namespace Minare.Server.Yonetim;
 /// <summary>
 /// Failed sign-ins counted per client address and per operator name in fixed windows; at the limit sign-in is refused
 /// before any password is checked. A success does not reset the count, so guesses between good sign-ins still add up.
+/// A name takes four times a client's failures: guesses spread over many addresses still stop, while a stranger
+/// failing on purpose from one address cannot lock the operator out.
 /// </summary>
 public sealed class SignInLimiter : IDisposable
 {
@@ -21,9 +23,9 @@ public sealed class SignInLimiter : IDisposable
         var window = TimeSpan.FromSeconds(Math.Max(1, o.GirisPenceresiSaniye));
         _failures = PartitionedRateLimiter.Create<string, string>(key => _permits <= 0
             ? RateLimitPartition.GetNoLimiter(key)
-            : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
+            : RateLimitPartition.GetFixedWindowLimiter(key, k => new FixedWindowRateLimiterOptions
             {
-                PermitLimit = _permits,
+                PermitLimit = Permits(k),
                 Window = window,
                 QueueLimit = 0,
                 AutoReplenishment = true,
@@ -31,6 +33,10 @@ public sealed class SignInLimiter : IDisposable
     }
 
     public SemaphoreSlim Hashing => _hashing;
+
+    private int Permits(string key) => key.StartsWith("n:", StringComparison.Ordinal) ? _permits * NamePermitsPerClientPermit : _permits;
+
+    public const int NamePermitsPerClientPermit = 4;
 
     /// <summary>True while both the client and the name have failures left in their windows.</summary>
     public bool MayTry(string client, string name) =>
@@ -42,7 +48,7 @@ public sealed class SignInLimiter : IDisposable
         _failures.AttemptAcquire("n:" + Storage.Keys.Nick(name)).Dispose();
     }
 
-    private long Left(string key) => _failures.GetStatistics(key)?.CurrentAvailablePermits ?? _permits;
+    private long Left(string key) => _failures.GetStatistics(key)?.CurrentAvailablePermits ?? Permits(key);
 
     public void Dispose()
     {

@@ -109,8 +109,11 @@ public static class Launcher
     {
         var screen = launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight);
         // a script never opens a browser: the address is only logged, as headless
-        Action<string>? openUrl = script != null ? null : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url); };
+        Runtime? urlRuntime = null;
+        Action<string>? openUrl = script != null ? null
+            : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url, u => urlRuntime?.ReportUrlFailed(u)); };
         var runtime = session.CreateRuntime(host.Audio, screen, openUrl, WindowHost.CopyText);
+        urlRuntime = runtime;
         host.Attach(runtime);
         using var stop = QuitOnSignals(runtime);
         if (script != null)

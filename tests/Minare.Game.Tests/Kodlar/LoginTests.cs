@@ -69,7 +69,9 @@ public sealed class LoginTests
         Assert.Equal(loggedIn, menu.G.Prefs.HasKey("KayitOldu"));
         Assert.Equal(loggedIn, menu.G.Prefs.HasKey("Kullanici_Nick"));
         if (loggedIn) menu.P.ExpectHidden("Kayit_P").ExpectText("nick_T", answer);
-        else menu.P.ExpectActive("login_P").ExpectText("kodHata_T", "").ExpectText("nick_T", "Misafir Oyuncu");
+        // not a nickname: the server's refusal, shown as its first line
+        else menu.P.ExpectActive("login_P").ExpectText("kodHata_T", answer.Split('\n')[0].Trim() is { Length: > 0 } t ? t : "Kod doğrulanamadı.")
+            .ExpectText("nick_T", "Misafir Oyuncu");
     }
 
     [Theory]

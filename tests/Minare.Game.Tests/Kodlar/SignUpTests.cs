@@ -16,7 +16,7 @@ public sealed class SignUpTests
             menu.P.ExpectActive("Kayit_P").ExpectHidden("devam").ExpectText("hata", "")
                 .Type("kullanici_adi", "yeni_oyuncu.1").Type("email_IF", "yeni.oyuncu").Choose("email_DD", 1)
                 .Click("gonder").Settle()
-                .ExpectText("hata", "Kaydınız Oldu").ExpectHidden("gonder").ExpectActive("devam")
+                .ExpectText("hata", KullaniciKayitYonetim.OnayYazisi).ExpectHidden("gonder").ExpectActive("devam")
                 .ExpectDisabled("kullanici_adi").ExpectDisabled("email_IF").ExpectDisabled("email_DD");
             Assert.False(menu.G.Prefs.HasKey("KayitOldu")); // nothing is stored before continue
             menu.P.Wait(1.6f).ExpectText("hata", "");
@@ -55,10 +55,10 @@ public sealed class SignUpTests
     [InlineData("", "", "Boş Bırakmayınız!")]
     [InlineData("abcd", "", "Boş Bırakmayınız!")]          // emptiness is checked before length
     [InlineData("abcd", "a@b", "En Az 5 Karakterli İsim Giriniz!")]
-    [InlineData("ab cd", "a@b", "Geçersiz isim girişi yapıldı!")] // the name before the address
-    [InlineData("şeker1", "ali", "Geçersiz isim girişi yapıldı!")]
-    [InlineData("abcde\n", "ali", "Geçersiz isim girişi yapıldı!")]
-    [InlineData("\u212Aelvin", "ali", "Geçersiz isim girişi yapıldı!")] // the Kelvin sign is no "k"
+    [InlineData("ab cd", "a@b", KullaniciKayitYonetim.GecersizIsim)] // the name before the address
+    [InlineData("şeker1", "ali", KullaniciKayitYonetim.GecersizIsim)]
+    [InlineData("abcde\n", "ali", KullaniciKayitYonetim.GecersizIsim)]
+    [InlineData("\u212Aelvin", "ali", KullaniciKayitYonetim.GecersizIsim)] // the Kelvin sign is no "k"
     [InlineData("abcde", "ali@x", "Geçersiz email girişi yapıldı!")]
     [InlineData("abcde", "ali veli", "Geçersiz email girişi yapıldı!")]
     [InlineData("abcde", "ali\n", "Geçersiz email girişi yapıldı!")]
@@ -129,7 +129,9 @@ public sealed class SignUpTests
         var answer = new TaskCompletionSource();
         using var stub = new StubServer(_ => new StubResponse(200, KullaniciKayitYonetim.Onay, HoldUntil: answer.Task));
         using var menu = new AccountMenu(stub.BaseUrl);
-        menu.P.Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Click("gonder");
+        // the presses come while the answer is held: frames stepped on the runtime, not held for it as the host holds them
+        using var stepping = new Driver(menu.G.Runtime, dt => { menu.G.Runtime.Step(dt); return true; });
+        new Player(stepping).Type("kullanici_adi", "abcde").Type("email_IF", "ali").Click("gonder").Click("gonder");
         answer.SetResult();
         menu.P.Settle().ExpectActive("devam");
         Assert.Single(stub.Of("KayitOl"));

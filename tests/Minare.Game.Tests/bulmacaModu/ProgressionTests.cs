@@ -13,7 +13,7 @@ public sealed class ProgressionTests
         g.Player.ExpectActive("islem_P").ExpectHidden("kaldigimYerdenBasla_B").ExpectHidden("oyunDuraklatildi_P")
             .ExpectHidden("bulmacaSonu_P")
             .Click("sifirdanBasla_B").ExpectHidden("islem_P")
-            .ExpectText("konu_T", "Peygamberler").ExpectText("bulmacaSozu_T", "Her ümmetin bir peygamberi vardır. (Yûnus, 47)");
+            .ExpectText("konu_T", "Peygamberler").ExpectText("bulmacaSozu_T", "Her ümmetin bir peygamberi vardır. (Yûnus Suresi, 47)");
         Assert.Equal(0, g.Prefs.GetInt(Bulmaca.KaldigimYerKey));
         Assert.True(g.Prefs.HasKey(Bulmaca.KaldigimYerKey));
     }

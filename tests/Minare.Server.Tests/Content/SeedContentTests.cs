@@ -26,8 +26,10 @@ public class SeedContentTests
     private static readonly string[] QuestionMembers = ["soruYazisi", .. QuestionOptions, "dogruCevab", "zorluk"];
     private static readonly string[] GuessMembers = ["soru", .. GuessOptions, "dogruCevap"];
     private static readonly string[] SayingMembers = ["metin", "kaynak"];
-    // the topic tag the content's own checks read; the server ignores it
+    // the topic tag the content's own checks read, the explanation and source the learning screens show;
+    // the server's question loader ignores them
     private static readonly string[] OptionalMembers = ["konu"];
+    private static readonly string[] QuestionOptionalMembers = ["konu", "aciklama", "kaynak"];
     private static readonly string[] VersionMembers = ["versiyonNo", "guncellemeBasligi", "guncellemeYazisi", "butonYazisi"];
 
     // ---------------------------------------------------------------- every file
@@ -87,7 +89,7 @@ public class SeedContentTests
         {
             var at = $"#{i + 1}";
             var r = records[i];
-            CheckMembers(r, QuestionMembers, at, problems);
+            CheckMembers(r, QuestionMembers, at, problems, QuestionOptionalMembers);
 
             var question = Str(r, "soruYazisi");
             CheckText(question, "soruYazisi", MaxQuestionLength, at, problems);
@@ -297,87 +299,21 @@ public class SeedContentTests
 
     // ---------------------------------------------------------------- sources
 
-    // Verse counts of the 114 suras (Kufan count, 6236 in all), keyed by the normalised name.
-    private static readonly Dictionary<string, int> SuraVerses = BuildSuraTable();
-
-    private static readonly string[] HadithCollections =
-    [
-        "Buhârî", "Müslim", "Ebû Dâvûd", "Tirmizî", "Nesâî", "İbn Mâce", "Muvatta", "Muvatta'", "Ahmed b. Hanbel",
-    ];
-
-    private static readonly Regex VerseSource = new(@"^(?<sura>\S.*) Suresi, (?<from>\d+)(-(?<to>\d+))?$");
-
-    private static string? SourceProblem(string kaynak)
+    // Sources.Read knows the forms and the sura table; a seed source is a verse or a hadith.
+    private static string? SourceProblem(string kaynak) => Seed.Sources.Read(kaynak) switch
     {
-        var verse = VerseSource.Match(kaynak);
-        if (verse.Success)
-        {
-            var sura = verse.Groups["sura"].Value;
-            if (!SuraVerses.TryGetValue(Normalise(sura), out var count))
-                return $"no sura is named \"{sura}\" ({kaynak})";
-            var from = int.Parse(verse.Groups["from"].Value, CultureInfo.InvariantCulture);
-            var to = verse.Groups["to"].Success ? int.Parse(verse.Groups["to"].Value, CultureInfo.InvariantCulture) : from;
-            if (from < 1 || to < from || to > count)
-                return $"{sura} has {count} verses, the source names {from}-{to} ({kaynak})";
-            return null;
-        }
-
-        var parts = kaynak.Split(", ");
-        if (parts.Length < 2 || parts.Any(p => p.Trim().Length == 0 || p != p.Trim()))
-            return $"\"{kaynak}\" is neither \"<Sura> Suresi, <verse>\" nor \"<collection>, <book or number>\"";
-        if (!HadithCollections.Contains(parts[0]))
-            return $"\"{parts[0]}\" is not a known hadith collection ({kaynak})";
-        return null;
-    }
-
-    private static Dictionary<string, int> BuildSuraTable()
-    {
-        (string Name, int Verses)[] suras =
-        [
-            ("Fâtiha", 7), ("Bakara", 286), ("Âl-i İmrân", 200), ("Nisâ", 176), ("Mâide", 120),
-            ("En'âm", 165), ("A'râf", 206), ("Enfâl", 75), ("Tevbe", 129), ("Yûnus", 109),
-            ("Hûd", 123), ("Yûsuf", 111), ("Ra'd", 43), ("İbrâhîm", 52), ("Hicr", 99),
-            ("Nahl", 128), ("İsrâ", 111), ("Kehf", 110), ("Meryem", 98), ("Tâhâ", 135),
-            ("Enbiyâ", 112), ("Hac", 78), ("Mü'minûn", 118), ("Nûr", 64), ("Furkân", 77),
-            ("Şuarâ", 227), ("Neml", 93), ("Kasas", 88), ("Ankebût", 69), ("Rûm", 60),
-            ("Lokmân", 34), ("Secde", 30), ("Ahzâb", 73), ("Sebe'", 54), ("Fâtır", 45),
-            ("Yâsîn", 83), ("Sâffât", 182), ("Sâd", 88), ("Zümer", 75), ("Mü'min", 85),
-            ("Fussilet", 54), ("Şûrâ", 53), ("Zuhruf", 89), ("Duhân", 59), ("Câsiye", 37),
-            ("Ahkâf", 35), ("Muhammed", 38), ("Fetih", 29), ("Hucurât", 18), ("Kâf", 45),
-            ("Zâriyât", 60), ("Tûr", 49), ("Necm", 62), ("Kamer", 55), ("Rahmân", 78),
-            ("Vâkıa", 96), ("Hadîd", 29), ("Mücâdele", 22), ("Haşr", 24), ("Mümtehine", 13),
-            ("Saf", 14), ("Cuma", 11), ("Münâfikûn", 11), ("Teğâbün", 18), ("Talâk", 12),
-            ("Tahrîm", 12), ("Mülk", 30), ("Kalem", 52), ("Hâkka", 52), ("Meâric", 44),
-            ("Nûh", 28), ("Cin", 28), ("Müzzemmil", 20), ("Müddessir", 56), ("Kıyâme", 40),
-            ("İnsân", 31), ("Mürselât", 50), ("Nebe'", 40), ("Nâziât", 46), ("Abese", 42),
-            ("Tekvîr", 29), ("İnfitâr", 19), ("Mutaffifîn", 36), ("İnşikâk", 25), ("Bürûc", 22),
-            ("Târık", 17), ("A'lâ", 19), ("Gâşiye", 26), ("Fecr", 30), ("Beled", 20),
-            ("Şems", 15), ("Leyl", 21), ("Duhâ", 11), ("İnşirâh", 8), ("Tîn", 8),
-            ("Alak", 19), ("Kadr", 5), ("Beyyine", 8), ("Zilzâl", 8), ("Âdiyât", 11),
-            ("Kâria", 11), ("Tekâsür", 8), ("Asr", 3), ("Hümeze", 9), ("Fîl", 5),
-            ("Kureyş", 4), ("Mâûn", 7), ("Kevser", 3), ("Kâfirûn", 6), ("Nasr", 3),
-            ("Tebbet", 5), ("İhlâs", 4), ("Felak", 5), ("Nâs", 6),
-        ];
-        (string Alias, string Name)[] aliases =
-        [
-            ("Gâfir", "Mü'min"), ("Fussılet", "Fussilet"), ("Tegâbün", "Teğâbün"), ("Dehr", "İnsân"),
-            ("Kadir", "Kadr"), ("Şerh", "İnşirâh"), ("Mesed", "Tebbet"), ("Zilzal", "Zilzâl"),
-        ];
-
-        var table = suras.ToDictionary(s => Normalise(s.Name), s => s.Verses);
-        foreach (var (alias, name) in aliases)
-            table[Normalise(alias)] = table[Normalise(name)];
-        return table;
-    }
+        ({ Work: not null }, _) => $"\"{kaynak}\" is a reference work, a saying names a verse or a hadith",
+        (_, var problem) => problem,
+    };
 
     // ---------------------------------------------------------------- helpers
 
-    private static void CheckMembers(JsonElement record, string[] expected, string at, List<string> problems)
+    private static void CheckMembers(JsonElement record, string[] expected, string at, List<string> problems, string[]? optional = null)
     {
         var names = record.EnumerateObject().Select(p => p.Name).ToList();
         foreach (var missing in expected.Except(names))
             problems.Add($"{at}: member {missing} is missing");
-        foreach (var extra in names.Except(expected).Except(OptionalMembers))
+        foreach (var extra in names.Except(expected).Except(optional ?? OptionalMembers))
             problems.Add($"{at}: unknown member {extra}");
         foreach (var twice in names.GroupBy(n => n).Where(g => g.Count() > 1))
             problems.Add($"{at}: member {twice.Key} appears twice");

@@ -165,6 +165,34 @@ public sealed class PlayerTests(SharedServers servers) : IClassFixture<SharedSer
 
     [SkippableTheory]
     [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
+    public async Task RankingAndStatus_KeptAnswersShowACountOrASignUpAtOnceAndAWriteElsewhereWithinASecond(string engine)
+    {
+        await using var s = await ServerUnderTest.StartAsync(engine);
+        async Task<string[]> Rows() => JsonDocument.Parse((await s.GetAsync("Seviyeler")).Body).RootElement.GetProperty("seviyeler")
+            .EnumerateArray().Select(r => $"{r.GetProperty("kisiNick").GetString()}:{r.GetProperty("kacSoruCozmus").GetInt32()}").ToArray();
+        Assert.Equal("Kaydınız Oldu", (await s.RegisterAsync("oyuncu_a", "a@example.com")).Body);
+        Assert.Equal(["oyuncu_a:0"], await Rows());
+        Assert.Equal("0:0", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "oyuncu_a"))).Body);
+        await s.ReportCountAsync("oyuncu_a", 3);
+        Assert.Equal(["oyuncu_a:3"], await Rows());
+        Assert.StartsWith("3:", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "oyuncu_a"))).Body);
+        Assert.Equal("Kaydınız Oldu", (await s.RegisterAsync("oyuncu_b", "b@example.com")).Body);
+        Assert.Equal(["oyuncu_a:3", "oyuncu_b:0"], await Rows());
+
+        // as an operator command or another server of a fleet writes: nothing here is told of it
+        await s.Store.RaiseCountAsync("oyuncu_b", 5);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while ((await Rows())[0] != "oyuncu_b:5" && DateTime.UtcNow < until) await Task.Delay(50);
+        Assert.Equal(["oyuncu_b:5", "oyuncu_a:3"], await Rows());
+        await s.Store.RaiseCountAsync("oyuncu_a", 6);
+        until = DateTime.UtcNow.AddSeconds(10);
+        while (!(await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "oyuncu_a"))).Body.StartsWith("6:", StringComparison.Ordinal) && DateTime.UtcNow < until)
+            await Task.Delay(50);
+        Assert.StartsWith("6:", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "oyuncu_a"))).Body);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
     public async Task Rankings_OfAnEmptyServerAreEmpty(string engine)
     {
         await using var s = await ServerUnderTest.StartAsync(engine);

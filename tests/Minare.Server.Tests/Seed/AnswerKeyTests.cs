@@ -10,6 +10,7 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class AnswerKeyTests
 {
+    private const string Pending = "pending the easy/medium writers' merge";
     private const double LowestKeyShare = 0.22;
     private const double HighestKeyShare = 0.28;
     // one step in four moves to the next letter by chance (A to B, ..., D to A)
@@ -77,6 +78,50 @@ public class AnswerKeyTests
 
         if (numeric.Count >= NumericItemsForSpread)
             CheckLetterShares(numeric.Select(x => x.q.Key).ToList(), LowestNumericKeyShare, HighestNumericKeyShare, "numeric items", problems);
+
+        SeedData.Report(file, problems);
+    }
+
+    // Among options of 10 and more, three round numbers and one that is not point at the one: "10, 13,
+    // 15, 20" gives 13 away. Round is a multiple of 10, or of 5 when the others are.
+    private static readonly int[] RoundSteps = [10, 5];
+    private const int LeastForRoundness = 10;
+
+    [Theory]
+    [InlineData("sorular_basit.json", Skip = Pending)]
+    [InlineData("sorular_orta.json")]
+    [InlineData("sorular_zor.json")]
+    public void NumericKey_IsNotTheOnlyNumberThatIsNotRound(string file)
+    {
+        var problems = new List<string>();
+        foreach (var q in SeedData.Questions(file))
+        {
+            var values = q.Options.Select(NumberOf).ToArray();
+            if (q.Key is < 1 or > 4 || values.Any(v => v is null or < LeastForRoundness)) continue;
+            var key = values[q.Key - 1]!.Value;
+            var others = values.Where((_, k) => k != q.Key - 1).Select(v => v!.Value).ToList();
+            if (RoundSteps.FirstOrDefault(step => key % step != 0 && others.All(v => v % step == 0)) is var step and > 0)
+                problems.Add($"{q.At}: {key} is the only option of {string.Join(" | ", q.Options)} that is no multiple of {step}");
+        }
+
+        SeedData.Report(file, problems);
+    }
+
+    // Every Companion carries "Hz.", so a key that alone carries it, or alone goes without, is picked
+    // out by the title rather than the knowledge.
+    [Theory]
+    [InlineData("sorular_basit.json")]
+    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_zor.json")]
+    public void Key_IsNotTheOnlyOptionWithOrWithoutHz(string file)
+    {
+        var problems = new List<string>();
+        foreach (var q in SeedData.Questions(file).Where(q => q.Key is >= 1 and <= 4))
+        {
+            var titled = q.Options.Select(o => o.StartsWith("Hz. ", StringComparison.Ordinal) && !o.StartsWith("Hz. Peygamber", StringComparison.Ordinal)).ToArray();
+            if (titled.Count(t => t == titled[q.Key - 1]) == 1)
+                problems.Add($"{q.At}: the key alone {(titled[q.Key - 1] ? "carries" : "goes without")} \"Hz.\": {string.Join(" | ", q.Options)}");
+        }
 
         SeedData.Report(file, problems);
     }

@@ -8,11 +8,11 @@ namespace Minare.Server.Tests.Seed;
 public class BankSizeTests
 {
     [Theory]
-    [InlineData("sorular_basit.json", 335)]
-    [InlineData("sorular_orta.json", 335)]
+    [InlineData("sorular_basit.json", 500)]
+    [InlineData("sorular_orta.json", 500)]
     [InlineData("sorular_zor.json", 335)]
-    [InlineData(SeedData.GuessFile, 150)]
-    [InlineData(SeedData.SayingFile, 150)]
+    [InlineData(SeedData.GuessFile, 250)]
+    [InlineData(SeedData.SayingFile, 300)]
     public void File_HoldsEnoughItems(string file, int least)
     {
         var count = SeedData.LoadArray(file).Count;

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Minare.Server.Tests.Seed;
 
 /// <summary>One four-option question as the content checks read it.</summary>
-internal sealed record Question(string File, int Number, string Stem, string[] Options, int Key, string? Topic)
+internal sealed record Question(string File, int Number, string Stem, string[] Options, int Key, string? Topic,
+    string? Explanation = null, string? Source = null)
 {
     public string At => $"{File} #{Number} \"{SeedData.Shorten(Stem)}\"";
 
@@ -41,7 +43,7 @@ internal static class SeedData
     public static IReadOnlyList<Question> Questions(string file) =>
         LoadArray(file).Select((r, i) => new Question(
             file, i + 1, Str(r, "soruYazisi") ?? "", QuestionOptions.Select(o => Str(r, o) ?? "").ToArray(),
-            Int(r, "dogruCevab") ?? 0, Str(r, "konu"))).ToList();
+            Int(r, "dogruCevab") ?? 0, Str(r, "konu"), Str(r, "aciklama"), Str(r, "kaynak"))).ToList();
 
     public static IReadOnlyList<Question> AllQuestions() => QuestionFiles.SelectMany(Questions).ToList();
 
@@ -49,6 +51,22 @@ internal static class SeedData
         LoadArray(GuessFile).Select((r, i) => new Guess(
             i + 1, (Str(r, "soru") ?? "").Split(','), GuessOptions.Select(o => Str(r, o) ?? "").ToArray(),
             Int(r, "dogruCevap") ?? 0, Str(r, "konu"))).ToList();
+
+    /// <summary>The word puzzle's boards as the game holds them, read from their source file.</summary>
+    public const string PuzzleFile = "BulmacaIcerigi.cs";
+
+    // new("Konu", "Söz", ...): the topic and the saying are the first two strings of each board
+    private static readonly Regex PuzzleBoard = new("new\\(\"(?<konu>[^\"\\\\]*)\", \"(?<soz>[^\"\\\\]*)\",");
+
+    public static IReadOnlyList<(int Number, string Topic, string Saying)> PuzzleSayings()
+    {
+        var path = Path.Combine(SeedDir, "..", "..", "Minare.Game", "bulmacaModu", PuzzleFile);
+        Assert.True(File.Exists(path), $"{PuzzleFile} is missing from {Path.GetDirectoryName(path)}");
+        var boards = PuzzleBoard.Matches(File.ReadAllText(path, Encoding.UTF8))
+            .Select((m, i) => (i + 1, m.Groups["konu"].Value, m.Groups["soz"].Value)).ToList();
+        Assert.True(boards.Count > 0, $"{PuzzleFile} holds no board the content checks can read");
+        return boards;
+    }
 
     public static List<JsonElement> LoadArray(string file)
     {
@@ -124,10 +142,10 @@ internal static class SeedData
     /// The starts of a text's words (at least three letters, cut to four) with numbers left out: enough
     /// to see that "mağarada" and "mağarasına" speak of one thing.
     /// </summary>
-    public static HashSet<string> WordStarts(string text) =>
+    public static HashSet<string> WordStarts(string text, int length = 4) =>
         Words(text).Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .Where(w => w.Length >= 3 && !w.All(char.IsDigit))
-            .Select(w => w.Length > 4 ? w[..4] : w).ToHashSet();
+            .Select(w => w.Length > length ? w[..length] : w).ToHashSet();
 
     /// <summary>Word starts found in more than the given share of the texts: the field's everyday words.</summary>
     public static HashSet<string> CommonWordStarts(IReadOnlyCollection<HashSet<string>> texts, double share) =>
@@ -146,8 +164,11 @@ internal static class SeedData
     /// <summary>Fails on the findings of a file.</summary>
     public static void Report(string file, List<string> problems) => AssertNoProblems(file, problems);
 
+    // MINARE_SEED_DIR points the checks at another copy of the seed folder (a writer's worktree).
     private static string FindSeedDir()
     {
+        if (Environment.GetEnvironmentVariable("MINARE_SEED_DIR") is { Length: > 0 } given) return Path.GetFullPath(given);
+
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Minare.slnx")))

@@ -10,6 +10,8 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class StyleSheetTests
 {
+    private const string Pending = "pending the easy/medium writers' merge";
+
     // Names as the style sheet writes them. Suras that are also everyday words (Nûr, Rûm, Fîl, Tîn, Kâf,
     // Sâd, Cin, Saf, Mü'min, Mü'minûn) are checked where they stand before "suresi" only.
     private static readonly string[] Names =
@@ -73,10 +75,63 @@ public class StyleSheetTests
         (new("Kubbetü's-Sahra"), "Kubbetü's-Sahre"),
     ];
 
+    // The months, nights and names the files once wrote two ways, each now written one way.
+    private static readonly string[] DecidedNames =
+    [
+        "Muharrem", "Rebîülevvel", "Rebîülâhir", "Cemâziyelevvel", "Cemâziyelâhir", "Receb", "Şaban", "Şevvâl",
+        "Zilkade", "Zilhicce", "Arefe", "Aşure", "Regaib", "Mi'rac",
+        "Muâviye", "Süfyân", "Necâşî", "Nesîbe", "Sürâka", "Kanûnî",
+    ];
+
+    private static readonly (Regex Wrong, string Right)[] DecidedTerms =
+    [
+        (new("(?<!\\p{L})Arife(?!\\p{L})"), "Arefe"),
+        (new("(?<!\\p{L})M[iî]'?r[aâ]ç"), "Mi'rac"),
+        (new("(?<!\\p{L})(?<!İbn )Hacer(?!\\p{L})"), "Hâcer (Hacerü'l-esved and İbn Hacer stay)"),
+        (new("K[aâ]t[iî]p Çelebi|Katib Çelebi"), "Kâtib Çelebi"),
+        (new("Ömer b\\. Abdülaziz"), "Ömer b. Abdülazîz"),
+        (new("(?<!\\p{L})Beni (?=\\p{Lu})"), "Benî before a tribe"),
+        (new("(?<!\\p{L})[Ââ]hiret"), "ahiret"),
+    ];
+
+    // The Companions and the Prophet's household as the files name them. Each stands after "Hz." unless
+    // it names a father ("b. Abbas") or belongs to a longer name ("İbn Abbas", "Ebû Talha", "Ebü'l-Hasan");
+    // a name that is also someone later's (Ömer b. Abdülazîz, Osman Gazi, Hasan-ı Basrî) is told apart
+    // by what follows it.
+    private static readonly string[] Companions =
+    [
+        FirstName("Ebû Bekir"), FirstName("Ömer", "Hattâb"), FirstName("Osman", "Affân"), FirstName("Ali", "Ebû Tâlib"),
+        FirstName("Hamza", "Abdülmuttalib"), FirstName("Abbas", "Abdülmuttalib"), "Bilâl", "Selmân", "Ebû Hüreyre",
+        "Hâlid b\\. Velîd", "Kâ'b b\\. (Mâlik|Züheyr)", "Mus'ab b\\. Umeyr", "Zeyd b\\. (Hârise|Sâbit)", "Üsâme",
+        "Muâz b\\. Cebel", "Talha", "Zübeyr(?! b\\. Abdülmuttalib)", "Sa'd b\\. (Ebû Vakkâs|Ubâde|Muâz|Rebî')", "Abdurrahman b\\. Avf",
+        "Ebû Ubeyde", "Muâviye", "Amr b\\. Âs", "Enes", "Câbir b\\. Abdullah", "Ebû Zer", "Ammâr", "Sümeyye", "Yâsir",
+        FirstName("Hasan"), FirstName("Hüseyin"), "Übey b\\. Kâ'b", "İbn (Abbas|Ömer|Mes'ûd|Zübeyr)",
+        "Abdullah b\\. (Mes'ûd|Ömer|Abbas|Zübeyr|Amr|Revâha|Cahş|Selâm|Ümmü Mektûm)",
+        "Ümmü (Eymen|Seleme|Külsûm|Habîbe|Süleym|Harâm|Rûmân|Ammâre|Mektûm)", FirstName("Hafsa"), FirstName("Âişe"),
+        FirstName("Hatice"), FirstName("Fâtıma", "Esed"), FirstName("Zeyneb", "Cahş|Huzeyme"),
+        "Rukıyye", "Sevde", "Cüveyriye", FirstName("Safiyye"), "Meymûne", "Mâriye", "Vahşî", "Ebû Süfyân",
+        "Osman b\\. Talha", "Ebû Eyyûb", "Hassân b\\. Sâbit", FirstName("Nesîbe", "Kâ'b"), "İkrime b\\. Ebû Cehil", "Ebû Mûsâ", "Huzeyfe",
+        "Ebû Saîd", "Ca'fer b\\. Ebû Tâlib", "Ubâde b\\. Sâmit", "Esmâ bint Ebû Bekir", "Âmine", "Halîme", "Sürâka",
+        "Habbâb", "Süheyb", "Ebû Talha", "Ubeyde b\\. Hâris", "Nevvâs",
+    ];
+
+    // A first name many later people bear stands for the Companion only on its own: not after or before
+    // another name ("Seydi Ali Reis", "Ömer Hayyâm"), not with a nisba ("Ebû Bekir er-Râzî"), "-ı" ("Hasan-ı
+    // Basrî") or another father ("Ali b. Hamza el-Kisâî") than the Companion's.
+    private static string FirstName(string name, string? father = null) =>
+        $"(?<!\\p{{Lu}}\\p{{Ll}}+ )(?<!iki ){name}(?! \\p{{Lu}}| \\p{{Ll}}{{2}}-|-[ıi] | b(\\.|int) {(father is null ? "" : $"(?!{father})")})";
+
+    private static readonly Regex CompanionWithoutHz = new(
+        "(?<![\\p{L}'-])(?<!Hz\\. )(?<!b\\. )(?<!bint )(?<!İbn )(?<!Ebû )(?<!Ümmü )(?<!Benî )(?<!Şah )(?<!I\\. )"
+        + $"(?<name>{string.Join("|", Companions.Select(c => $"(?:{c})"))})(?![\\p{{L}}])");
+
     private static readonly Regex SuraMention = new("(?<name>(?:\\p{Lu}[\\p{L}']*-)?[\\p{L}']+) [Ss]uresi");
 
-    private static readonly Lazy<(Regex Variant, string Name)[]> NameVariants = new(() =>
-        Names.Select(n => (new Regex($"(?<![\\p{{L}}']){VariantPattern(n)}(?![\\p{{L}}])"), n)).ToArray());
+    private static readonly Lazy<(Regex Variant, string Name)[]> NameVariants = new(() => Variants(Names));
+    private static readonly Lazy<(Regex Variant, string Name)[]> DecidedNameVariants = new(() => Variants(DecidedNames));
+
+    private static (Regex Variant, string Name)[] Variants(string[] names) =>
+        names.Select(n => (new Regex($"(?<![\\p{{L}}']){VariantPattern(n)}(?![\\p{{L}}])"), n)).ToArray();
 
     [Theory]
     [InlineData("sorular_basit.json")]
@@ -84,25 +139,13 @@ public class StyleSheetTests
     [InlineData("sorular_zor.json")]
     [InlineData(SeedData.GuessFile)]
     [InlineData(SeedData.SayingFile)]
+    [InlineData(SeedData.PuzzleFile)]
     public void File_WritesNamesAndTermsAsTheStyleSheetDoes(string file)
     {
         var problems = new List<string>();
         foreach (var (at, text) in Texts(file))
         {
-            foreach (var (wrong, right) in Terms)
-            {
-                foreach (Match m in wrong.Matches(text))
-                    problems.Add($"{at}: \"{m.Value}\", write {right}");
-            }
-
-            foreach (var (variant, name) in NameVariants.Value)
-            {
-                foreach (Match m in variant.Matches(text))
-                {
-                    if (m.Value != name) problems.Add($"{at}: \"{m.Value}\", write \"{name}\"");
-                }
-            }
-
+            CheckSpellings(at, text, Terms, NameVariants.Value, problems);
             foreach (Match m in SuraMention.Matches(text))
             {
                 var named = m.Groups["name"].Value;
@@ -110,6 +153,57 @@ public class StyleSheetTests
                 if (!Suras.Any(s => s == named || s.EndsWith(" " + named, StringComparison.Ordinal)))
                     problems.Add($"{at}: \"{m.Value}\" is no sura name the style sheet writes");
             }
+        }
+
+        SeedData.Report(file, problems);
+    }
+
+    [Theory]
+    [InlineData("sorular_basit.json", Skip = Pending)]
+    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_zor.json")]
+    [InlineData(SeedData.GuessFile, Skip = Pending)]
+    [InlineData(SeedData.SayingFile, Skip = Pending)]
+    [InlineData(SeedData.PuzzleFile)]
+    public void File_WritesTheNamesTheFilesWroteTwoWaysOneWay(string file)
+    {
+        var problems = new List<string>();
+        foreach (var (at, text) in Texts(file))
+            CheckSpellings(at, text, DecidedTerms, DecidedNameVariants.Value, problems);
+        SeedData.Report(file, problems);
+    }
+
+    private static void CheckSpellings(string at, string text, (Regex Wrong, string Right)[] terms, (Regex Variant, string Name)[] names, List<string> problems)
+    {
+        foreach (var (wrong, right) in terms)
+        {
+            foreach (Match m in wrong.Matches(text))
+                problems.Add($"{at}: \"{m.Value}\", write {right}");
+        }
+
+        foreach (var (variant, name) in names)
+        {
+            foreach (Match m in variant.Matches(text))
+            {
+                if (m.Value != name) problems.Add($"{at}: \"{m.Value}\", write \"{name}\"");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("sorular_basit.json")]
+    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_zor.json")]
+    [InlineData(SeedData.GuessFile)]
+    [InlineData(SeedData.SayingFile)]
+    [InlineData(SeedData.PuzzleFile)]
+    public void File_GivesHzToEveryCompanionEverywhere(string file)
+    {
+        var problems = new List<string>();
+        foreach (var (at, text) in Texts(file))
+        {
+            foreach (Match m in CompanionWithoutHz.Matches(text))
+                problems.Add($"{at}: \"{m.Groups["name"].Value}\" without \"Hz.\" in \"{SeedData.Shorten(text)}\"");
         }
 
         SeedData.Report(file, problems);
@@ -146,6 +240,17 @@ public class StyleSheetTests
 
     private static IEnumerable<(string At, string Text)> Texts(string file)
     {
+        if (file == SeedData.PuzzleFile)
+        {
+            foreach (var (number, topic, saying) in SeedData.PuzzleSayings())
+            {
+                yield return ($"board {number} topic", topic);
+                yield return ($"board {number} saying", saying);
+            }
+
+            yield break;
+        }
+
         var records = SeedData.LoadArray(file);
         for (var i = 0; i < records.Count; i++)
         {

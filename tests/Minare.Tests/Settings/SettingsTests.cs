@@ -105,11 +105,26 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_value_is_named_with_the_layer_it_came_from_and_a_later_layer_overrides_it()
+    {
+        Write(ProgramDir, """{ "windowWidth": "wide", "audio": false, "Server": "http://x.example" }""");
+        var e = Assert.Throws<SettingsException>(() => Load());
+        Assert.Equal($"settings: {Path.Combine(ProgramDir, "minare.json")}: \"windowWidth\" must be a whole number from 1 to 16384", e.Message);
+
+        Write(DataDir, """{ "windowWidth": 700, "serverSettings": { "Seed": { "Path": "seed" } } }""");
+        using var log = new LogCapture();
+        var s = Load();
+        Assert.Equal((700, false, null), (s.WindowWidth, s.Audio, s.Server)); // a key's case is its own: "Server" is not the server
+        Assert.Equal("seed", s.ServerSettings["Seed:Path"]);
+        Assert.True(log.Has(LogLevel.Warning, $"settings: unknown key \"Server\" in {Path.Combine(ProgramDir, "minare.json")}"));
+    }
+
+    [Fact]
     public void The_shipped_settings_file_names_only_known_keys_and_the_games_own_defaults()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "minare.json");
         Assert.True(File.Exists(shipped), "minare.json is copied beside the program");
-        using var doc = JsonDocument.Parse(File.ReadAllText(shipped));
+        using var doc = JsonDocument.Parse(File.ReadAllText(shipped), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         var known = SettingsLoader.AllKeys.ToHashSet();
         Assert.All(doc.RootElement.EnumerateObject(), p => Assert.Contains(p.Name, known));
 

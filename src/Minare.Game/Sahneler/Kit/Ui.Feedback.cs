@@ -13,6 +13,8 @@ public static partial class Ui
     public static readonly Color WrongFace = Color.Html("#F0A39B");
     /// <summary>A success message's colour on a light panel (a sign-up made, a question received).</summary>
     public static readonly Color SuccessGreen = Color.Html("#1B6E45");
+    /// <summary>The game-over reason: a red dark enough for every theme colour of the panel behind it.</summary>
+    public static readonly Color ErrorInk = Color.Html("#600A0A");
 
     /// <summary>
     /// The hidden "Doğru!" pill "dogruIsareti" and the <see cref="CevapGeriBildirimi"/> on <paramref name="controllerHost"/>
@@ -56,7 +58,7 @@ public static partial class Ui
     /// <summary>The game-over reason "sebep_T" ("Süre doldu." or "Yanlış cevap."), written as <paramref name="panel"/> comes up.</summary>
     public static Label ReasonLine(GameObject panel, GameObject face, Slider? timer, Action<RectTransform> place)
     {
-        var label = Text("sebep_T", face, "", 46, ButtonRed, place, bold: true);
+        var label = Text("sebep_T", face, "", 46, ErrorInk, place, bold: true);
         var reason = panel.AddComponent<OyunSonuSebebi>();
         (reason.sebep_T, reason.sure) = (label, timer);
         return label;

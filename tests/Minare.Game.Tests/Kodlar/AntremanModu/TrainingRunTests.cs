@@ -15,7 +15,7 @@ public sealed class TrainingRunTests
     {
         using var stub = TrainingRun.Stub();
         using var run = new TrainingRun(stub.BaseUrl, word);
-        run.P.ExpectText("type_T", word + " DERECEDEN SORULAR");
+        run.P.ExpectText("type_T", TrainingLoader.Gorunen(word) + " DERECEDEN SORULAR"); // BASİT on screen, BASIT sent
         Assert.EndsWith("?Mekta=Sorular&typeFilter=" + word, stub.Requests.Single().Target);
         run.P.Wait(seconds - 0.1f);
         run.P.ExpectHidden("gameOver");

@@ -24,7 +24,7 @@ public sealed class GameEndTests
         run.P.ExpectText("soruYazisi", "");
         if (offer)
         {
-            run.P.ExpectText("odulluReklam_TMP", "Şuan Zemin Katın " + soruNo + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?");
+            run.P.ExpectText("odulluReklam_TMP", "Şu an zemin kattasınız, " + (soruNo + 1) + ". sorudasınız. Kaldığınız yerden devam etmek ister misiniz?");
             Assert.False(run.Quiz.isGameOver);
         }
     }
@@ -43,7 +43,7 @@ public sealed class GameEndTests
         {
             run.Answer(right: false);
             run.P.ExpectActive("odulluReklam_P");
-            run.P.ExpectText("odulluReklam_TMP", "Şuan 1. Katın 17. Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?");
+            run.P.ExpectText("odulluReklam_TMP", "Şu an 1. kattasınız, 18. sorudasınız. Kaldığınız yerden devam etmek ister misiniz?");
             run.Quiz.reklamOdulu(); // the rewarded ad's earned reward
             run.P.Frames(1);
             run.P.ExpectHidden("odulluReklam_P");
@@ -141,9 +141,13 @@ public sealed class GameEndTests
         run.P.Click("tekrarOyna_B");
         Assert.Equal(restart, NormalMod_Yonetim.soruNo);
         Assert.Equal(floor, KatYonetimi.katNo);
-        Assert.Equal(order, run.Quiz.sorularSirasi);
+        // the floor starts over at its first slot, but the two questions it has shown (the right and the wrong one)
+        // wait behind the ones not yet seen; the slots before it keep their order
+        Assert.Equal(order.Take(restart), run.Quiz.sorularSirasi.Take(restart));
+        Assert.Equal(order.Order(), run.Quiz.sorularSirasi.Order());
+        Assert.Equal(order[restart + 2], run.Quiz.sorularSirasi[restart]);
         run.FinishOverlay();
-        run.P.ExpectText("soruYazisi", "Soru " + order[restart]);
+        run.P.ExpectText("soruYazisi", "Soru " + order[restart + 2]);
         run.P.ExpectText("kacinciSoru_T", (restart + 1).ToString());
         run.P.ExpectText("Ad", title);
         run.P.ExpectText("sonraki_T", next);

@@ -72,7 +72,7 @@ public sealed class ScrollerTests
         var scroller = run.G.Runtime.Find("Main Camera")!.GetComponent<SeviyeKaydir>()!;
         Assert.Equal(2 * scroller.farkMiktari, scroller.content!.Rect.LocalPosition.Y);
         // the strip's own floor boxes name the same titles as the floor system
-        Assert.Equal(Kats.SeviyeAdlari.Take(10).Select((t, k) => (k == 0 ? "Zemin Kat" : k + ". Kat") + "\n" + t),
+        Assert.Equal(Kats.SeviyeAdlari.Take(10).Select((t, k) => KatYazisi.Kisa(k) + "\n" + t),
             scroller.content.Children.Select(c => RichText.Strip(c.FindChild("Text")!.GetComponent<Label>()!.Text)));
     }
 }

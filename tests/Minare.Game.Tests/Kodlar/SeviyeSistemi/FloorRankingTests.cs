@@ -124,7 +124,7 @@ public sealed class FloorRankingTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         s.P.Key("r").Until("the shorter list", () => s.Rows.Count == 29_002);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the refresh took {clock.Elapsed}");
-        Assert.Equal("29000.|p28999|1001/Zemin Kat|Talebe|KatResimler/0", s.Lines[28_999]);
+        Assert.Equal("29000.|p28999|1001 Doğru/Zemin Kat|Talebe|KatResimler/0", s.Lines[28_999]);
     }
 
     [Fact]

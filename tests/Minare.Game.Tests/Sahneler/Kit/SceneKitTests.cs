@@ -71,6 +71,44 @@ public sealed class SceneKitTests
     }
 
     [Fact]
+    public void AHiddenOptionOrJokerKeepsItsPlaceAndAStackedDialogHangsItsButtonsFromTheBottom()
+    {
+        var taps = new Taps();
+        using var g = Screen(() =>
+        {
+            var s = SceneKit.Begin();
+            Ui.OptionColumn(s.Canvas, r => r.Place(0.5f, 1, 980, 620, 0, -400), new[] { "A", "B", "C" }, n => taps.Tap("option " + n)());
+            Ui.JokerRow(s.Canvas, r => r.Place(0.5f, 0, 980, 180, 0, 100), new Ui.JokerSpec[]
+            {
+                new("birJoker", "1", taps.Tap("joker 1"), "sayi_T", "bir_B"),
+                new("ikiJoker", "2", taps.Tap("joker 2"), "sayi_T", "iki_B"),
+            });
+            Ui.Dialog("son_P", s.Canvas, "Tebrikler!", null, new DialogButton[]
+            {
+                new("ust_B", "Üst", taps.Tap("üst"), Height: 130), new("alt_B", "Alt", taps.Tap("alt"), Height: 110),
+            }, 900, 760, look: new DialogLook { Stacked = true, ButtonsBottom = 60, ButtonSpacing = 30 });
+        });
+        var c = g.Runtime.Find("C_B")!.Rect.WorldRect;
+        var second = g.Runtime.Find("ikiJoker")!.Rect.WorldRect;
+        g.Runtime.Find("B_B")!.SetActive(false);
+        g.Runtime.Find("birJoker")!.SetActive(false);
+        g.Player.Frames(1);
+        Assert.Equal(c, g.Runtime.Find("C_B")!.Rect.WorldRect);
+        Assert.Equal(second, g.Runtime.Find("ikiJoker")!.Rect.WorldRect);
+        g.Player.Click("C_B").Click("iki_B").ExpectText("ikiJoker/sayi/sayi_T", "0");
+
+        g.Runtime.FindAny("son_P")!.SetActive(true);
+        g.Player.Frames(1);
+        var face = g.Runtime.Find("son_P/face")!.Rect.WorldRect;
+        var top = g.Runtime.Find("ust_B")!.Rect.WorldRect;
+        var bottom = g.Runtime.Find("alt_B")!.Rect.WorldRect;
+        Assert.Equal((face.Y + 60, 110f), (bottom.Y, bottom.Height));
+        Assert.Equal((bottom.YMax + 30, 130f, 700f), (top.Y, top.Height, top.Width));
+        g.Player.Click("son_P/face/butonlar/alt_B");
+        Assert.Equal(new[] { "option 3", "joker 2", "alt" }, taps.Seen);
+    }
+
+    [Fact]
     public void AGridOfTilesIsLaidOutFromItsCornerAndARowCentresItsChildren()
     {
         using var g = Screen(() =>

@@ -19,9 +19,9 @@ public sealed class ModePanelTests
     public void ATrainingButtonStoresItsWordAndOpensTheTrainingScreenWithoutTheFade(string word)
     {
         using var g = OpenModes();
-        g.Player.Click(word + "/load_B").ExpectScene(GameScenes.TrainingQuiz);
+        g.Player.ExpectText(word + "/load_B/Text", TrainingLoader.Gorunen(word)).Click(word + "/load_B").ExpectScene(GameScenes.TrainingQuiz);
         Assert.Equal(word, g.Prefs.GetString("Type_Filter"));
-        g.Player.Frames(1).ExpectText("type_T", word + " DERECEDEN SORULAR");
+        g.Player.Frames(1).ExpectText("type_T", TrainingLoader.Gorunen(word) + " DERECEDEN SORULAR");
     }
 
     [Fact]
