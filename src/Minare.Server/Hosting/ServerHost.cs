@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -125,6 +126,7 @@ public static class ServerHost
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
         services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
+        services.Configure<ProxyOptions>(configuration.GetSection(ProxyOptions.Section));
         services.Configure<LearningOptions>(configuration.GetSection(LearningOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
@@ -195,6 +197,17 @@ public static class ServerHost
         var version = app.Services.GetRequiredService<VersionFile>();
         var store = app.Services.GetRequiredService<IMinareStore>();
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
+        // Behind an HTTP load balancer the client is the one its X-Forwarded-For names, if that balancer is trusted.
+        var proxies = app.Services.GetRequiredService<IOptions<ProxyOptions>>().Value.TrustedNetworks
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (proxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var network in proxies) forwarded.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(network));
+            app.UseForwardedHeaders(forwarded);
+        }
         var metrics = app.Services.GetRequiredService<ServerMetrics>();
         app.Use((context, next) => metrics.MeasureAsync(context, () => next(context)));
         app.Use((context, next) => HalfClosedClients.Around(context, () => next(context)));
