@@ -3,6 +3,8 @@
 //       [--duration SECONDS] [--connections N] [--threads N] [--players N] [--kill-cycles N]
 // --fleet runs three server programs on one PostgreSQL database instead: requests per second of the three
 // against one in the same run, then --kill-cycles N (at least 1) cycles that each kill one of the three.
+// --slow-readers N instead opens N connections to the server program that ask for the question list and never
+// read: its resident memory with them against before, whether a fresh client gets in, and how soon they are cut.
 // --learning instead paces the daily quiz's answer check and the statistics upload at 1,000 requests a second on
 // SQLite beside a paced count read, and prints their p99s as ratios to it.
 // --kill-cycles N instead runs the server program N times under a load of sign-ups, kills it with SIGKILL at a
@@ -26,6 +28,8 @@ using Npgsql;
 
 var options = LoadOptions.Parse(args);
 if (args.Contains("--fleet")) return await Fleet.RunAsync(options);
+if (Array.IndexOf(args, "--slow-readers") is var slow and >= 0 && slow + 1 < args.Length)
+    return await SlowReaders.RunAsync(int.Parse(args[slow + 1], CultureInfo.InvariantCulture));
 if (options.KillCycles > 0) return await KillCycles.RunAsync(options);
 if (args.Contains("--learning")) return await LearningLoad.RunAsync(options);
 if (!File.Exists(Wrk.Path))
