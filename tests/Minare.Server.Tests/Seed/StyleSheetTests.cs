@@ -57,7 +57,7 @@ public class StyleSheetTests
     [
         (new("İslam|(?<!\\p{L})islam"), "İslâm"),
         (new("(?<!\\p{L})[Aa]yet"), "âyet, at a sentence start Âyet"),
-        (new("(?<!\\p{L})[Ss]ûre"), "sure"),
+        (new("(?<!\\p{L})[Ss]ûre(?!t)"), "sure"),
         (new("Kuran|Kur'ân"), "Kur'an"),
         (new("Kur'an-ı Kerîm"), "Kur'an-ı Kerim"),
         (new("(?<!\\p{L})[Hh]azret"), "Hz."),
