@@ -10,7 +10,7 @@ public class BankSizeTests
     [Theory]
     [InlineData("sorular_basit.json", 335)]
     [InlineData("sorular_orta.json", 335)]
-    [InlineData("sorular_zor.json", 335)]
+    [InlineData("sorular_zor.json", 500)]
     [InlineData(SeedData.GuessFile, 150)]
     [InlineData(SeedData.SayingFile, 150)]
     public void File_HoldsEnoughItems(string file, int least)
