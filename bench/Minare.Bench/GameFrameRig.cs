@@ -24,7 +24,7 @@ public sealed class GameFrameRig : IDisposable
         server = EmbeddedServer.StartAsync(dataDir).GetAwaiter().GetResult();
         fill?.Invoke(server).GetAwaiter().GetResult();
         GameScenes.Configure(new GameSettings { RootUrl = server.BaseUrl, AdFillRate = 0 });
-        if (drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false });
+        if (drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false, PresentUnchanged = true });
         var store = new PrefsStore(Path.Combine(dataDir, "prefs.json"));
         prefs?.Invoke(store);
         Runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Builders(), Prefs = store, Audio = window?.Audio });

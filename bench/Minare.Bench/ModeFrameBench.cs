@@ -27,6 +27,14 @@ public class ModeFrameBench
         rig = new GameFrameRig(Scene, Drawn, p => p.SetString("Type_Filter", "BASIT"));
         Guess?.nesneDiz(SevenClues);
         rig.Frame();
+        if (rig.Runtime.SceneNumber != Scene) throw new InvalidOperationException($"scene {rig.Runtime.SceneNumber} is up, not {Scene}");
+        var clock = Guess?.slider ?? rig.Runtime.Find("Main Camera")?.GetComponent<TrainingMode_Mgmt>()?.countTimeSlider;
+        if (Scene != GameScenes.MainMenu)
+        {
+            var before = clock?.Value ?? throw new InvalidOperationException("the screen has no question clock");
+            for (var i = 0; i < 10; i++) rig.Frame();
+            if (clock.Value >= before) throw new InvalidOperationException("the question clock does not run: no question is asked");
+        }
     }
 
     private TahminModuYonetim? Guess => rig.Runtime.Find("Main Camera")?.GetComponent<TahminModuYonetim>();
@@ -40,6 +48,12 @@ public class ModeFrameBench
         if (rig.Runtime.Clock.FrameCount % 300 != 0) return;
         if (Guess?.slider is { } s) s.Value = 1;
         if (rig.Runtime.Find("Main Camera")?.GetComponent<TrainingMode_Mgmt>()?.countTimeSlider is { } t) t.Value = 1;
+    }
+
+    public IFrameRig Rig()
+    {
+        Setup();
+        return new BenchRig(Frame, Cleanup);
     }
 
     [GlobalCleanup]

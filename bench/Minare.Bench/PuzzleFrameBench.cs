@@ -29,7 +29,7 @@ public class PuzzleFrameBench
         dataDir = Directory.CreateTempSubdirectory("minare-bench-puzzle-").FullName;
         Log.Writer = null;
         GameScenes.Configure(new GameSettings { RootUrl = "http://127.0.0.1:9" });
-        if (Drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false });
+        if (Drawn) window = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false, PresentUnchanged = true });
         var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"));
         prefs.SetInt(Bulmaca.KaldigimYerKey, 8);
         runtime = new Runtime(new RuntimeOptions { Scenes = GameScenes.Builders(), Prefs = prefs, Audio = window?.Audio });
@@ -63,6 +63,12 @@ public class PuzzleFrameBench
                 b.Rect.AnchoredPosition = new Vector2(b.Rect.AnchoredPosition.X, 1300);
                 b.Velocity = Vector2.Zero;
             }
+    }
+
+    public IFrameRig Rig()
+    {
+        Setup();
+        return new BenchRig(Frame, Cleanup);
     }
 
     [GlobalCleanup]

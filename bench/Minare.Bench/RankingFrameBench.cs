@@ -45,6 +45,12 @@ public class RankingFrameBench
         rig.Frame();
     }
 
+    public IFrameRig Rig()
+    {
+        Setup();
+        return new BenchRig(Frame, Cleanup);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => rig.Dispose();
 }

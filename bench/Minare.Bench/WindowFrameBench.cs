@@ -24,7 +24,7 @@ public class WindowFrameBench
     {
         prefsFile = Path.Combine(Path.GetTempPath(), "minare-bench-" + Guid.NewGuid().ToString("N") + ".json");
         Log.Writer = null;
-        host = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false });
+        host = new WindowHost(new WindowOptions { Audio = false, TargetFps = 0, VSync = false, PresentUnchanged = true });
         runtime = new Runtime(new RuntimeOptions
         {
             Scenes = new Dictionary<int, Action> { [0] = WidgetScene.Build },

@@ -44,7 +44,7 @@ internal static class KillCycles
             args.Add("--Storage:Provider=Postgres");
             args.Add("--ConnectionStrings:Minare=" + new NpgsqlConnectionStringBuilder(pg) { Database = database });
         }
-        var acknowledged = new ConcurrentBag<string>();
+        var acknowledged = new ConcurrentBag<(string Nick, string Token)>();
         var lost = 0;
         var watch = Stopwatch.StartNew();
         try
@@ -117,7 +117,7 @@ internal static class KillCycles
         throw new TimeoutException("the server did not start");
     }
 
-    private static async Task SignUpAsync(Uri url, string prefix, ConcurrentBag<string> acknowledged, CancellationToken stop)
+    private static async Task SignUpAsync(Uri url, string prefix, ConcurrentBag<(string Nick, string Token)> acknowledged, CancellationToken stop)
     {
         using var http = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(10) };
         for (var i = 0; !stop.IsCancellationRequested; i++)
@@ -127,7 +127,7 @@ internal static class KillCycles
             {
                 using var form = new FormUrlEncodedContent([new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", nick + "@example.com")]);
                 using var response = await http.PostAsync("RequestHandler.php", form);
-                if (await response.Content.ReadAsStringAsync() == "Kaydınız Oldu") acknowledged.Add(nick);
+                if (await response.Content.ReadAsStringAsync() == "Kaydınız Oldu") acknowledged.Add((nick, response.Headers.GetValues("Jeton").Single()));
             }
             catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
             {
@@ -141,24 +141,26 @@ internal static class KillCycles
     /// Asked again while the store answers 503: just after a kill, PostgreSQL may still be ending the dead
     /// process's sessions and refuse new ones for a moment. Such an answer says nothing about the write.
     /// </summary>
-    private static async Task<string> JokersAsync(HttpClient http, string nick, CancellationToken ct)
+    private static async Task<string> JokersAsync(HttpClient http, (string Nick, string Token) player, CancellationToken ct)
     {
         for (var attempt = 0; ; attempt++)
         {
-            using var response = await http.GetAsync($"RequestHandler.php?Mekta=Varliklarim&kullanici_adi={nick}", ct);
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"RequestHandler.php?Mekta=Varliklarim&kullanici_adi={player.Nick}");
+            request.Headers.Add("Jeton", player.Token);
+            using var response = await http.SendAsync(request, ct);
             if (response.StatusCode != System.Net.HttpStatusCode.ServiceUnavailable || attempt == 50)
                 return await response.Content.ReadAsStringAsync(ct);
             await Task.Delay(100, ct);
         }
     }
 
-    private static async Task<int> MissingAsync(Uri url, IEnumerable<string> acknowledged)
+    private static async Task<int> MissingAsync(Uri url, IEnumerable<(string Nick, string Token)> acknowledged)
     {
         using var http = new HttpClient { BaseAddress = url };
         var missing = 0;
-        await Parallel.ForEachAsync(acknowledged, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (nick, ct) =>
+        await Parallel.ForEachAsync(acknowledged, new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (player, ct) =>
         {
-            if (await JokersAsync(http, nick, ct) != "3:3:3:3:0") Interlocked.Increment(ref missing);
+            if (await JokersAsync(http, player, ct) != "3:3:3:3:0") Interlocked.Increment(ref missing);
         });
         return missing;
     }

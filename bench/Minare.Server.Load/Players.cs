@@ -19,8 +19,9 @@ internal static class Players
             var tx = c.BeginTransaction();
             var cmd = c.CreateCommand();
             cmd.Transaction = tx;
-            cmd.CommandText = "INSERT INTO oyuncular (nick, nick_key, email, email_key, dogru_sayisi, kayit_zamani) VALUES ($n, $n, $e, $e, $c, $t)";
+            cmd.CommandText = "INSERT INTO oyuncular (nick, nick_key, nick_iskelet, email, email_key, dogru_sayisi, kayit_zamani) VALUES ($n, $n, $s, $e, $e, $c, $t)";
             var n = cmd.Parameters.Add("$n", SqliteType.Text);
+            var sk = cmd.Parameters.Add("$s", SqliteType.Text);
             var e = cmd.Parameters.Add("$e", SqliteType.Text);
             var count = cmd.Parameters.Add("$c", SqliteType.Integer);
             cmd.Parameters.AddWithValue("$t", now);
@@ -28,6 +29,7 @@ internal static class Players
             for (var i = already; i < total; i++)
             {
                 n.Value = $"p{i:D7}";
+                sk.Value = Minare.Server.Storage.Keys.Skeleton($"p{i:D7}");
                 e.Value = $"p{i:D7}@example.com";
                 count.Value = random.Next(0, 301);
                 await cmd.ExecuteNonQueryAsync();
@@ -47,7 +49,7 @@ internal static class Players
         await using var pg = new NpgsqlConnection(settings["ConnectionStrings:Minare"]);
         await pg.OpenAsync();
         await using (var import = await pg.BeginBinaryImportAsync(
-                         "COPY oyuncular (nick, nick_key, email, email_key, dogru_sayisi, kayit_zamani) FROM STDIN (FORMAT BINARY)"))
+                         "COPY oyuncular (nick, nick_key, nick_iskelet, email, email_key, dogru_sayisi, kayit_zamani) FROM STDIN (FORMAT BINARY)"))
         {
             for (var i = already; i < total; i++)
             {
@@ -56,6 +58,7 @@ internal static class Players
                 await import.StartRowAsync();
                 await import.WriteAsync(nick, NpgsqlDbType.Text);
                 await import.WriteAsync(nick, NpgsqlDbType.Text);
+                await import.WriteAsync(Minare.Server.Storage.Keys.Skeleton(nick), NpgsqlDbType.Text);
                 await import.WriteAsync(email, NpgsqlDbType.Text);
                 await import.WriteAsync(email, NpgsqlDbType.Text);
                 await import.WriteAsync(random.Next(0, 301), NpgsqlDbType.Integer);

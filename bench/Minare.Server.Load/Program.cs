@@ -1,6 +1,8 @@
 // Load script for the game server: wrk against a server on 127.0.0.1, on SQLite and on PostgreSQL.
 //   dotnet run -c Release --project bench/Minare.Server.Load -- [--engine sqlite|postgres|both]
 //       [--duration SECONDS] [--connections N] [--threads N] [--players N] [--kill-cycles N]
+// --learning instead paces the daily quiz's answer check and the statistics upload at 1,000 requests a second on
+// SQLite beside a paced count read, and prints their p99s as ratios to it.
 // --kill-cycles N instead runs the server program N times under a load of sign-ups, kills it with SIGKILL at a
 // random moment each time, and counts the acknowledged sign-ups missing after the restart (there must be none).
 // PostgreSQL comes from MINARE_TEST_POSTGRES (see .ci/postgres.sh); a scratch database is made and dropped.
@@ -22,6 +24,7 @@ using Npgsql;
 
 var options = LoadOptions.Parse(args);
 if (options.KillCycles > 0) return await KillCycles.RunAsync(options);
+if (args.Contains("--learning")) return await LearningLoad.RunAsync(options);
 if (!File.Exists(Wrk.Path))
 {
     Console.Error.WriteLine($"wrk is needed ({Wrk.Path}): apt-get install wrk");
@@ -82,7 +85,11 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
     {
         await using var server = await EmbeddedServer.StartAsync(data, settings);
         var store = server.Services.GetRequiredService<IMinareStore>();
-        for (var i = 0; i < 1000; i++) await store.RegisterAsync($"bench_{i:D4}", $"bench_{i:D4}@example.com", 3);
+        // Each bench player's device token is "bench-jeton-NNNN", so that the write script can send it.
+        var tokens = (IPlayerTokenStore)store;
+        for (var i = 0; i < 1000; i++)
+            await tokens.RegisterWithTokenAsync($"bench_{i:D4}", $"bench_{i:D4}@example.com", 3,
+                Minare.Server.Accounts.PlayerTokens.Digest($"bench-jeton-{i:D4}"), DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         using var http = new HttpClient();
         var sorular = await http.GetByteArrayAsync(server.BaseUrl + "/RequestHandler.php?Mekta=Sorular&typeFilter=ALL");
         Console.Error.WriteLine($"[{engine}] question list: {sorular.Length} bytes");
@@ -101,7 +108,8 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
             """);
         var item = Wrk.Script(scripts, "item.lua", """
             request = function()
-              local body = '{"Mekta":"ItemGuncelle","operation":"minus","kullanici_adi":"' .. string.format("bench_%04d", math.random(0, 999)) .. '","pass_quantity":1,"answer_quantity":1}'
+              local i = math.random(0, 999)
+              local body = '{"Mekta":"ItemGuncelle","operation":"minus","kullanici_adi":"' .. string.format("bench_%04d", i) .. '","jeton":"' .. string.format("bench-jeton-%04d", i) .. '","pass_quantity":1,"answer_quantity":1}'
               return wrk.format("PUT", "/RequestHandler.php", { ["Content-Type"] = "application/json" }, body)
             end
             """);
@@ -110,6 +118,7 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var all = await Wrk.RunAsync(server.BaseUrl + "/RequestHandler.php?Mekta=Sorular&typeFilter=ALL", null, o);
         lines.Add(st.Row(engine, $"static file, same {sorular.Length} bytes"));
         lines.Add(all.Row(engine, $"Sorular ALL (ratio to static {all.RequestsPerSecond / st.RequestsPerSecond:F2})"));
+        var status = await http.GetByteArrayAsync(server.BaseUrl + "/RequestHandler.php?Mekta=KullaniciKatDurum&kullanici_adi=bench_0001");
         var reads = await Wrk.RunAsync(server.BaseUrl, katDurum, o);
         var dialect = server.Services.GetRequiredService<SqlDialect>();
         var (groupsBefore, writesBefore) = dialect is SqliteDialect { Groups: { } g } ? (g.Groups, g.Writes) : (0L, 0L);
@@ -118,7 +127,12 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var perSync = dialect is SqliteDialect { Groups: { } after }
             ? $", {(after.Writes - writesBefore) / (double)Math.Max(1, after.Groups - groupsBefore):F1} writes per sync"
             : "";
-        lines.Add(reads.Row(engine, "KullaniciKatDurum, 1000 players"));
+        await using (var statusAnchor = await BytesServer.StartAsync(new Dictionary<string, (byte[], string)> { ["/katdurum"] = (status, "text/plain; charset=utf-8") }))
+        {
+            var raw = await Wrk.RunAsync(statusAnchor.BaseUrl + "/katdurum", null, o);
+            lines.Add(raw.Row(engine, $"raw bytes, the same {status.Length} bytes as a status read"));
+        lines.Add(reads.Row(engine, $"KullaniciKatDurum, 1000 players (ratio to raw bytes {reads.RequestsPerSecond / raw.RequestsPerSecond:F2})"));
+        }
         lines.Add(writes.Row(engine, $"ItemGuncelle minus, 1000 players (writes/reads {writes.RequestsPerSecond / reads.RequestsPerSecond:F2}{perSync})"));
         // Both at once, half the connections each: the write path competing with reads for the same store.
         var half = o with { Connections = Math.Max(1, o.Connections / 2), Threads = Math.Max(1, o.Threads / 2) };
@@ -138,8 +152,22 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var seviyeler = server.BaseUrl + "/RequestHandler.php?Mekta=Seviyeler";
         var (median, p99) = await Sequential(http, seviyeler, 300);
         lines.Add($"| {engine} | Seviyeler, {o.Players:N0} players, one client | {1000 / median:F0} | {median:F2} ms | {p99:F2} ms |");
-        lines.Add((await Wrk.RunAsync(seviyeler, null, o)).Row(engine, $"Seviyeler, {o.Players:N0} players"));
-        lines.Add((await Wrk.RunAsync(server.BaseUrl, katDurum, o)).Row(engine, $"KullaniciKatDurum, {o.Players:N0} players"));
+        var ranking = await http.GetByteArrayAsync(seviyeler);
+        await using (var anchor = await BytesServer.StartAsync(new Dictionary<string, (byte[], string)>
+                     {
+                         ["/seviyeler"] = (ranking, "application/json; charset=utf-8"),
+                         ["/katdurum"] = (status, "text/plain; charset=utf-8"),
+                     }))
+        {
+            var rawRanking = await Wrk.RunAsync(anchor.BaseUrl + "/seviyeler", null, o);
+            var served = await Wrk.RunAsync(seviyeler, null, o);
+            lines.Add(rawRanking.Row(engine, $"raw bytes, the same {ranking.Length} bytes as the ranking"));
+            lines.Add(served.Row(engine, $"Seviyeler, {o.Players:N0} players (ratio to raw bytes {served.RequestsPerSecond / rawRanking.RequestsPerSecond:F2})"));
+            var rawStatus = await Wrk.RunAsync(anchor.BaseUrl + "/katdurum", null, o);
+            var statusReads = await Wrk.RunAsync(server.BaseUrl, katDurum, o);
+            lines.Add(rawStatus.Row(engine, $"raw bytes, the same {status.Length} bytes as a status read"));
+            lines.Add(statusReads.Row(engine, $"KullaniciKatDurum, {o.Players:N0} players (ratio to raw bytes {statusReads.RequestsPerSecond / rawStatus.RequestsPerSecond:F2})"));
+        }
     }
     finally
     {
@@ -187,6 +215,54 @@ namespace Minare.Server.Load
                 int.Parse(Get("--connections", "64"), CultureInfo.InvariantCulture), int.Parse(Get("--threads", "8"), CultureInfo.InvariantCulture),
                 int.Parse(Get("--players", "1000000"), CultureInfo.InvariantCulture),
                 int.Parse(Get("--kill-cycles", "0"), CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>
+    /// The raw-bytes anchor: a minimal Kestrel endpoint that writes the same bytes as a read of the server
+    /// answers, with nothing read or computed per request, as fast as Kestrel itself can answer.
+    /// </summary>
+    internal sealed class BytesServer : IAsyncDisposable
+    {
+        private readonly WebApplication _app;
+        public string BaseUrl { get; }
+
+        private BytesServer(WebApplication app, string url)
+        {
+            _app = app;
+            BaseUrl = url;
+        }
+
+        public static async Task<BytesServer> StartAsync(IReadOnlyDictionary<string, (byte[] Body, string Type)> answers)
+        {
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+            builder.WebHost.UseKestrelCore();
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.AddServerHeader = false;
+                k.Listen(System.Net.IPAddress.Loopback, 0);
+            });
+            var app = builder.Build();
+            app.Run(context =>
+            {
+                if (!answers.TryGetValue(context.Request.Path.Value ?? "", out var a))
+                {
+                    context.Response.StatusCode = 404;
+                    return Task.CompletedTask;
+                }
+                context.Response.ContentType = a.Type;
+                context.Response.ContentLength = a.Body.Length;
+                return context.Response.Body.WriteAsync(a.Body).AsTask();
+            });
+            await app.StartAsync();
+            var url = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            return new BytesServer(app, url.TrimEnd('/'));
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
         }
     }
 

@@ -7,11 +7,14 @@ public static class AddressOpener
 {
     private static readonly string[] Schemes = ["http", "https", "mailto", "market", "itms-apps"];
 
-    public static void OpenAddress(string url)
+    /// <param name="failed">told (maybe on another thread) when the address was refused, or no browser or
+    /// mail program took it: the opener is missing or exits with a failure</param>
+    public static void OpenAddress(string url, Action<string>? failed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !Schemes.Contains(uri.Scheme))
         {
             Log.Warning("not opened (not a web, mail or store address): " + url);
+            failed?.Invoke(url);
             return;
         }
         ProcessStartInfo psi;
@@ -26,7 +29,7 @@ public static class AddressOpener
         try
         {
             var p = Process.Start(psi);
-            if (p == null) return;
+            if (p == null) { failed?.Invoke(url); return; }
             if (!psi.UseShellExecute)
             {
                 // the opener's chatter must not mix into our log lines
@@ -34,11 +37,22 @@ public static class AddressOpener
                 p.BeginErrorReadLine();
             }
             p.EnableRaisingEvents = true;
-            p.Exited += (_, _) => p.Dispose();
+            p.Exited += (_, _) =>
+            {
+                // xdg-open and open say with their exit code that nothing could take the address
+                var code = psi.UseShellExecute ? 0 : p.ExitCode;
+                p.Dispose();
+                if (code != 0)
+                {
+                    Log.Warning("could not open " + url + ": the opener exited with " + code);
+                    failed?.Invoke(url);
+                }
+            };
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning("could not open " + url + ": " + ex.Message);
+            failed?.Invoke(url);
         }
     }
 }

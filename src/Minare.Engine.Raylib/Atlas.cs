@@ -24,7 +24,9 @@ internal static unsafe class Atlas
             width = Math.Max(width, parts[i].Width);
             height += (parts[i].Height + Gap + 15) / 16 * 16;
         }
-        var data = (byte*)RL.MemAlloc((uint)(width * height * 2));
+        // the mip levels follow the full picture in the same block, as the texture upload reads them
+        var (levels, total) = MipChain(width, height);
+        var data = (byte*)RL.MemAlloc((uint)total);
         new Span<byte>(data, width * height * 2).Clear();
         for (var i = 0; i < parts.Count; i++)
         {
@@ -35,12 +37,61 @@ internal static unsafe class Atlas
                 Buffer.MemoryCopy(src + y * img.Width * 2, data + ((tops[i] + y) * width) * 2, img.Width * 2, img.Width * 2);
             RL.UnloadImage(img);
         }
-        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        BuildMips(data, width, height, levels);
+        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         var tex = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
-        RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>How many levels down to one pixel, and the bytes of all of them (two a pixel).</summary>
+    private static (int Levels, long Bytes) MipChain(int width, int height)
+    {
+        var levels = 1;
+        long bytes = (long)width * height * 2;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += (long)w * h * 2;
+        }
+        return (levels, bytes);
+    }
+
+    /// <summary>
+    /// Each level the 2x2 box average of the one above, on the CPU: a software GL makes the same levels
+    /// several times slower, and the atlas is built before the first picture.
+    /// </summary>
+    private static void BuildMips(byte* data, int width, int height, int levels)
+    {
+        var src = data;
+        int sw = width, sh = height;
+        for (var level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var dst = src + (long)sw * sh * 2;
+            var (s, d, srcW, srcH) = ((nint)src, (nint)dst, sw, sh);
+            Parallel.For(0, dh, y =>
+            {
+                var from = (byte*)s;
+                var to = (byte*)d + (long)y * dw * 2;
+                int y0 = Math.Min(2 * y, srcH - 1), y1 = Math.Min(2 * y + 1, srcH - 1);
+                for (var x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, srcW - 1), x1 = Math.Min(2 * x + 1, srcW - 1);
+                    for (var c = 0; c < 2; c++)
+                    {
+                        var sum = from[((long)y0 * srcW + x0) * 2 + c] + from[((long)y0 * srcW + x1) * 2 + c]
+                                + from[((long)y1 * srcW + x0) * 2 + c] + from[((long)y1 * srcW + x1) * 2 + c];
+                        to[x * 2 + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            });
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
     }
 }

@@ -3,28 +3,34 @@ using System.Numerics;
 namespace Minare.Engine.Raylib;
 
 /// <summary>
-/// The 1080 × 1920 canvas (y up) fitted into the window (y down) with letterboxing:
-/// one uniform scale and the offset of the canvas's top-left corner on the screen.
+/// The canvas (y up) fitted into the window (y down): one uniform scale and the offset of the canvas's
+/// top-left corner on the screen. A canvas of the window's own shape fills it; another is letterboxed.
 /// </summary>
-public readonly record struct CanvasView(float Scale, float OffsetX, float OffsetY)
+public readonly record struct CanvasView(float Scale, float OffsetX, float OffsetY, float Width = Layout.CanvasWidth, float Height = Layout.CanvasHeight)
 {
-    public static CanvasView Fit(int screenWidth, int screenHeight)
+    /// <summary>The reference canvas in the window.</summary>
+    public static CanvasView Fit(int screenWidth, int screenHeight) => Fit(screenWidth, screenHeight, Layout.Canvas);
+
+    public static CanvasView Fit(int screenWidth, int screenHeight, RectF canvas)
     {
-        var k = MathF.Min(screenWidth / Layout.CanvasWidth, screenHeight / Layout.CanvasHeight);
+        var k = MathF.Min(screenWidth / canvas.Width, screenHeight / canvas.Height);
         if (k <= 0) k = 1e-4f;
         // whole-pixel offsets keep text and edges on the pixel grid
-        return new CanvasView(k, MathF.Floor((screenWidth - Layout.CanvasWidth * k) / 2), MathF.Floor((screenHeight - Layout.CanvasHeight * k) / 2));
+        return new CanvasView(k, MathF.Floor((screenWidth - canvas.Width * k) / 2), MathF.Floor((screenHeight - canvas.Height * k) / 2),
+            canvas.Width, canvas.Height);
     }
 
+    public RectF Canvas => new(0, 0, Width, Height);
+
     public float ScreenX(float canvasX) => OffsetX + canvasX * Scale;
-    public float ScreenY(float canvasY) => OffsetY + (Layout.CanvasHeight - canvasY) * Scale;
+    public float ScreenY(float canvasY) => OffsetY + (Height - canvasY) * Scale;
 
     /// <summary>The canvas point under a screen point, or null outside the canvas (on a bar).</summary>
     public Vector2? ToCanvas(Vector2 screen)
     {
         var x = (screen.X - OffsetX) / Scale;
-        var y = Layout.CanvasHeight - (screen.Y - OffsetY) / Scale;
-        if (x < 0 || x > Layout.CanvasWidth || y < 0 || y > Layout.CanvasHeight) return null;
+        var y = Height - (screen.Y - OffsetY) / Scale;
+        if (x < 0 || x > Width || y < 0 || y > Height) return null;
         return new Vector2(x, y);
     }
 

@@ -97,8 +97,19 @@ internal sealed unsafe class FontFace : IDisposable
         return new FontFace(font, owned: false);
     }
 
-    /// <summary>The glyph pixels, for building a shared atlas.</summary>
-    public Raylib_cs.Image Pixels() => RL.LoadImageFromTexture(font.Texture);
+    /// <summary>
+    /// The glyph pixels, for building a shared atlas, without the empty rows below the last glyph that the
+    /// power-of-two page leaves (for a bold face half the page).
+    /// </summary>
+    public Raylib_cs.Image Pixels()
+    {
+        var img = RL.LoadImageFromTexture(font.Texture);
+        var used = 0f;
+        for (var i = 0; i < Source.Length; i++) used = MathF.Max(used, Source[i].Y + Source[i].Height);
+        var rows = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, img.Height);
+        if (rows < img.Height) RL.ImageCrop(ref img, new Rectangle(0, 0, img.Width, rows));
+        return img;
+    }
 
     /// <summary>Draws from a shared atlas from now on: this face's glyphs start at row <paramref name="top"/> of it.</summary>
     public void MoveTo(Texture2D atlas, int top)

@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Minare.Engine.Raylib;
 
-/// <summary>Finds the TTF files for text: the `font` setting, else fontconfig, else the usual system folders.</summary>
+/// <summary>
+/// Finds the TTF files for text: the `font` setting, else fontconfig, else the usual system folders, else the
+/// DejaVu Sans that ships beside the program (Fonts/), so that a machine without fonts still shows Turkish.
+/// </summary>
 public static class FontLoader
 {
     /// <summary>The regular and bold face files; Regular is null when no TTF font was found.</summary>
@@ -34,7 +37,8 @@ public static class FontLoader
             yield return (Path.Combine(dir, "Supplemental/Arial.ttf"), Path.Combine(dir, "Supplemental/Arial Bold.ttf"));
             yield return (Path.Combine(dir, "Verdana.ttf"), Path.Combine(dir, "Verdana Bold.ttf"));
         }
-        foreach (var dir in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu" })
+        foreach (var dir in new[] { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu",
+                     Path.Combine(AppContext.BaseDirectory, "Fonts") })
             yield return (Path.Combine(dir, "DejaVuSans.ttf"), Path.Combine(dir, "DejaVuSans-Bold.ttf"));
     }
 

@@ -30,17 +30,40 @@ public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
 
     private readonly Dictionary<AudioSource, Stream?> streams = new();
     private readonly Dictionary<AudioClip, Voices?> voices = new();
+    private readonly List<AudioSource> sourcePass = new();
     private bool suspended, disposed;
+    private DeviceState device;
+    private bool mayOpen;
 
-    public override string Name => "raylib";
+    private enum DeviceState { Unopened, Open, Missing }
 
-    /// <summary>Opens the device; null (and nothing open) when there is none.</summary>
-    public static RaylibAudio? TryOpen()
+    private RaylibAudio(DeviceState state) => device = state;
+
+    public override string Name => device == DeviceState.Missing ? "silent" : "raylib";
+
+    /// <summary>
+    /// A device opened when the first sound is asked for once <see cref="MayOpen"/> was called, not before:
+    /// probing it takes tens of milliseconds that the first frame need not wait for. Until then, and without
+    /// a device, the sources go on as on the silent backend.
+    /// </summary>
+    public static RaylibAudio Deferred() => new(DeviceState.Unopened);
+
+    /// <summary>The window has shown its first picture: the device may be opened from now on.</summary>
+    public void MayOpen() => mayOpen = true;
+
+    private static bool OpenDevice()
     {
         RL.InitAudioDevice();
-        if (RL.IsAudioDeviceReady()) return new RaylibAudio();
+        if (RL.IsAudioDeviceReady()) return true;
         RL.CloseAudioDevice();
-        return null;
+        return false;
+    }
+
+    private bool Wanted()
+    {
+        foreach (var src in sources)
+            if (src.HasCommands || (src.IsPlaying && src.Clip != null)) return true;
+        return false;
     }
 
     public override void Unregister(AudioSource source)
@@ -63,13 +86,21 @@ public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
     public override void Update(float realDelta)
     {
         if (disposed) return;
+        if (device == DeviceState.Unopened && mayOpen && Wanted())
+        {
+            device = OpenDevice() ? DeviceState.Open : DeviceState.Missing;
+            if (device == DeviceState.Missing) Log.Warning("no sound device; playing on without sound");
+        }
+        if (device != DeviceState.Open) { base.Update(realDelta); return; }
         if (suspended)
         {
             // away from the window nothing plays, not even what was asked for meanwhile
             foreach (var src in sources) while (src.TryTakeCommand(out _)) { }
             return;
         }
-        foreach (var src in sources.ToArray())
+        sourcePass.Clear();
+        sourcePass.AddRange(sources);
+        foreach (var src in sourcePass)
         {
             var volume = src.Mute ? 0f : src.Volume;
             var restart = false;
@@ -192,6 +223,6 @@ public sealed unsafe class RaylibAudio : SilentAudio, IDisposable
             RL.UnloadSound(v.Sound);
         }
         voices.Clear();
-        RL.CloseAudioDevice();
+        if (device == DeviceState.Open) RL.CloseAudioDevice();
     }
 }

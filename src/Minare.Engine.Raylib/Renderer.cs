@@ -20,10 +20,12 @@ internal sealed class Renderer : IDisposable
     private readonly Shapes shapes;
     private readonly Texture2D atlas;
     private readonly Shader? shader;
+    private readonly DrawSink sink;
     private readonly TextureCache textures = new();
     private readonly TextLayout text;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private CanvasView view;
+    private RectF canvas = Layout.Canvas;
     private RectF currentClip;
     private bool clipOn;
     private InputField? caretField;
@@ -37,6 +39,8 @@ internal sealed class Renderer : IDisposable
     private Runtime? sweptRuntime;
     private int sweptLoad = -1;
     private readonly HashSet<Sprite> inUse = new(ReferenceEqualityComparer.Instance);
+    private GameObject? focusedObject;
+    private static readonly RlColor FocusLight = new(255, 214, 10, 255), FocusDark = new(12, 18, 20, 255);
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
@@ -48,7 +52,8 @@ internal sealed class Renderer : IDisposable
         atlas = Atlas.Build(parts, out var tops);
         foreach (var p in parts) RL.UnloadImage(p);
         shader = boxShader ? UiShader.Load() : null;
-        shapes = new Shapes(atlas, tops[0], owned: false, boxShader: shader != null);
+        sink = new DrawSink(shader);
+        shapes = new Shapes(atlas, tops[0], owned: false, sink);
         if (regular.Owned) regular.MoveTo(atlas, tops[1]);
         if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
     }
@@ -60,19 +65,42 @@ internal sealed class Renderer : IDisposable
 
     public void Draw(Runtime rt, int screenWidth, int screenHeight)
     {
-        view = CanvasView.Fit(screenWidth, screenHeight);
+        Pass(rt, screenWidth, screenHeight);
+        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+    }
+
+    /// <summary>
+    /// A fingerprint of what <see cref="Draw"/> would send now (every quad, glyph, colour and clip), drawing
+    /// nothing: equal fingerprints mean an identical picture.
+    /// </summary>
+    public int Fingerprint(Runtime rt, int screenWidth, int screenHeight)
+    {
+        sink.BeginMeasure();
+        Pass(rt, screenWidth, screenHeight);
+        return sink.EndMeasure();
+    }
+
+    private void Pass(Runtime rt, int screenWidth, int screenHeight)
+    {
+        view = CanvasView.Fit(screenWidth, screenHeight, rt.Canvas);
+        canvas = view.Canvas;
         Drawn = 0;
-        RL.ClearBackground(BarColor);
-        if (shader is { } s) RL.BeginShaderMode(s);
-        var (cx, cy, cw, ch) = view.ToScreen(Layout.Canvas);
-        shapes.Rect(cx, cy, cw, ch, CanvasColor);
+        var (cx, cy, cw, ch) = view.ToScreen(canvas);
+        // a canvas that covers the window needs no bars: clearing to its colour saves a full-screen quad
+        if (cx <= 0 && cy <= 0 && cx + cw >= screenWidth && cy + ch >= screenHeight) sink.Clear(CanvasColor);
+        else
+        {
+            sink.Clear(BarColor);
+            shapes.Rect(cx, cy, cw, ch, CanvasColor);
+        }
         clipOn = false;
         SetClip(null);
+        // a text field with the keys shows its caret instead
+        focusedObject = rt.Focus.Focused is { } focused and not InputField ? focused.GameObject : null;
         var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
-        if (clipOn) { RL.EndScissorMode(); clipOn = false; }
-        if (shader != null) RL.EndShaderMode();
-        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+        if (clipOn) { sink.EndClip(); clipOn = false; }
+        sink.Plain();
     }
 
     /// <summary>After a scene load: the textures of sprites that no object holds any more (hidden ones count as held).</summary>
@@ -84,6 +112,7 @@ internal sealed class Renderer : IDisposable
         foreach (var root in rt.Roots) CollectSprites(root);
         textures.KeepOnly(inUse);
         inUse.Clear();
+        NativeHeap.Trim(); // what the last screen's pictures and layouts held
     }
 
     private void CollectSprites(GameObject o)
@@ -99,7 +128,7 @@ internal sealed class Renderer : IDisposable
         var r = o.Rect;
         var clip = r.Clip;
         if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return; // scrolled out of sight, with everything below
-        var visible = r.WorldRect.Overlaps(clip ?? Layout.Canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
+        var visible = r.WorldRect.Overlaps(clip ?? canvas) || r.WorldRect.Width == 0 || r.WorldRect.Height == 0;
         InputField? field = null;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
@@ -119,6 +148,22 @@ internal sealed class Renderer : IDisposable
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i]);
         if (field != null) DrawCaret(field);
+        // drawn with the widget, so that what is drawn later (a dialog's shade) covers it as it covers the widget
+        if (focusedObject == o && visible) DrawFocusRing(o);
+    }
+
+    /// <summary>The keyboard's focus: a bright double ring just outside the widget, seen on every theme colour.</summary>
+    private void DrawFocusRing(GameObject o)
+    {
+        var r = o.Rect;
+        var (x, y, w, h) = view.ToScreen(r.WorldRect);
+        var unit = view.Scale * MathF.Min(MathF.Abs(r.WorldScale.X), MathF.Abs(r.WorldScale.Y));
+        var radius = (o.GetComponent<Image>()?.CornerRadius ?? 0) * unit;
+        var gap = MathF.Max(3, 8 * view.Scale);
+        var line = MathF.Max(2, 7 * view.Scale);
+        SetClip(r.Clip);
+        shapes.Outline(x - gap - line, y - gap - line, w + 2 * (gap + line), h + 2 * (gap + line), radius + gap + line, line + 2, FocusDark);
+        shapes.Outline(x - gap, y - gap, w + 2 * gap, h + 2 * gap, radius + gap, line, FocusLight);
     }
 
     private static Label? FieldLabel(InputField field) => field.TextLabel ?? field.GameObject.FindChild("Text")?.GetComponent<Label>();
@@ -147,11 +192,11 @@ internal sealed class Renderer : IDisposable
 
     private void SetClip(RectF? clip)
     {
-        var want = clip is { } c ? c.Intersect(Layout.Canvas) : Layout.Canvas;
+        var want = clip is { } c ? c.Intersect(canvas) : canvas;
         if (clipOn && want == currentClip) return;
-        if (clipOn) RL.EndScissorMode();
+        if (clipOn) sink.EndClip();
         var (x, y, w, h) = view.PixelBounds(want);
-        RL.BeginScissorMode(x, y, w, h);
+        sink.Clip(x, y, w, h);
         currentClip = want;
         clipOn = true;
     }
@@ -182,7 +227,7 @@ internal sealed class Renderer : IDisposable
                     var texRadius = QuantizeRadius(radius * t.Width / MathF.Max(1, w));
                     t = textures.GetRounded(img.Sprite, texRadius) ?? t;
                 }
-                RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, ToRl(color));
+                sink.Texture(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), ToRl(color));
             }
             else shapes.Rounded(x, y, w, h, radius, ToRl(color));
         }
@@ -250,13 +295,13 @@ internal sealed class Renderer : IDisposable
             var tint = g.Color < 0 ? baseColor : ToRl(laid.Colors[g.Color] with { A = laid.Colors[g.Color].A * color.A });
             // whole pixels keep the glyphs sharp
             var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(top), g.W * sx, g.H * sy);
-            RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst, Vector2.Zero, 0, tint);
+            sink.Texture(face.Texture, face.Source[g.Glyph], dst, tint);
             if (g.Bold && bold == null)
             {
                 // no bold face: thicken with passes a whole pixel apart, so that the strokes stay sharp
                 var extra = MathF.Max(1, MathF.Round(g.H * 0.035f * sx));
                 for (var p = 1; p <= extra; p++)
-                    RL.DrawTexturePro(face.Texture, face.Source[g.Glyph], dst with { X = dst.X + p }, Vector2.Zero, 0, tint);
+                    sink.Texture(face.Texture, face.Source[g.Glyph], dst with { X = dst.X + p }, tint);
             }
         }
     }

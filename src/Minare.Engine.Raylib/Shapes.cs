@@ -16,47 +16,31 @@ internal sealed unsafe class Shapes : IDisposable
 {
     private const int Cell = 64, Pad = 8, Stride = Cell + 2 * Pad, Rings = 32;
     private const int FirstCellX = 32;
+    // the 33 ring cells in rows of 17, so that the strip is no wider than a font face's page
+    private const int CellsPerRow = 17;
     private readonly Texture2D atlas;
     private readonly int top;
     private readonly bool owned;
-    private readonly bool boxes;
+    private readonly DrawSink sink;
     private Rectangle SolidSrc => new(12, top + 12, 8, 8);
 
     /// <summary>
     /// Draws from <paramref name="atlas"/>, where <see cref="BuildImage"/>'s pixels start at row <paramref name="top"/>;
-    /// with <paramref name="boxShader"/> (<see cref="UiShader"/> active while drawing) rounded shapes are single quads.
+    /// with the sink's box shader (<see cref="UiShader"/>) rounded shapes are single quads.
     /// </summary>
-    public Shapes(Texture2D atlas, int top, bool owned, bool boxShader)
+    public Shapes(Texture2D atlas, int top, bool owned, DrawSink sink)
     {
         this.atlas = atlas;
         this.top = top;
         this.owned = owned;
-        boxes = boxShader;
-    }
-
-    /// <summary>One quad that the UI shader turns into a rounded box (outline 0) or an outline of that width.</summary>
-    private void Box(float x, float y, float w, float h, float r, float outline, RlColor c)
-    {
-        const float margin = 1; // room for the anti-aliased edge
-        float u = (w / 2 + margin) / (w / 2), v = (h / 2 + margin) / (h / 2);
-        Rlgl.SetTexture(atlas.Id); // the same texture as text: no new draw call
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(r, outline, -1);
-        Rlgl.TexCoord2f(-u, -v); Rlgl.Vertex2f(x - margin, y - margin);
-        Rlgl.TexCoord2f(-u, v); Rlgl.Vertex2f(x - margin, y + h + margin);
-        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x + w + margin, y + h + margin);
-        Rlgl.TexCoord2f(u, -v); Rlgl.Vertex2f(x + w + margin, y - margin);
-        Rlgl.End();
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.SetTexture(0);
+        this.sink = sink;
     }
 
     /// <summary>The shapes' pixels: white with coverage as alpha.</summary>
     public static RlImage BuildImage()
     {
-        var w = FirstCellX + (Rings + 1) * Stride;
-        var h = Math.Max(Stride, 32);
+        var w = FirstCellX + CellsPerRow * Stride;
+        var h = Math.Max(Stride * ((Rings + CellsPerRow) / CellsPerRow), 32);
         var pixels = new byte[w * h * 4];
         for (var y = 0; y < 32; y++)
             for (var x = 0; x < 32; x++)
@@ -64,11 +48,12 @@ internal sealed unsafe class Shapes : IDisposable
         for (var b = 0; b <= Rings; b++)
         {
             var inner = Cell * (1f - b / (float)Rings);
-            var ox = FirstCellX + b * Stride + Pad;
+            var ox = FirstCellX + b % CellsPerRow * Stride + Pad;
+            var oy = b / CellsPerRow * Stride + Pad;
             // the padding continues the shape (straight sides past the centre) so that mipmaps do not bleed
             for (var y = -Pad; y < Cell + Pad; y++)
                 for (var x = -Pad; x < Cell + Pad; x++)
-                    Set(pixels, w, ox + x, Pad + y, Coverage(x, y, Cell, inner));
+                    Set(pixels, w, ox + x, oy + y, Coverage(x, y, Cell, inner));
         }
         fixed (byte* p = pixels)
         {
@@ -102,12 +87,12 @@ internal sealed unsafe class Shapes : IDisposable
         return hits / (float)(n * n);
     }
 
-    private Rectangle CellSrc(int bucket) => new(FirstCellX + bucket * Stride + Pad, top + Pad, Cell, Cell);
+    private Rectangle CellSrc(int bucket) => new(FirstCellX + bucket % CellsPerRow * Stride + Pad, top + bucket / CellsPerRow * Stride + Pad, Cell, Cell);
 
     public void Rect(float x, float y, float w, float h, RlColor c)
     {
         if (w <= 0 || h <= 0 || c.A == 0) return;
-        RL.DrawTexturePro(atlas, SolidSrc, new Rectangle(x, y, w, h), Vector2.Zero, 0, c);
+        sink.Texture(atlas, SolidSrc, new Rectangle(x, y, w, h), c);
     }
 
     /// <summary>A filled rectangle with corners of radius <paramref name="r"/> screen pixels.</summary>
@@ -116,7 +101,7 @@ internal sealed unsafe class Shapes : IDisposable
         r = MathF.Min(r, MathF.Min(w, h) / 2);
         if (r < 0.5f) { Rect(x, y, w, h, c); return; }
         if (c.A == 0) return;
-        if (boxes) { Box(x, y, w, h, r, 0, c); return; }
+        if (sink.HasBoxShader) { sink.Box(atlas.Id, x, y, w, h, r, 0, c); return; }
         Corners(x, y, w, h, r, Rings, c);
         Rect(x + r, y, w - 2 * r, r, c);
         Rect(x, y + r, w, h - 2 * r, c);
@@ -129,7 +114,7 @@ internal sealed unsafe class Shapes : IDisposable
         if (t <= 0 || c.A == 0) return;
         t = MathF.Min(t, MathF.Min(w, h) / 2);
         r = MathF.Min(r, MathF.Min(w, h) / 2);
-        if (boxes && w >= 1 && h >= 1) { Box(x, y, w, h, r, t, c); return; }
+        if (sink.HasBoxShader && w >= 1 && h >= 1) { sink.Box(atlas.Id, x, y, w, h, r, t, c); return; }
         if (r < 0.5f)
         {
             Rect(x, y, w, t, c);
@@ -152,10 +137,10 @@ internal sealed unsafe class Shapes : IDisposable
         var flipX = s with { Width = -s.Width };
         var flipY = s with { Height = -s.Height };
         var flipXy = s with { Width = -s.Width, Height = -s.Height };
-        RL.DrawTexturePro(atlas, s, new Rectangle(x, y, r, r), Vector2.Zero, 0, c);
-        RL.DrawTexturePro(atlas, flipX, new Rectangle(x + w - r, y, r, r), Vector2.Zero, 0, c);
-        RL.DrawTexturePro(atlas, flipY, new Rectangle(x, y + h - r, r, r), Vector2.Zero, 0, c);
-        RL.DrawTexturePro(atlas, flipXy, new Rectangle(x + w - r, y + h - r, r, r), Vector2.Zero, 0, c);
+        sink.Texture(atlas, s, new Rectangle(x, y, r, r), c);
+        sink.Texture(atlas, flipX, new Rectangle(x + w - r, y, r, r), c);
+        sink.Texture(atlas, flipY, new Rectangle(x, y + h - r, r, r), c);
+        sink.Texture(atlas, flipXy, new Rectangle(x + w - r, y + h - r, r, r), c);
     }
 
     public void Dispose() { if (owned) RL.UnloadTexture(atlas); }

@@ -68,6 +68,7 @@ internal sealed class TextLayout
     {
         public int Start, End;      // chars [Start, End), the break character excluded
         public float Width, Size;   // width without trailing spaces; largest size on the line
+        public float Indent;        // a wrapped line's hanging indent: the leading spaces of the text's first line
     }
 
     public TextLayout(FontFace regular, FontFace? bold)
@@ -112,14 +113,14 @@ internal sealed class TextLayout
             var min = Math.Clamp(label.MinFontSize, 1f, size);
             while (size > min)
             {
-                var (w, h) = Break(count, size / label.FontSize, width, label.Wrap, label.LineSpacing, label.FontSize);
+                var (w, h) = Break(count, size / label.FontSize, width, label.Wrap, label.LineSpacing, label.FontSize, Hangs(label));
                 // a size that only fits by cutting a word in two reads worse than a smaller one
                 if (h <= height + 0.01f && w <= width + 0.01f && !splitWord) break;
                 size = Math.Max(min, size - Math.Max(1f, size * 0.05f));
             }
         }
         var factor = label.FontSize > 0 ? size / label.FontSize : 1f;
-        var (_, total) = Break(count, factor, width, label.Wrap, label.LineSpacing, label.FontSize);
+        var (_, total) = Break(count, factor, width, label.Wrap, label.LineSpacing, label.FontSize, Hangs(label));
         o.FontSize = size;
         Place(o, count, total, width, height, label);
     }
@@ -173,11 +174,18 @@ internal sealed class TextLayout
     }
 
     /// <summary>Greedy word wrap into <see cref="lines"/>; returns the widest line and the total height.</summary>
-    private (float Width, float Height) Break(int n, float factor, float maxWidth, bool wrap, float spacing, float baseSize)
+    /// <summary>Left-aligned text that starts with spaces (an answer option's " " before its text) keeps that indent when it wraps.</summary>
+    private static bool Hangs(Label label) => (int)label.Align % 3 == 0;
+
+    private (float Width, float Height) Break(int n, float factor, float maxWidth, bool wrap, float spacing, float baseSize, bool hang = false)
     {
         lines.Clear();
         var start = 0;
         var x = 0f;
+        var indent = 0f;
+        for (var i = 0; hang && i < n && chars[i].Space && !chars[i].Break; i++) indent += chars[i].Advance * chars[i].Size * factor;
+        if (indent >= maxWidth / 2) indent = 0;
+        var lineIndent = 0f;
         var lastBreak = -1; // index of the first character after the last space on this line
         splitWord = false;
         for (var i = 0; i < n; i++)
@@ -185,8 +193,8 @@ internal sealed class TextLayout
             ref var c = ref chars[i];
             if (c.Break)
             {
-                lines.Add(Measure(start, i, factor, baseSize));
-                start = i + 1; x = 0; lastBreak = -1;
+                lines.Add(Measure(start, i, factor, baseSize, lineIndent));
+                start = i + 1; x = 0; lastBreak = -1; lineIndent = 0;
                 continue;
             }
             var adv = c.Advance * c.Size * factor;
@@ -194,15 +202,16 @@ internal sealed class TextLayout
             {
                 var at = lastBreak > start ? lastBreak : i;
                 if (lastBreak <= start) splitWord = true;
-                lines.Add(Measure(start, at, factor, baseSize));
+                lines.Add(Measure(start, at, factor, baseSize, lineIndent));
                 start = at; lastBreak = -1;
-                x = 0;
+                lineIndent = indent;
+                x = indent;
                 for (var j = start; j < i; j++) x += chars[j].Advance * chars[j].Size * factor;
             }
             if (c.Space) lastBreak = i + 1;
             x += adv;
         }
-        lines.Add(Measure(start, n, factor, baseSize));
+        lines.Add(Measure(start, n, factor, baseSize, lineIndent));
 
         var widest = 0f;
         var total = 0f;
@@ -214,7 +223,7 @@ internal sealed class TextLayout
         return (widest, total);
     }
 
-    private Line Measure(int start, int end, float factor, float baseSize)
+    private Line Measure(int start, int end, float factor, float baseSize, float indent = 0)
     {
         var width = 0f;
         var trimmed = 0f;
@@ -228,7 +237,7 @@ internal sealed class TextLayout
             size = Math.Max(size, s);
         }
         if (size == 0) size = baseSize * factor; // an empty line is as tall as the label's own size
-        return new Line { Start = start, End = end, Width = trimmed, Size = size };
+        return new Line { Start = start, End = end, Width = trimmed + (trimmed > 0 ? indent : 0), Size = size, Indent = indent };
     }
 
     private void Place(LaidOutText o, int n, float total, float width, float height, Label label)
@@ -245,7 +254,7 @@ internal sealed class TextLayout
         {
             var line = lines[li];
             var lineSize = line.Size;
-            var x = horizontal switch { 0 => 0f, 1 => (width - line.Width) / 2, _ => width - line.Width };
+            var x = horizontal switch { 0 => line.Indent, 1 => (width - line.Width) / 2, _ => width - line.Width };
             var baseline = 0f;
             for (var i = line.Start; i < line.End; i++)
                 baseline = Math.Max(baseline, chars[i].Size * factor * FaceOf(chars[i]).Baseline);

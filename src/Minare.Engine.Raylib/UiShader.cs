@@ -4,11 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace Minare.Engine.Raylib;
 
 /// <summary>
-/// The UI's shader: ordinary textured quads as Raylib's own shader draws them, and rounded boxes and
-/// outlines as one anti-aliased quad each (a distance function per pixel) where pieced-together corners
-/// would take seven or eight quads. A quad is a box when its normal points away (z &lt; 0); the normal's
-/// x and y over -z carry the corner radius and the outline width in pixels (Raylib normalises normals,
-/// so only their ratios survive), and the texture coordinates run from -1 to 1 across the box.
+/// The UI's box shader: rounded boxes and outlines as one anti-aliased quad each (a distance function per
+/// pixel) where pieced-together corners would take seven or eight quads; everything else is drawn with
+/// Raylib's own shader. The normal's x and y over -z carry the corner radius and the outline width in
+/// pixels (Raylib normalises normals, so only their ratios survive), and the texture coordinates run from
+/// -1 to 1 across the box.
 /// </summary>
 internal static class UiShader
 {
@@ -41,7 +41,6 @@ internal static class UiShader
         out vec4 finalColor;
         void main()
         {
-            if (fragShape.z >= 0.0) { finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor; return; }
             float radius = fragShape.x / -fragShape.z;
             float outline = fragShape.y / -fragShape.z;
             vec2 halfSize = 1.0 / abs(vec2(dFdx(fragTexCoord.x), dFdy(fragTexCoord.y)));

@@ -6,18 +6,31 @@ namespace Minare.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it, feeds the runtime's input from it, steps the runtime once a frame and
-/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots.
+/// draws the scene letterboxed; the sound device or a silent stand-in; screenshots. As an <see cref="IFrameHost"/>
+/// it plays fixed frames without the window's input, as the headless host does.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IFrameHost, IDisposable
 {
     /// <summary>Longest real time one frame may report, so that a stall (a dragged window) does not skip the game ahead.</summary>
     public const float MaxFrameDelta = 1f / 3f;
+
+    /// <summary>
+    /// Longest time an unchanged picture goes without being presented again: without a compositor a window
+    /// uncovered by another keeps what the other left until we draw.
+    /// </summary>
+    public const double RefreshPeriod = 0.5;
 
     private readonly Renderer renderer;
     private readonly FontFace regular;
     private readonly FontFace? bold;
     private readonly RaylibInput input;
     private readonly Stopwatch frameClock = new();
+    private readonly Stopwatch sincePresent = new();
+    private readonly Stopwatch pace = Stopwatch.StartNew();
+    private readonly double framePeriod;
+    private readonly bool presentUnchanged;
+    private int presentedPicture;
+    private bool presentedAny, wasFocused;
     private Runtime? runtime;
     private bool closed, windowClosed, disposed;
     private int lastWidth, lastHeight;
@@ -33,19 +46,28 @@ public sealed class WindowHost : IDisposable
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(180, 320);
+        // the smallest text (26 canvas units) stays about 10 pixels high
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        framePeriod = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        presentUnchanged = options.PresentUnchanged;
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
         (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
+        NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
         lastHeight = ScreenHeight;
     }
 
+    /// <summary>The smallest window: every text stays readable in it.</summary>
+    public const int MinWidth = 405, MinHeight = 720;
+
     public IAudioBackend Audio { get; }
+    /// <summary>The attached runtime.</summary>
+    public Runtime Runtime => runtime ?? throw new InvalidOperationException("attach a runtime first");
     public int ScreenWidth => RL.GetScreenWidth();
     public int ScreenHeight => RL.GetScreenHeight();
     /// <summary>The face used for text (null: Raylib's built-in font).</summary>
@@ -57,6 +79,11 @@ public sealed class WindowHost : IDisposable
     public TimeSpan LastStepTime { get; private set; }
     public TimeSpan LastDrawTime { get; private set; }
     public TimeSpan LastPresentTime { get; private set; }
+    /// <summary>Frames stepped and presented, and frames stepped whose picture equalled the one on screen.</summary>
+    public long PresentedFrames { get; private set; }
+    public long UnchangedFrames { get; private set; }
+    /// <summary>Raised once, when the window has shown its first picture.</summary>
+    public event Action? FirstPresent;
 
     private (FontFace, FontFace?) LoadFonts(string? configured)
     {
@@ -72,19 +99,14 @@ public sealed class WindowHost : IDisposable
         return (face, boldFile != null ? FontFace.Load(boldFile) : null);
     }
 
-    private static IAudioBackend OpenAudio(bool wanted)
-    {
-        if (!wanted) return new SilentAudio();
-        if (RaylibAudio.TryOpen() is { } device) return device;
-        Log.Warning("no sound device; playing on without sound");
-        return new SilentAudio();
-    }
+    private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
 
     /// <summary>The runtime to step and draw; a new one may follow one that quit, while the window is open.</summary>
     public void Attach(Runtime runtime)
     {
         this.runtime = runtime;
         closed = windowClosed;
+        presentedAny = false;
         frameClock.Restart();
     }
 
@@ -105,7 +127,7 @@ public sealed class WindowHost : IDisposable
             if (RL.WindowShouldClose()) { windowClosed = true; return Close(rt); }
         }
         FollowWindowSize(rt);
-        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight));
+        if (pollInput) input.Poll(rt.Input, CanvasView.Fit(ScreenWidth, ScreenHeight, rt.Canvas));
         if (pollInput ? rt.Input.KeyDown(Key.F11) : RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
 
         var real = (float)frameClock.Elapsed.TotalSeconds;
@@ -115,15 +137,62 @@ public sealed class WindowHost : IDisposable
         if (rt.QuitRequested) return Close(rt);
 
         var t1 = Stopwatch.GetTimestamp();
+        int w = ScreenWidth, h = ScreenHeight;
+        var picture = renderer.Fingerprint(rt, w, h);
+        var focused = RL.IsWindowFocused();
+        if (!presentUnchanged && presentedAny && picture == presentedPicture && focused == wasFocused && !RL.IsWindowResized()
+            && sincePresent.Elapsed.TotalSeconds < RefreshPeriod)
+        {
+            // the game stepped but the picture is the one on screen: keep it, and only pace and read input
+            UnchangedFrames++;
+            var t2u = Stopwatch.GetTimestamp();
+            WaitForFrameEnd();
+            RL.PollInputEvents();
+            LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
+            LastDrawTime = Stopwatch.GetElapsedTime(t1, t2u);
+            LastPresentTime = TimeSpan.Zero;
+            return true;
+        }
         RL.BeginDrawing();
-        renderer.Draw(rt, ScreenWidth, ScreenHeight);
+        renderer.Draw(rt, w, h);
         var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();
+        pace.Restart();
+        var first = PresentedFrames == 0;
+        if (!presentedAny) (Audio as RaylibAudio)?.MayOpen();
+        presentedPicture = picture;
+        presentedAny = true;
+        wasFocused = focused;
+        sincePresent.Restart();
+        PresentedFrames++;
+        if (first)
+        {
+            NativeHeap.Trim(); // the first frame's shader variants and layouts are built
+            FirstPresent?.Invoke();
+        }
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
         return true;
+    }
+
+    /// <summary>A played frame: fixed time, no window input, after the same wait for requests as headless.</summary>
+    public bool PlayFrame(float realDelta = HeadlessHost.FrameTime)
+    {
+        FrameHosts.AwaitRequests(Runtime);
+        return Frame(realDelta, pollInput: false);
+    }
+
+    /// <summary>Holds a frame that presents nothing to the frame rate, as the buffer swap would, sleeping rather than spinning.</summary>
+    private void WaitForFrameEnd()
+    {
+        if (framePeriod > 0)
+        {
+            var left = framePeriod - pace.Elapsed.TotalSeconds;
+            if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
+        pace.Restart();
     }
 
     private void WaitWhileMinimised(Runtime rt)
@@ -183,7 +252,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens an address in the desktop's browser.</summary>
-    public static void OpenAddress(string url) => AddressOpener.OpenAddress(url);
+    public static void OpenAddress(string url, Action<string>? failed = null) => AddressOpener.OpenAddress(url, failed);
 
     /// <summary>Puts a text on the desktop's clipboard.</summary>
     public static void CopyText(string text) => RaylibInput.SetClipboard(text);

@@ -203,6 +203,50 @@ public sealed class DrawingTests(WindowFixture window)
             Assert.Equal("a screenshot file must end in .png", window.Host.Screenshot("/tmp/shot.bmp"));
         });
 
+    [Fact]
+    public void AnUnchangedPictureIsNotPresentedAgainAndAnyChangeToWhatIsDrawnIs()
+        => window.Run(() =>
+        {
+            Image? box = null;
+            Label? text = null;
+            var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = () =>
+            {
+                var bg = Background();
+                box = Box(bg, 100, 100, 300, 200, Red);
+                var t = new GameObject("t", bg);
+                t.Rect.Place(0, 0, 600, 100, 540, 900);
+                text = t.AddComponent<Label>();
+                text.Text = "Minare";
+            } }, Audio = window.Host.Audio });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+            long Presented() => window.Host.PresentedFrames;
+
+            window.Host.Frame(1 / 60f, false);
+            var first = Presented();
+            for (var i = 0; i < 5; i++) window.Host.Frame(1 / 60f, false);
+            Assert.Equal(first, Presented()); // nothing changed: the picture on screen stays
+
+            var changes = new Action[]
+            {
+                () => box!.Color = Color.White,
+                () => box!.Rect.AnchoredPosition += new Vector2(1, 0),
+                () => text!.Text = "Minare!",
+                () => text!.Color = Red,
+                () => box!.CornerRadius = 20,
+                () => box!.GameObject.SetActive(false),
+            };
+            foreach (var change in changes)
+            {
+                var before = Presented();
+                change();
+                window.Host.Frame(1 / 60f, false);
+                Assert.Equal(before + 1, Presented());
+                window.Host.Frame(1 / 60f, false);
+                Assert.Equal(before + 1, Presented());
+            }
+        });
+
     private sealed class QuitProbe : Component
     {
         public int Quits;

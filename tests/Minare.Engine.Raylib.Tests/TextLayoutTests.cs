@@ -57,6 +57,19 @@ public sealed class TextLayoutTests(WindowFixture window)
             Assert.Single(unwrapped.Glyphs.Take(unwrapped.Count).GroupBy(g => MathF.Round(g.Y / 20)));
         });
 
+    [Theory]
+    [InlineData("   uzun bir seçenek metni satırı aşar", true)]   // an option's leading spaces: every wrapped line keeps them
+    [InlineData("uzun bir seçenek metni satırı aşar", false)]
+    public void AWrappedLeftAlignedTextKeepsTheIndentOfItsFirstLine(string text, bool indented)
+        => window.Run(() =>
+        {
+            var t = Text.Get(Label(text, 420, 600, 48, l => l.Align = TextAlign.TopLeft));
+            var starts = t.Glyphs.Take(t.Count).GroupBy(g => MathF.Floor((g.Y + g.H / 2) / 50)).Select(line => line.Min(g => g.X)).ToList();
+            Assert.True(starts.Count >= 2, "the text does not wrap");
+            Assert.True(starts.Skip(1).All(x => Math.Abs(x - starts[0]) < 8), string.Join(", ", starts));
+            Assert.True(indented == starts[0] > 20, "first line starts at " + starts[0]);
+        });
+
     [Fact]
     public void LineBreaksInTheTextStartNewLines()
         => window.Run(() =>

@@ -11,7 +11,7 @@ namespace Minare.Tests.Shared;
 public sealed class Player
 {
     /// <summary>The default limit of the "until" steps, in seconds of frames as <see cref="Wait"/> counts them.</summary>
-    public const float DefaultLimit = 10;
+    public const float DefaultLimit = Steps.DefaultLimit;
 
     public Player(Driver driver) => Driver = driver;
 
@@ -23,49 +23,60 @@ public sealed class Player
         return this;
     }
 
+    /// <summary>A step of the table, run and named as a script runs and names it.</summary>
+    private Player Do(StepKind kind, string? name = null, string? text = null, double number = 0, bool on = false,
+        LogLevel level = LogLevel.Info, double limit = DefaultLimit)
+    {
+        var step = new ScriptStep(0, kind, name, text, number, on, level, limit);
+        return Step(Steps.Describe(step), Steps.Run(Driver, step));
+    }
+
     // ---- actions ----
-    public Player Scene(int n) => Step($"scene {n}", Driver.Scene(n));
-    public Player Click(string name) => Step($"click {name}", Driver.Click(name));
-    public Player Down(string name) => Step($"down {name}", Driver.Down(name));
-    public Player Enter(string name) => Step($"enter {name}", Driver.Enter(name));
-    public Player Up() => Step("up", Driver.Up());
+    public Player Scene(int n) => Do(StepKind.Scene, number: n);
+    public Player Click(string name) => Do(StepKind.Click, name);
+    public Player Down(string name) => Do(StepKind.Down, name);
+    public Player Enter(string name) => Do(StepKind.Enter, name);
+    public Player Up() => Do(StepKind.Up);
     /// <summary>Presses on <paramref name="from"/>, moves over each of <paramref name="over"/> and lets go on the last.</summary>
-    public Player Drag(string from, params string[] over) => Step($"drag {from} {string.Join(' ', over)}", Driver.Drag(from, over));
-    public Player Key(string key) => Step($"key {key}", Driver.KeyPress(key));
-    public Player Type(string name, string text) => Step($"type {name}", Driver.Type(name, text));
-    public Player Choose(string name, int index) => Step($"choose {name} {index}", Driver.Choose(name, index));
-    public Player Wait(float seconds) => Step($"wait {seconds}", Driver.Wait(seconds));
-    public Player Frames(int n) => Step($"frames {n}", Driver.Frames(n));
-    public Player Settle(float maxWallSeconds = 10) => Step("settle", Driver.Settle(maxWallSeconds));
-    public Player Pause(bool on) => Step($"pause {(on ? "on" : "off")}", Driver.Pause(on));
+    public Player Drag(string from, params string[] over) => Do(StepKind.Drag, from, string.Join(' ', over));
+    public Player Key(string key) => Do(StepKind.Key, key);
+    public Player Type(string name, string text) => Do(StepKind.Type, name, text);
+    public Player Choose(string name, int index) => Do(StepKind.Choose, name, number: index);
+    public Player Wait(float seconds) => Do(StepKind.Wait, number: seconds);
+    public Player Frames(int n) => Do(StepKind.Frames, number: n);
+    public Player Settle(float maxWallSeconds = 10) => Do(StepKind.Settle, limit: maxWallSeconds);
+    public Player Pause(bool on) => Do(StepKind.Pause, on: on);
 
     // ---- what the player sees ----
-    public Player ExpectText(string name, string text) => Step($"expect {name} text", Driver.ExpectText(name, text));
-    public Player ExpectActive(string name) => Step($"expect {name} active", Driver.ExpectActive(name, true));
-    public Player ExpectHidden(string name) => Step($"expect {name} hidden", Driver.ExpectActive(name, false));
-    public Player ExpectInteractable(string name) => Step($"expect {name} interactable", Driver.ExpectInteractable(name, true));
-    public Player ExpectDisabled(string name) => Step($"expect {name} disabled", Driver.ExpectInteractable(name, false));
+    public Player ExpectText(string name, string text) => Do(StepKind.ExpectText, name, text);
+    public Player ExpectActive(string name) => Do(StepKind.ExpectActive, name);
+    public Player ExpectHidden(string name) => Do(StepKind.ExpectHidden, name);
+    public Player ExpectInteractable(string name) => Do(StepKind.ExpectInteractable, name);
+    public Player ExpectDisabled(string name) => Do(StepKind.ExpectDisabled, name);
+    /// <summary>The keyboard's focus ring is on NAME.</summary>
+    public Player ExpectFocused(string name) => Do(StepKind.ExpectFocused, name);
     /// <summary>"#RRGGBB" or "#RRGGBBAA", as the dump writes colours.</summary>
-    public Player ExpectColor(string name, string html) => Step($"expect {name} color", Driver.ExpectColor(name, html));
-    public Player ExpectScene(int n) => Step($"expect scene {n}", Driver.ExpectScene(n));
-    public Player ExpectTimeScale(float x) => Step($"expect timescale {x}", Driver.ExpectTimeScale(x));
-    public Player ExpectLog(string level, string text) => Step($"expect log {level}", Driver.ExpectLog(level, text));
+    public Player ExpectColor(string name, string html) => Do(StepKind.ExpectColor, name, html);
+    public Player ExpectScene(int n) => Do(StepKind.ExpectScene, number: n);
+    public Player ExpectTimeScale(float x) => Do(StepKind.ExpectTimeScale, number: x);
+    public Player ExpectLog(string level, string text) => level.ToLowerInvariant() switch
+    {
+        "info" => Do(StepKind.ExpectLog, text: text, level: LogLevel.Info),
+        "warning" => Do(StepKind.ExpectLog, text: text, level: LogLevel.Warning),
+        "error" => Do(StepKind.ExpectLog, text: text, level: LogLevel.Error),
+        _ => Step($"expect log {level}", Driver.ExpectLog(level, text)),
+    };
     /// <summary>Any other thing the player can see; <paramref name="what"/> names it in the failure.</summary>
     public Player Expect(string what, Func<bool> holds) => Step($"expect {what}", holds() ? null : "it does not hold");
 
     // ---- waiting for what the player waits for ----
     public Player Until(string what, Func<bool> holds, float seconds = DefaultLimit) =>
         Step($"until {what}", Driver.WaitUntil(() => holds() ? null : "it does not hold", seconds));
-    public Player UntilActive(string name, float seconds = DefaultLimit) =>
-        Step($"until {name} active", Driver.WaitUntil(() => Driver.ExpectActive(name, true), seconds));
-    public Player UntilHidden(string name, float seconds = DefaultLimit) =>
-        Step($"until {name} hidden", Driver.WaitUntil(() => Driver.ExpectActive(name, false), seconds));
-    public Player UntilText(string name, string text, float seconds = DefaultLimit) =>
-        Step($"until {name} text", Driver.WaitUntil(() => Driver.ExpectText(name, text), seconds));
-    public Player UntilInteractable(string name, float seconds = DefaultLimit) =>
-        Step($"until {name} interactable", Driver.WaitUntil(() => Driver.ExpectInteractable(name, true), seconds));
-    public Player UntilScene(int n, float seconds = DefaultLimit) =>
-        Step($"until scene {n}", Driver.WaitUntil(() => Driver.ExpectScene(n), seconds));
+    public Player UntilActive(string name, float seconds = DefaultLimit) => Do(StepKind.UntilActive, name, limit: seconds);
+    public Player UntilHidden(string name, float seconds = DefaultLimit) => Do(StepKind.UntilHidden, name, limit: seconds);
+    public Player UntilText(string name, string text, float seconds = DefaultLimit) => Do(StepKind.UntilText, name, text, limit: seconds);
+    public Player UntilInteractable(string name, float seconds = DefaultLimit) => Do(StepKind.UntilInteractable, name, limit: seconds);
+    public Player UntilScene(int n, float seconds = DefaultLimit) => Do(StepKind.UntilScene, number: n, limit: seconds);
     public Player UntilFrames(string what, Func<bool> holds, int frames) =>
         Step($"until {what}", Driver.WaitUntilFrames(() => holds() ? null : "it does not hold", frames));
 }

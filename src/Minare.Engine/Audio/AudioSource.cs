@@ -32,6 +32,7 @@ public sealed class AudioSource : Component
 
     /// <summary>For the sound device: the next thing asked of it since its last frame, in order.</summary>
     public bool TryTakeCommand(out AudioCommand command) => commands.TryDequeue(out command);
+    public bool HasCommands => commands.Count > 0;
 
     /// <summary>For the sound device: where the clip is, or that it ran out (false).</summary>
     public void FollowDevice(bool playing, float position)

@@ -33,7 +33,7 @@ public sealed class GameObject
         {
             if (stopsKeys == value) return;
             stopsKeys = value;
-            KeyLayers.Changed(this, value);
+            (runtime ?? Runtime.Current)?.KeyLayers.Changed(this, value);
         }
     }
     private bool stopsKeys;

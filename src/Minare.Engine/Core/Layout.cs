@@ -2,16 +2,35 @@ using System.Numerics;
 
 namespace Minare.Engine;
 
-/// <summary>Lays out the whole tree top-down on the 1080 × 1920 canvas; runs at the end of every frame.</summary>
+/// <summary>
+/// Lays out the whole tree top-down on the canvas; runs at the end of every frame. The canvas is the
+/// reference 1080 × 1920 grown along one side to the screen's shape (<see cref="CanvasFor"/>), so that it
+/// fills a landscape or a tall window with no bars and its units keep their size on screen.
+/// </summary>
 public static class Layout
 {
+    /// <summary>The reference canvas the screens are designed on.</summary>
     public const float CanvasWidth = 1080f, CanvasHeight = 1920f;
     public static readonly RectF Canvas = new(0, 0, CanvasWidth, CanvasHeight);
 
+    /// <summary>
+    /// The canvas for a screen: as wide as the screen's shape asks at the reference height when the screen is
+    /// wider than 9:16, else as tall as it asks at the reference width. Never smaller than the reference.
+    /// </summary>
+    public static RectF CanvasFor(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return Canvas;
+        var aspect = (float)screenWidth / screenHeight;
+        return aspect >= CanvasWidth / CanvasHeight
+            ? new RectF(0, 0, MathF.Round(CanvasHeight * aspect), CanvasHeight)
+            : new RectF(0, 0, CanvasWidth, MathF.Round(CanvasWidth / aspect));
+    }
+
     public static void Run(Runtime rt)
     {
+        var canvas = rt.Canvas;
         foreach (var root in rt.roots)
-            Arrange(root, Canvas, Vector2.One, Vector2.Zero, null);
+            Arrange(root, canvas, Vector2.One, Vector2.Zero, null);
     }
 
     internal static void Arrange(GameObject o, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, RectF? clip)

@@ -89,30 +89,48 @@ public sealed partial class Runtime
 
     internal void QueueDestroy(GameObject obj)
     {
-        if (!obj.destroyed && !destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+        if (!obj.destroyed && destroyQueued.Add(obj)) destroyQueue.Add(obj);
     }
 
-    private void DestroyNow(GameObject obj)
+    /// <summary>
+    /// Destroys the objects with their children: the hooks run object by object, and the runtime's lists are then
+    /// swept once for the whole batch, so a screen that drops thousands of rows costs time in proportion to them.
+    /// </summary>
+    private void DestroyMany(IReadOnlyList<GameObject> batch)
     {
-        if (obj.destroyed) return;
-        var all = obj.SelfAndDescendants().ToList();
-        foreach (var o in all)
-            foreach (var c in o.components.ToArray()) // a hook may add a component
+        var tops = new List<GameObject>();
+        var dead = new HashSet<Component>();
+        foreach (var obj in batch)
+        {
+            if (obj.destroyed) continue;
+            var all = obj.SelfAndDescendants().ToList();
+            foreach (var o in all)
+                foreach (var c in o.components.ToArray()) // a hook may add a component
+                {
+                    if (c.destroyed) continue;
+                    if (c.enabledNotified) { c.enabledNotified = false; Guard(c.OnDisable); }
+                    if (c.created) Guard(c.OnDestroy);
+                    c.destroyed = true;
+                }
+            foreach (var o in all)
             {
-                if (c.destroyed) continue;
-                if (c.enabledNotified) { c.enabledNotified = false; Guard(c.OnDisable); }
-                if (c.created) Guard(c.OnDestroy);
-                c.destroyed = true;
+                dead.UnionWith(o.components);
+                o.destroyed = true;
+                o.isLive = false;
+                Pointer.Forget(o);
             }
-        var dead = new HashSet<Component>(all.SelectMany(o => o.components));
+            tops.Add(obj);
+        }
+        if (tops.Count == 0) return;
         Tasks.StopOwnedBy(dead.Contains);
         TimedCalls.CancelOwnedBy(dead.Contains);
         frameHooks.RemoveAll(dead.Contains);
         pendingStart.RemoveAll(dead.Contains);
         Physics.Forget(dead);
         Animations.Forget(dead);
-        foreach (var o in all) { o.destroyed = true; o.isLive = false; Pointer.Forget(o); }
-        if (obj.Parent != null) obj.Parent.children.Remove(obj);
-        else roots.Remove(obj);
+        var gone = new HashSet<GameObject>(tops);
+        foreach (var parent in tops.Select(o => o.Parent).Distinct())
+            if (parent == null) roots.RemoveAll(gone.Contains);
+            else parent.children.RemoveAll(gone.Contains);
     }
 }

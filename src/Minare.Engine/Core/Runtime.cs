@@ -14,6 +14,7 @@ public sealed partial class Runtime
     private readonly List<Component> frameHooks = new();
     private readonly List<Component> frameBatch = new();
     private readonly List<GameObject> destroyQueue = new();
+    private readonly HashSet<GameObject> destroyQueued = new();
     // objects and components added under live (kept-alive) objects while a scene is being built
     private readonly List<GameObject> deferredAttach = new();
     private readonly List<Component> deferredComponents = new();
@@ -25,8 +26,14 @@ public sealed partial class Runtime
     public Clock Clock { get; } = new();
     public InputState Input { get; } = new();
     public TaskScheduler Tasks { get; }
+    /// <summary>This runtime's requests in flight.</summary>
+    public RequestsInFlight Requests { get; } = new();
+    /// <summary>Which components the frame's keys reach.</summary>
+    internal KeyLayers KeyLayers { get; } = new();
     public TimedCalls TimedCalls { get; }
     public PointerRouter Pointer { get; }
+    /// <summary>The keyboard's focus: Tab, the arrows, Enter and Space over the widgets, Escape and Enter for dialogs.</summary>
+    public FocusRing Focus { get; }
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animations { get; }
     public PrefsStore Prefs { get; }
@@ -35,6 +42,10 @@ public sealed partial class Runtime
     public string AppVersion { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+    /// <summary>The canvas the tree is laid out on: the reference canvas grown to the screen's shape.</summary>
+    public RectF Canvas => Layout.CanvasFor(ScreenWidth, ScreenHeight);
+    /// <summary>Wider than tall: the screens lay out side by side.</summary>
+    public bool IsLandscape => Canvas.Width > Canvas.Height;
     public int SceneNumber { get; private set; } = -1;
     /// <summary>Scene loads so far: a backend frees what the scenes before left behind when it changes.</summary>
     public int ScenesLoaded { get; private set; }
@@ -63,6 +74,7 @@ public sealed partial class Runtime
         Tasks = new TaskScheduler(this);
         TimedCalls = new TimedCalls(this);
         Pointer = new PointerRouter(this);
+        Focus = new FocusRing(this);
         Physics = new PhysicsWorld(this);
         Animations = new AnimationSystem(this);
         if (options.RandomSeed is { } seed) Rng.Seed(seed);
@@ -92,10 +104,10 @@ public sealed partial class Runtime
         if (pendingScene is not { } n) return;
         pendingScene = null;
         Current = this;
-        foreach (var root in roots.ToArray())
-            if (!root.KeepAlive) DestroyNow(root);
+        DestroyMany(roots.Where(r => !r.KeepAlive).ToArray());
         roots.RemoveAll(r => r.destroyed);
         Pointer.Reset();
+        Focus.Reset();
         SceneNumber = n;
         ScenesLoaded++;
         var before = roots.Count;
@@ -120,7 +132,9 @@ public sealed partial class Runtime
     {
         Current = this;
         Clock.Advance(realDelta);
+        RaiseFailedUrls();
         Pointer.Route();
+        Focus.Run();
         RunStarts();
         RunFrameHooks();
         Tasks.Run();
@@ -190,7 +204,8 @@ public sealed partial class Runtime
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            destroyQueued.Clear();
+            DestroyMany(batch);
         }
     }
 
@@ -224,6 +239,20 @@ public sealed partial class Runtime
     {
         CopiedTexts.Add(text);
         clipboard?.Invoke(text);
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> failedUrls = new();
+
+    /// <summary>An address the desktop could not open, raised on the game's thread at the start of a frame.</summary>
+    public event Action<string>? UrlFailed;
+
+    /// <summary>The opener could not open <paramref name="url"/>; any thread may say so.</summary>
+    public void ReportUrlFailed(string url) => failedUrls.Enqueue(url);
+
+    private void RaiseFailedUrls()
+    {
+        while (failedUrls.TryDequeue(out var url))
+            if (UrlFailed is { } handlers) Guard(() => handlers(url));
     }
 
     public void OpenUrl(string url)

@@ -7,7 +7,10 @@ public sealed class RuntimeOptions
     public PrefsStore? Prefs { get; init; }
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
-    public string AppVersion { get; init; } = "1.0.0";
+    /// <summary>The app's version when nobody names one: the one place this default is written.</summary>
+    public const string DefaultAppVersion = "1.0.0";
+
+    public string AppVersion { get; init; } = DefaultAppVersion;
     /// <summary>Opens an address in the browser or store; the default only logs it.</summary>
     public Action<string>? OpenUrl { get; init; }
     /// <summary>Puts a text on the system clipboard; without it the text is only kept in <see cref="Runtime.CopiedTexts"/>.</summary>

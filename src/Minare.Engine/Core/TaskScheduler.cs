@@ -79,10 +79,10 @@ public sealed class TaskScheduler
         _ => true,
     };
 
-    private static readonly HashSet<Type> warnedYields = new();
+    private readonly HashSet<Type> warnedYields = new();
 
-    /// <summary>Once per yielded type and process: a typo'd wait would otherwise pass silently as "next frame".</summary>
-    private static void WarnUnknown(object yielded, TaskHandle t)
+    /// <summary>Once per yielded type and runtime: a typo'd wait would otherwise pass silently as "next frame".</summary>
+    private void WarnUnknown(object yielded, TaskHandle t)
     {
         var type = yielded.GetType();
         lock (warnedYields)
@@ -99,21 +99,21 @@ public sealed class TaskScheduler
             var top = t.stack.Peek();
             bool moved;
             t.inStep = true;
-            var reader = KeyLayers.Reader;
-            KeyLayers.Reader = t.owner;
+            var reader = rt.KeyLayers.Reader;
+            rt.KeyLayers.Reader = t.owner;
             try
             {
                 moved = top.MoveNext();
             }
             catch (Exception ex)
             {
-                KeyLayers.Reader = reader;
+                rt.KeyLayers.Reader = reader;
                 t.inStep = false;
                 Log.Fault(ex);
                 t.Finish();
                 return;
             }
-            KeyLayers.Reader = reader;
+            rt.KeyLayers.Reader = reader;
             t.inStep = false;
             if (t.stopRequested) { t.Finish(); return; }
             if (!moved)

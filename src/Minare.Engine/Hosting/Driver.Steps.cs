@@ -87,13 +87,18 @@ public sealed partial class Driver
         return null;
     }
 
-    public static Key? ParseKey(string text) => KeyNames.Parse(text);
+    /// <summary>The key of a key step's name, modifiers aside; null for an unknown name.</summary>
+    public static Key? ParseKey(string text) => KeyNames.ParseChord(text)?.Key;
 
     public string? KeyPress(string keyName)
     {
-        if (ParseKey(keyName) is not { } key) return $"unknown key {keyName}";
+        if (KeyNames.ParseChord(keyName) is not { } chord) return $"unknown key {keyName}";
+        var key = chord.Key;
+        (Input.ShiftHeld, Input.AltHeld) = (chord.Shift, chord.Alt);
         Input.PressKey(key);
-        if (!Frame()) return null;
+        var alive = Frame();
+        (Input.ShiftHeld, Input.AltHeld) = (false, false);
+        if (!alive) return null;
         Input.ReleaseKey(key);
         Frame();
         return null;

@@ -19,11 +19,16 @@ public sealed partial class Driver : IDisposable
         this.frame = frame;
     }
 
+    /// <summary>Plays on a host's frames; its screenshots are the driver's.</summary>
+    public Driver(IFrameHost host) : this(host.Runtime, dt => host.PlayFrame(dt)) => Screenshot = host.Screenshot;
+
     public Runtime Runtime { get; }
     /// <summary>The log lines written since the driver was made (until it was disposed).</summary>
     public IReadOnlyList<LogLine> LogLines => log.Lines;
     /// <summary>Writes a PNG of the window; null when there is no window.</summary>
     public Func<string, string?>? Screenshot { get; set; }
+    /// <summary>Where a dump without a file goes.</summary>
+    public TextWriter Output { get; set; } = Console.Out;
 
     private InputState Input => Runtime.Input;
 
@@ -40,7 +45,29 @@ public sealed partial class Driver : IDisposable
     /// <summary>The scene as JSON lines, one object a line, in scene order.</summary>
     public string Dump() => SceneDump.Lines(Runtime);
 
-    public static string DumpLine(GameObject o) => SceneDump.Line(o);
+    /// <summary>Writes the dump to <paramref name="file"/> (its folder made), or to <see cref="Output"/> without one.</summary>
+    public string? DumpTo(string? file)
+    {
+        var dump = Dump();
+        if (file == null)
+        {
+            Output.Write(dump);
+            Output.Flush();
+            return null;
+        }
+        var path = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, dump);
+        return null;
+    }
+
+    public string? TakeScreenshot(string file)
+    {
+        if (Screenshot == null) return "screenshot needs the window (run without --headless)";
+        var path = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return Screenshot(path);
+    }
 
     public void Dispose() => log.Dispose();
 }

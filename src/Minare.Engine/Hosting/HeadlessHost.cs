@@ -4,10 +4,10 @@ namespace Minare.Engine;
 /// Drives frames without a window on a virtual clock of 1/60 s per frame. Before each frame it waits
 /// (at most 2 s of wall time) for the requests in flight, so a loopback server answers before the next frame.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
     public const float FrameTime = 1f / 60f;
-    public static readonly TimeSpan RequestWait = TimeSpan.FromSeconds(2);
+    public static TimeSpan RequestWait => FrameHosts.RequestWait;
 
     public HeadlessHost(Runtime runtime) => Runtime = runtime;
 
@@ -15,9 +15,17 @@ public sealed class HeadlessHost
 
     public void Frame(float realDelta = FrameTime)
     {
-        if (WebRequest.InFlight > 0) WebRequest.WaitForInFlight(RequestWait);
+        FrameHosts.AwaitRequests(Runtime);
         Runtime.Step(realDelta);
     }
+
+    public bool PlayFrame(float realDelta = FrameTime)
+    {
+        Frame(realDelta);
+        return !Runtime.QuitRequested;
+    }
+
+    public string? Screenshot(string file) => "screenshot needs the window (run without --headless)";
 
     public void Frames(int n)
     {

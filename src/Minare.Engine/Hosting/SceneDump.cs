@@ -26,6 +26,7 @@ public static class SceneDump
             w.WriteBoolean("active", o.ActiveInHierarchy);
             if (WidgetState.TextOf(o) is { } text && (o.GetComponent<Label>() != null || o.GetComponent<InputField>() != null)) w.WriteString("text", text);
             if (WidgetState.IsInteractable(o) is { } inter) w.WriteBoolean("interactable", inter);
+            if (o.runtime?.Focus.Focused?.GameObject == o) w.WriteBoolean("focused", true);
             if (o.GetComponent<Image>() is { } img)
             {
                 w.WriteString("color", img.Color.ToHtmlRgba());

@@ -7,7 +7,7 @@ namespace Minare.Engine;
 public static class Settling
 {
     public static bool IsSettled(Runtime runtime) =>
-        WebRequest.InFlight == 0 && !runtime.HasPendingScene && !runtime.Tasks.AnyWaitingOnRequest;
+        runtime.Requests.Count == 0 && !runtime.HasPendingScene && !runtime.Tasks.AnyWaitingOnRequest;
 
     /// <summary>
     /// Runs frames with no time passing (<paramref name="frame"/> gets 0; false once the app has quit) until

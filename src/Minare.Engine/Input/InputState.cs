@@ -9,6 +9,8 @@ namespace Minare.Engine;
 public sealed class InputState
 {
     private readonly HashSet<Key> held = new(), down = new(), up = new();
+    // keys taken by the focus ring or a dialog this press: no component sees them go down or up
+    private readonly HashSet<Key> swallowed = new();
     // changes that a frame cannot show beside an earlier one of the same button or key (a tap's press and
     // release, a key struck twice between two frames) wait for the next frames; each key keeps its order
     private readonly List<(Key Key, bool Press)> later = new();
@@ -27,6 +29,8 @@ public sealed class InputState
     /// <summary>Characters typed this frame (already composed: Turkish letters arrive as themselves).</summary>
     public string TypedText { get; set; } = "";
     public bool CtrlHeld { get; set; }
+    public bool ShiftHeld { get; set; }
+    public bool AltHeld { get; set; }
 
     /// <summary>Text typed since the last frame; behind editing keys that wait for coming frames it waits too.</summary>
     public void Type(string text)
@@ -84,12 +88,22 @@ public sealed class InputState
             if (press) PointerPressedThisFrame = true; else PointerReleasedThisFrame = true;
         }
         else if (press) { if (held.Add(k)) down.Add(k); }
-        else if (held.Remove(k)) up.Add(k);
+        else if (held.Remove(k) && !swallowed.Remove(k)) up.Add(k);
+    }
+
+    /// <summary>
+    /// The key's press is taken (by the focus ring, a dialog): from now until it is released nobody sees it
+    /// down, held or up, so one press never acts twice.
+    /// </summary>
+    public void Swallow(Key k)
+    {
+        down.Remove(k);
+        if (held.Contains(k)) swallowed.Add(k);
     }
 
     public bool KeyDown(Key k) => down.Contains(k);
     public bool KeyUp(Key k) => up.Contains(k);
-    public bool KeyHeld(Key k) => held.Contains(k);
+    public bool KeyHeld(Key k) => held.Contains(k) && !swallowed.Contains(k);
     public IEnumerable<Key> KeysDownThisFrame => down;
 
     internal void EndFrame()

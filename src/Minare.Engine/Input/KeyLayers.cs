@@ -2,16 +2,19 @@ namespace Minare.Engine;
 
 /// <summary>
 /// Which components the frame's keys reach: all of them, unless a modal layer (<see cref="GameObject.StopsKeys"/>)
-/// is active, in which case only the components inside the topmost such layer.
+/// is active, in which case only the components inside the topmost such layer. One a runtime.
 /// </summary>
-internal static class KeyLayers
+internal sealed class KeyLayers
 {
-    private static readonly List<GameObject> layers = new();
+    private readonly List<GameObject> layers = new();
 
     /// <summary>The component whose hook or task step is running; keys read outside any (a host, a test) are not filtered.</summary>
-    [ThreadStatic] internal static Component? Reader;
+    internal Component? Reader;
 
-    internal static void Changed(GameObject o, bool stops)
+    /// <summary>Whether the keys reach the component that is reading them now.</summary>
+    public static bool ReachReader() => Runtime.Current is not { } rt || rt.KeyLayers.Reaches(rt.KeyLayers.Reader);
+
+    internal void Changed(GameObject o, bool stops)
     {
         lock (layers)
         {
@@ -20,7 +23,7 @@ internal static class KeyLayers
         }
     }
 
-    public static bool Reaches(Component? reader)
+    public bool Reaches(Component? reader)
     {
         if (reader == null) return true;
         var top = Topmost();
@@ -30,15 +33,14 @@ internal static class KeyLayers
         return false;
     }
 
-    private static GameObject? Topmost()
+    private GameObject? Topmost()
     {
         GameObject? top = null;
         lock (layers)
         {
             layers.RemoveAll(l => l.IsDestroyed);
-            var rt = Runtime.Current;
             foreach (var l in layers)
-                if (l.isLive && l.runtime == rt && l.ActiveInHierarchy && (top == null || DrawnAfter(l, top))) top = l;
+                if (l.isLive && l.ActiveInHierarchy && (top == null || DrawnAfter(l, top))) top = l;
         }
         return top;
     }

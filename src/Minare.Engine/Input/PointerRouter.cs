@@ -13,6 +13,12 @@ public sealed class PointerRouter
     // the scroll view around a pressed widget, which takes the drag over once the pointer has moved far enough
     private GameObject? scrollBehind;
     private Vector2 lastPos, pressPos;
+    private PointerEvent? frameEvent;
+    private Vector2 evDelta;
+    private float evWheel;
+    private GameObject? evPress;
+
+    private PointerEvent Event => frameEvent ??= new PointerEvent { Position = lastPos, Delta = evDelta, Wheel = evWheel, PressTarget = evPress };
 
     /// <summary>Canvas units a press inside a scroll view may move and still be a click on what it pressed.</summary>
     public const float DragThreshold = 24;
@@ -101,9 +107,11 @@ public sealed class PointerRouter
         var hit = pos is { } p ? HitTest(p) : null;
         var delta = pos is { } q ? q - lastPos : Vector2.Zero;
         if (pos is { } r) lastPos = r;
-        var ev = new PointerEvent { Position = lastPos, Delta = delta, Wheel = input.Wheel, PressTarget = pressed };
+        // the frame's event is made only when a hook is called: most frames call none
+        frameEvent = null;
+        (evDelta, evWheel, evPress) = (delta, input.Wheel, pressed);
 
-        UpdateHover(hit, ev);
+        UpdateHover(hit);
 
         if (input.PointerPressedThisFrame)
         {
@@ -118,12 +126,12 @@ public sealed class PointerRouter
                 if (Focus is InputField field) field.Blur();
                 Focus = null;
             }
-            if (pressed != null) Send(pressed, Hook.Down, ev);
+            if (pressed != null) Send(pressed, Hook.Down, Event);
         }
         else if (input.PointerHeld && dragging != null && delta != Vector2.Zero)
         {
-            if (scrollBehind != null && Vector2.Distance(lastPos, pressPos) > DragThreshold) HandOverToScrollView(ev);
-            else Send(dragging, Hook.Drag, ev);
+            if (scrollBehind != null && Vector2.Distance(lastPos, pressPos) > DragThreshold) HandOverToScrollView(Event);
+            else Send(dragging, Hook.Drag, Event);
         }
 
         if (input.PointerReleasedThisFrame)
@@ -132,8 +140,8 @@ public sealed class PointerRouter
             pressed = null; dragging = null; scrollBehind = null;
             if (target != null)
             {
-                Send(target, Hook.Up, ev);
-                if (hit != null && HandlerOf(hit) == target) Send(target, Hook.Click, ev);
+                Send(target, Hook.Up, Event);
+                if (hit != null && HandlerOf(hit) == target) Send(target, Hook.Click, Event);
             }
         }
 
@@ -164,7 +172,7 @@ public sealed class PointerRouter
         Send(view, Hook.Drag, new PointerEvent { Position = lastPos, Delta = lastPos - pressPos, Wheel = ev.Wheel, PressTarget = view });
     }
 
-    private void UpdateHover(GameObject? hit, PointerEvent ev)
+    private void UpdateHover(GameObject? hit)
     {
         var chain = nextChain;
         chain.Clear();
@@ -175,9 +183,9 @@ public sealed class PointerRouter
             var old = hoverChain.ToArray();
             var now = chain.ToArray();
             foreach (var o in old)
-                if (Array.IndexOf(now, o) < 0) Send(o, Hook.Exit, ev, self: true);
+                if (Array.IndexOf(now, o) < 0) Send(o, Hook.Exit, Event, self: true);
             for (var i = now.Length - 1; i >= 0; i--)
-                if (Array.IndexOf(old, now[i]) < 0) Send(now[i], Hook.Enter, ev, self: true);
+                if (Array.IndexOf(old, now[i]) < 0) Send(now[i], Hook.Enter, Event, self: true);
         }
         nextChain = hoverChain;
         hoverChain = chain;

@@ -14,7 +14,9 @@ namespace Minare.Engine;
 /// Member types: int, long, short, byte, float, double, decimal, bool, string, List&lt;X&gt;, X[], and nested records
 /// (classes or structs with a public parameterless constructor).</item>
 /// <item>A missing member (or a JSON null) leaves the zero value, and zero is never null: "" for strings,
-/// an empty list or array, a zero-filled record. A value the constructor already set stays.</item>
+/// an empty list or array, a zero-filled record. A value the constructor already set stays. Inside an array a
+/// null element of a string, list or record type stays null, so that the reader can tell it from a real
+/// element and skip it (a zero-filled one would pass for an empty row).</item>
 /// <item>Unknown members are ignored; when a member occurs twice the last one wins.</item>
 /// <item>Lenient where servers commonly differ: a numeric string fills a number field, an integral number
 /// (3 or 3.0) fills an integer field, a number or true/false fills a string field with its JSON text, and
@@ -335,7 +337,7 @@ public static class JsonMapper
                 object? value;
                 try
                 {
-                    value = Element.Read(item);
+                    value = item.ValueKind == JsonValueKind.Null && !ElementType.IsValueType ? null : Element.Read(item);
                 }
                 catch (MapException x)
                 {

@@ -19,6 +19,11 @@ public sealed class PrefsStore
     private bool _dirty;
     private bool _saveFailing;
     private double _nextTry;
+    // why the file in place must not be replaced (it could not be read, it is read-only, it is no regular file); null when it may
+    private string? _keepFile;
+
+    /// <summary>The most the store reads of a file: a prefs file is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Seconds between two tries of a save that failed (a read-only folder, a full disk).</summary>
     public const double RetryAfter = 5;
@@ -127,6 +132,9 @@ public sealed class PrefsStore
         lock (_gate)
         {
             if (!_dirty) return;
+            // a file that was not read holds what the player had (the nickname, the sign-up): it is never written over
+            if (_keepFile != null) throw new IOException(_keepFile);
+            if (ReadOnlyFile(_filePath)) throw new IOException("the file is read-only");
             var folder = Path.GetDirectoryName(_filePath)!;
             Directory.CreateDirectory(folder);
             var temp = Path.Combine(folder, Path.GetFileName(_filePath) + ".tmp-" + Guid.NewGuid().ToString("N"));
@@ -183,14 +191,17 @@ public sealed class PrefsStore
         try
         {
             if (!File.Exists(_filePath)) return;
-            bytes = File.ReadAllBytes(_filePath);
+            bytes = ReadRegularFile(_filePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The file is there but cannot be read: start empty, and leave it where it is.
-            warn?.Invoke($"prefs: cannot read {_filePath} ({e.Message}); starting with no preferences");
+            // The file is there but cannot be read: start empty, and leave it where it is, unreplaced.
+            _keepFile = $"the file could not be read ({e.Message}) and is left as it is";
+            warn?.Invoke($"prefs: cannot read {_filePath} ({e.Message}); starting with no preferences, the file is left as it is");
             return;
         }
+        if (ReadOnlyFile(_filePath))
+            warn?.Invoke($"prefs: {_filePath} is read-only; changes last until the game closes");
 
         var problem = Parse(bytes, _values, _odd);
         foreach (var key in _odd.Keys.Order(StringComparer.Ordinal))
@@ -200,9 +211,58 @@ public sealed class PrefsStore
         _values.Clear();
         _odd.Clear();
         var setAside = SetAside();
+        // a bad file that could not be moved away is still never written over
+        if (setAside == null) _keepFile = $"the damaged file could not be set aside ({problem})";
         warn?.Invoke(setAside != null
             ? $"prefs: {_filePath} is unreadable ({problem}); set aside as {Path.GetFileName(setAside)}, starting with no preferences"
             : $"prefs: {_filePath} is unreadable ({problem}); starting with no preferences");
+    }
+
+    /// <summary>
+    /// The file's bytes, refusing what is not a regular file (a pipe would hang the start, a device never ends)
+    /// and a file whose owner may not read it, whoever runs the game (root reads a mode 000 file).
+    /// </summary>
+    private static byte[] ReadRegularFile(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            if ((File.GetUnixFileMode(path) & UnixFileMode.UserRead) == 0) throw new UnauthorizedAccessException("its owner may not read it");
+            using var handle = UnixFile.OpenNonBlocking(path);
+            using var unix = new FileStream(handle, FileAccess.Read, 1);
+            // only a regular file seeks: a pipe, a socket or a terminal does not
+            if (!unix.CanSeek) throw new IOException("it is not a regular file");
+            return ReadCapped(unix);
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return ReadCapped(stream);
+    }
+
+    private static byte[] ReadCapped(Stream stream)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[8192];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes} bytes");
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    private static bool ReadOnlyFile(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return false;
+            return OperatingSystem.IsWindows()
+                ? File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly)
+                : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -240,6 +300,11 @@ public sealed class PrefsStore
         catch (JsonException e)
         {
             return "bad JSON: " + e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            // text that is not UTF-8, or a lone surrogate escape such as \uD800: the reader cannot turn it into a string
+            return "bad text: " + e.Message;
         }
     }
 

@@ -11,23 +11,68 @@ namespace Minare.Engine;
 public sealed class WebRequest
 {
     // One client for the whole process so that connections to the server are pooled and reused.
-    // The client's own default timeout is left as it is: the game sets no limit of its own.
+    // Its own timeout is off: each request keeps its own clock (Timeout), which covers the body as well.
     // No decompression and no cookies, so a request carries no header beyond the ones it is given.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        ConnectTimeout = TimeSpan.FromSeconds(10),
         AutomaticDecompression = DecompressionMethods.None,
         UseCookies = false,
-    });
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>
+    /// The longest a request may take from sending to its last byte, headers and body alike: a server that
+    /// never finishes its headers or trickles its body fails the request then, and the screen's retry takes over.
+    /// </summary>
+    public static TimeSpan DefaultTimeout { get; } = TimeSpan.FromSeconds(15);
+
+    private static long _timeoutTicks = DefaultTimeout.Ticks;
+    private static long _maxBodyBytes = DefaultMaxBodyBytes;
+
+    /// <summary>The limit every request sent from now on keeps; <see cref="DefaultTimeout"/> unless changed (a test shortens it).</summary>
+    public static TimeSpan Timeout
+    {
+        get => TimeSpan.FromTicks(Interlocked.Read(ref _timeoutTicks));
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            Interlocked.Exchange(ref _timeoutTicks, value.Ticks);
+        }
+    }
+
+    /// <summary>
+    /// The most the game reads of an answer: the whole question bank is a few hundred kilobytes and a ranking of
+    /// 30,000 players under two megabytes; a longer answer fails the request instead of filling the memory.
+    /// </summary>
+    public const long DefaultMaxBodyBytes = 4 * 1024 * 1024;
+
+    /// <summary>The answer cap every request sent from now on keeps.</summary>
+    public static long MaxBodyBytes
+    {
+        get => Interlocked.Read(ref _maxBodyBytes);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, 0);
+            Interlocked.Exchange(ref _maxBodyBytes, value);
+        }
+    }
+
+    /// <summary>The error of an answer longer than <see cref="MaxBodyBytes"/>.</summary>
+    public const string TooLarge = "Response too large";
 
     private static readonly object InFlightGate = new();
-    private static int _inFlight;
 
     private readonly HttpMethod _method;
     private readonly string _url;
     private readonly Func<HttpContent?> _content;
     private readonly IReadOnlyList<KeyValuePair<string, string>> _headers;
     private readonly CancellationTokenSource _cancel = new();
+    // the runtime's count this request is in, taken when it is made
+    private readonly RequestsInFlight _inFlight = Runtime.Current?.Requests ?? RequestsInFlight.Detached;
 
     private int _sent;      // 0 until Send or Abort; guarded by InFlightGate
     private bool _counted;  // Send added this request to the in-flight count; guarded by InFlightGate
@@ -37,6 +82,7 @@ public sealed class WebRequest
     private int _statusCode;
     private string _text = "";
     private string _error = "";
+    private IReadOnlyDictionary<string, string> _responseHeaders = new Dictionary<string, string>();
 
     private WebRequest(HttpMethod method, string url, Func<HttpContent?> content,
         IReadOnlyList<KeyValuePair<string, string>> headers)
@@ -49,6 +95,13 @@ public sealed class WebRequest
     }
 
     public static WebRequest Get(string url) => new(HttpMethod.Get, url, () => null, []);
+
+    /// <summary>A GET with extra headers, each sent exactly as given.</summary>
+    public static WebRequest Get(string url, IReadOnlyList<KeyValuePair<string, string>> headers)
+    {
+        ArgumentNullException.ThrowIfNull(headers);
+        return new(HttpMethod.Get, url, () => null, headers.ToArray());
+    }
 
     /// <summary>A POST of the fields, in order, as application/x-www-form-urlencoded.</summary>
     public static WebRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
@@ -82,24 +135,17 @@ public sealed class WebRequest
     /// <summary>"" on success; the status line for an HTTP failure; otherwise what went wrong.</summary>
     public string Error => _done ? _error : "";
 
-    /// <summary>Requests sent and not yet finished, process-wide.</summary>
-    public static int InFlight => Volatile.Read(ref _inFlight);
+    /// <summary>A header of a successful response (its first value), or "" when it had none.</summary>
+    public string ResponseHeader(string name) =>
+        _done && _responseHeaders.TryGetValue(name, out var value) ? value : "";
 
-    /// <summary>Blocks until no request is in flight or <paramref name="max"/> has passed; true when none is in flight.</summary>
-    public static bool WaitForInFlight(TimeSpan max)
-    {
-        var deadline = DateTime.UtcNow + max;
-        lock (InFlightGate)
-        {
-            while (_inFlight > 0)
-            {
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(InFlightGate, left);
-            }
-            return true;
-        }
-    }
+    /// <summary>Requests of the current runtime sent and not yet finished.</summary>
+    public static int InFlight => Current.Count;
+
+    /// <summary>Blocks until no request of the current runtime is in flight or <paramref name="max"/> has passed; true when none is in flight.</summary>
+    public static bool WaitForInFlight(TimeSpan max) => Current.WaitForNone(max);
+
+    private static RequestsInFlight Current => Runtime.Current?.Requests ?? RequestsInFlight.Detached;
 
     /// <summary>Starts the transfer in the background and returns this request. A second call does nothing.</summary>
     public WebRequest Send()
@@ -109,7 +155,7 @@ public sealed class WebRequest
             if (_sent != 0) return this;
             _sent = 1;
             _counted = true;
-            _inFlight++;
+            _inFlight.Add();
         }
         _ = Task.Run(RunAsync);
         return this;
@@ -128,8 +174,10 @@ public sealed class WebRequest
 
     private async Task RunAsync()
     {
+        var limit = MaxBodyBytes;
         try
         {
+            _cancel.CancelAfter(Timeout);
             using var message = BuildMessage();
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
                 .ConfigureAwait(false);
@@ -140,15 +188,40 @@ public sealed class WebRequest
                 Finish(false, status, "", StatusLine(response));
                 return;
             }
-            var bytes = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > limit)
+            {
+                Finish(false, status, "", TooLarge);
+                return;
+            }
+            var bytes = await ReadCappedAsync(response.Content, limit).ConfigureAwait(false);
+            if (bytes == null)
+            {
+                Finish(false, status, "", TooLarge);
+                return;
+            }
+            _responseHeaders = response.Headers.ToDictionary(h => h.Key, h => h.Value.FirstOrDefault() ?? "", StringComparer.OrdinalIgnoreCase);
             Finish(true, status, DecodeUtf8(bytes), "");
         }
         catch (Exception e)
         {
-            Finish(false, 0, "", e is OperationCanceledException && !_cancel.IsCancellationRequested
-                ? "Request timed out"
-                : Describe(e));
+            // an abort finishes the request itself; a cancellation seen here without one is the request's own clock
+            Finish(false, 0, "", e is OperationCanceledException ? "Request timed out" : Describe(e));
         }
+    }
+
+    /// <summary>The body, or null as soon as it passes <paramref name="limit"/> bytes.</summary>
+    private async Task<byte[]?> ReadCappedAsync(HttpContent content, long limit)
+    {
+        await using var body = await content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await body.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 
     private HttpRequestMessage BuildMessage()
@@ -180,11 +253,7 @@ public sealed class WebRequest
         _done = true;
         lock (InFlightGate)
         {
-            if (_counted)
-            {
-                _inFlight--;
-                Monitor.PulseAll(InFlightGate);
-            }
+            if (_counted) _inFlight.Remove();
         }
         return true;
     }

@@ -27,9 +27,6 @@ public sealed class Dropdown : Component
         if (changed) Changed?.Invoke(index);
     }
 
-    /// <summary>Sets the option without raising the event.</summary>
-    public void SetWithoutNotify(int index) { Index = index; RefreshCaption(); }
-
     public void RefreshCaption()
     {
         var cap = Caption ?? GameObject?.GetComponentInChildren<Label>(true);
@@ -79,6 +76,9 @@ public sealed class Dropdown : Component
             lbl.FontSize = 44;
         }
     }
+
+    /// <summary>The button of item <paramref name="i"/> of the open list; null when the list is closed.</summary>
+    public Button? ItemButton(int i) => list?.FindChild("Items")?.FindChild("Item " + i)?.GetComponent<Button>();
 
     public void Close()
     {

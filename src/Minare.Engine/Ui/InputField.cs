@@ -21,8 +21,6 @@ public sealed class InputField : Component
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
 
-    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
-
     private void SetText(string value, bool notify)
     {
         if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
@@ -66,7 +64,8 @@ public sealed class InputField : Component
     protected internal override void OnFrame()
     {
         // a field left focused under a full-screen ad takes no typing meant for the ad
-        if (!IsFocused || !Interactable || !KeyLayers.Reaches(this)) return;
+        var layers = (GameObject.runtime ?? Runtime.Current)?.KeyLayers;
+        if (!IsFocused || !Interactable || (layers != null && !layers.Reaches(this))) return;
         var input = Runtime.Current!.Input;
         var sb = new StringBuilder(text);
         var caret = Math.Clamp(CaretPosition, 0, sb.Length);

@@ -32,7 +32,7 @@ public sealed class BireyselGosterim : Component
             throw new FormatException("KullaniciKatDurum: unreadable answer");
         var kat = parca[1][0] - '0';
         if (nick_T != null) nick_T.Text = nick;
-        if (kat_T != null) kat_T.Text = kat != 0 ? parca[0] + " Doğru/Kat " + kat : parca[0] + " Doğru/Zemin Kat";
+        if (kat_T != null) kat_T.Text = KatYazisi.Satir(parca[0], kat);
         if (bireselKatResim != null)
         {
             bireselKatResim.Sprite = Resources.Sprite(Kats.ResimYolu(kat));

@@ -13,7 +13,7 @@ public sealed class BireyselGuncelle : Component
     {
         var nick = Prefs.GetString("Kullanici_Nick");
         var body = "{\"Mekta\":\"BireyselGuncelle\",\"kullanici_adi\":" + JsonMapper.Escape(nick)
-                   + ",\"yeniDogruSayisi\":\"" + yeniDogruSayisi.ToString(CultureInfo.InvariantCulture) + "\"}";
+                   + ",\"yeniDogruSayisi\":\"" + yeniDogruSayisi.ToString(CultureInfo.InvariantCulture) + "\"" + Jeton.JsonAlani + "}";
         var req = WebRequest.Put(URL.Request_URL, body, JsonHeader);
         yield return req;
         Log.Info(req.Success ? req.Text : req.Error);

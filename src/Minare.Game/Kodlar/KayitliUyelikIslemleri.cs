@@ -13,6 +13,7 @@ public sealed class KayitliUyelikIslemleri : Component
     public const string KodGonderYazisi = "Kod Gönder";
     /// <summary>The server's answer to a right code is the nickname; anything longer is a refusal.</summary>
     public const int NickEnFazla = 20;
+    public const string CokDeneme = "Çok fazla deneme yapıldı. Biraz bekleyip yeniden deneyin.";
 
     public InputField? email_IF, kod_IF;
     public Dropdown? email_DD;
@@ -84,6 +85,13 @@ public sealed class KayitliUyelikIslemleri : Component
         }
     }
 
+    /// <summary>An answer's first line, at most 120 characters: a refusal, not a page.</summary>
+    private static string Kisa(string s)
+    {
+        var line = s.Split('\n')[0].Trim();
+        return line.Length > 120 ? line[..120] : line;
+    }
+
     private void Yaz(Label? satir, string yazi)
     {
         if (satir != null) satir.Text = yazi;
@@ -151,14 +159,22 @@ public sealed class KayitliUyelikIslemleri : Component
         if (!req.Success)
         {
             Log.Info(req.Error);
+            // a refused answer's body is not read: its status says enough
+            Yaz(kodHata_T, req.StatusCode == 429 ? CokDeneme : "Sunucu Bağlantısı Kurulamadı!");
             yield break;
         }
         var nick = req.Text;
         // An empty answer or one that no sign-up could have made (a line break, a space, an error page's
-        // scrap) is not an account: taking it would log the player in as nobody.
-        if (nick.Length > NickEnFazla || !Regexcell.regexName(nick)) yield break;
+        // scrap) is not an account: taking it would log the player in as nobody. It is the server's refusal,
+        // shown as plain text.
+        if (nick.Length > NickEnFazla || !Regexcell.regexName(nick))
+        {
+            Yaz(kodHata_T, Kisa(nick) is { Length: > 0 } red ? red : "Kod doğrulanamadı.");
+            yield break;
+        }
         Prefs.SetInt("KayitOldu", 1);
         Prefs.SetString("Kullanici_Nick", nick);
+        Jeton.Sakla(req);
         kullaniciKayitYonetim?.HesapAcildi(nick);
     }
 

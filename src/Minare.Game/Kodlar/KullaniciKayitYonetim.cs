@@ -8,6 +8,8 @@ public sealed class KullaniciKayitYonetim : Component
 {
     public const string Onay = "Kaydınız Oldu";
     public const int EnAzHarf = 5;
+    /// <summary>What a refused nickname may hold: the Turkish letters are refused, so the message names them.</summary>
+    public const string GecersizIsim = "Geçersiz isim: yalnız a-z, A-Z, rakam, nokta ve _ olabilir (ç, ğ, ı, ö, ş, ü olamaz).";
 
     public GameObject? Kayit_P;
     public InputField? kullanici_adi, email_IF;
@@ -19,6 +21,8 @@ public sealed class KullaniciKayitYonetim : Component
 
     // the registration in flight: a second press must not sign the same player up twice
     private TaskHandle? kayit;
+    /// <summary>The nickname the server registered: the one sent, whatever the field holds afterwards.</summary>
+    private string kayitliNick = "";
 
     protected override void OnStart()
     {
@@ -35,9 +39,17 @@ public sealed class KullaniciKayitYonetim : Component
         if (hata != null) hata.Text = "";
     }
 
+    /// <summary>The confirmation as the screen writes it; the server's word for it stays <see cref="Onay"/>.</summary>
+    public const string OnayYazisi = "Kaydınız tamamlandı. Devam'a basarak oyuna başlayın.";
+
     private void textYaz(string yazi)
     {
-        if (hata != null) hata.Text = yazi;
+        if (hata != null)
+        {
+            hata.Text = yazi == Onay ? OnayYazisi : yazi;
+            // the confirmation is good news: not in the colour of a refusal
+            hata.Color = yazi == Onay ? Ui.SuccessGreen : Ui.ErrorRed;
+        }
         CallLater(nameof(Duzelt), 1.5f);
     }
 
@@ -48,7 +60,7 @@ public sealed class KullaniciKayitYonetim : Component
         var email = email_IF?.Text ?? "";
         if (nick.Length == 0 || email.Length == 0) textYaz("Boş Bırakmayınız!");
         else if (nick.Length < EnAzHarf) textYaz("En Az 5 Karakterli İsim Giriniz!");
-        else if (!Regexcell.regexName(nick)) textYaz("Geçersiz isim girişi yapıldı!");
+        else if (!Regexcell.regexName(nick)) textYaz(GecersizIsim);
         else if (!Regexcell.regexEmail(email)) textYaz("Geçersiz email girişi yapıldı!");
         else kayit = StartTask(KayitOL(nick, email + emailUzantisi));
     }
@@ -59,38 +71,45 @@ public sealed class KullaniciKayitYonetim : Component
         {
             new("Mekta", "KayitOl"), new("kullanici_adi", nick), new("email", email),
         });
+        // an edit while the request is out would later be stored as a name the server never registered
+        AlanlariKilitle(true);
         yield return req;
         if (req.Success)
         {
             textYaz(req.Text);
             if (req.Text == Onay)
             {
-                Kilitle(kullanici_adi);
+                kayitliNick = nick;
+                Jeton.Sakla(req);
                 gonder?.SetActive(false);
                 devam?.SetActive(true);
-                Kilitle(email_IF);
-                if (email_DD != null) email_DD.Interactable = false;
+                yield break;
             }
-            else Log.Info("olmadi");
+            Log.Info("olmadi");
         }
         else
         {
             Log.Info(req.Error);
             textYaz("Sunucu Bağlantısı Kurulamadı!");
         }
+        AlanlariKilitle(false);
     }
 
-    private static void Kilitle(InputField? f)
+    private void AlanlariKilitle(bool kilitli)
     {
-        if (f == null) return;
-        f.Blur();
-        f.Interactable = false;
+        foreach (var f in new[] { kullanici_adi, email_IF })
+        {
+            if (f == null) continue;
+            if (kilitli) f.Blur();
+            f.Interactable = !kilitli;
+        }
+        if (email_DD != null) email_DD.Interactable = !kilitli;
     }
 
     public void Devam_B()
     {
         Prefs.SetInt("KayitOldu", 1);
-        Prefs.SetString("Kullanici_Nick", kullanici_adi?.Text ?? "");
+        Prefs.SetString("Kullanici_Nick", kayitliNick.Length > 0 ? kayitliNick : kullanici_adi?.Text ?? "");
         HesapAcildi(Prefs.GetString("Kullanici_Nick"));
     }
 

@@ -58,13 +58,15 @@ public sealed class SoruBildir : Component
 
     private IEnumerator Gonder(int id, string sebep, string nick)
     {
-        var req = WebRequest.PostForm(URL.Request_URL, new KeyValuePair<string, string>[]
+        var alanlar = new List<KeyValuePair<string, string>>
         {
             new("Mekta", "SoruBildir"),
             new("soru_id", id.ToString(CultureInfo.InvariantCulture)),
             new("sebep", sebep),
             new("kullanici_adi", nick),
-        });
+        };
+        if (Jeton.Deger is { Length: > 0 } jeton) alanlar.Add(new(Jeton.Alan, jeton));
+        var req = WebRequest.PostForm(URL.Request_URL, alanlar);
         yield return req;
         gonderilen = 0;
         if (!req.Success)

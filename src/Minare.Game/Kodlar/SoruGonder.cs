@@ -61,7 +61,7 @@ public sealed class SoruGonder : Component
         var eksik = new[] { soruYazisi, aCevabi, bCevabi, cCevabi, dCevabi }.Any(f => (f?.Text ?? "") == "") || dogruCevap == "0";
         if (eksik)
         {
-            if (hata != null) hata.Text = Eksik;
+            Yaz(Eksik, basarili: false);
             CallLater(nameof(duzelt), 1f);
             return;
         }
@@ -91,7 +91,7 @@ public sealed class SoruGonder : Component
             yield break;
         }
         Log.Info(req.Text);
-        if (hata != null) hata.Text = req.Text ?? "";
+        Yaz(req.Text ?? "", basarili: true);
         CallLater(nameof(duzelt), 1f);
         CallLater(nameof(cleanedField), 1.5f);
     }
@@ -104,6 +104,14 @@ public sealed class SoruGonder : Component
         sifirlaTik();
         dogruCevap = "0";
         Gonderiliyor = false;
+    }
+
+    /// <summary>The message line: a received question in the success colour, a missing field in the error red.</summary>
+    private void Yaz(string yazi, bool basarili)
+    {
+        if (hata == null) return;
+        hata.Text = yazi;
+        hata.Color = basarili ? Ui.SuccessGreen : Ui.ButtonRed;
     }
 
     private void duzelt()

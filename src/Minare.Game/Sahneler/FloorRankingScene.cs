@@ -6,8 +6,6 @@ namespace Minare.Game;
 /// <summary>Scene 4, the floor ranking: the podium of the first three places over a scrolling list of every place.</summary>
 public static class FloorRankingScene
 {
-    private static readonly Color RowFace = Color.Html("#FFFDF6");
-    private static readonly Color ListBack = Color.Html("#EFE7D2");
 
     public static void Build()
     {
@@ -20,22 +18,32 @@ public static class FloorRankingScene
 
         yonetim.ilk3_G = Podium(canvas);
 
-        var view = Ui.Box("liste", canvas, ListBack, r => r.Stretch(30, 40, 30, 800), 20).GameObject;
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Column("parent", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = Vector2.Zero; },
-            spacing: 14, fit: true).Padded(top: 16, bottom: 16).GameObject;
-        scroll.Content = content;
-        yonetim.parent = content;
+        yonetim.parent = Ui.ScrollList("liste", canvas, Ui.PanelAlt, r => r.Stretch(30, 40, 30, 800), contentName: "parent").Content;
         yonetim.birimKullanici = RowTemplate(canvas);
+        yonetim.hata_T = LoadMessage(canvas.FindChild("liste")!);
+        LandscapeLayouts.FloorRanking(screen.Camera, canvas);
+    }
+
+    /// <summary>The message of a ranking that could not be loaded, over the top of the list.</summary>
+    internal static Label LoadMessage(GameObject list)
+    {
+        var box = Ui.Box("yuklemeHatasi", list, Ui.Panel, r => r.Row(1, 220, -20, 20, 20), 18);
+        box.BorderWidth = 4;
+        box.BorderColor = Ui.ButtonRed;
+        var text = Ui.Text("hata_T", box.GameObject, "", 42, Ui.Ink, r => r.Stretch(30, 10, 30, 10), bold: true);
+        text.BestFit = true;
+        text.MinFontSize = 26;
+        box.GameObject.SetActive(false);
+        return text;
     }
 
     /// <summary>Places 2, 1, 3 from the left, the first the tallest; the array holds them as places 1, 2, 3.</summary>
     private static GameObject[] Podium(GameObject canvas)
     {
         var row = Ui.Row("ilk3_G", canvas, r => r.Row(1, 520, -250, 30, 30), spacing: 20, expand: true).GameObject;
-        var ikinci = Place(row, "yer2", 440, Color.Html("#C9CED6"));
+        var ikinci = Place(row, "yer2", 440, Ui.Silver);
         var birinci = Place(row, "yer1", 500, Ui.Gold);
-        var ucuncu = Place(row, "yer3", 400, Color.Html("#D7A06B"));
+        var ucuncu = Place(row, "yer3", 400, Ui.Bronze);
         return new[] { birinci, ikinci, ucuncu };
     }
 
@@ -47,7 +55,8 @@ public static class FloorRankingScene
         var nickT = Ui.Text("nick_T", nick, "", 40, Ui.Ink, r => r.Stretch(), bold: true);
         nickT.BestFit = true;
         nickT.MinFontSize = 22;
-        var resim = Ui.Box("katResim", kaide, Color.White, r => r.Place(0.5f, 0, 150, 150, 0, 76));
+        // clear until the ranking gives the place a picture
+        var resim = Ui.Box("katResim", kaide, Color.Clear, r => r.Place(0.5f, 0, 150, 150, 0, 76));
         resim.Fit = ImageFit.PreserveAspect;
         resim.PointerTarget = false;
         Ui.Text("unvan_T", resim.GameObject, "", 38, Ui.Ink, r => r.Place(0.5f, 0, 300, 60, 0, -66), bold: true, rich: true);
@@ -62,9 +71,9 @@ public static class FloorRankingScene
     private static GameObject RowTemplate(GameObject canvas)
     {
         var row = Ui.Group("birimKullanici", canvas, r => r.Row(1, 150, 0, 16, 16), active: false);
-        var yuz = Ui.Box("yuz", row, RowFace, r => r.Stretch(), 18);
+        var yuz = Ui.Box("yuz", row, Ui.OptionFace, r => r.Stretch(), 18);
         var sira = Ui.Group("sira", yuz.GameObject, r => r.Place(0, 0.5f, 120, 120, 14, 0));
-        var siraT = Ui.Text("sira_T", sira, "", 46, Ui.GoldDark, r => r.Stretch(), bold: true, rich: true);
+        var siraT = Ui.Text("sira_T", sira, "", 46, Ui.GoldInk, r => r.Stretch(), bold: true, rich: true);
         siraT.BestFit = true;
         siraT.MinFontSize = 24;
         var resim = Ui.Box("katResim", yuz.GameObject, Color.White, r => r.Place(0, 0.5f, 120, 120, 140, 0));
@@ -73,7 +82,7 @@ public static class FloorRankingScene
         var nick = InfoLabel(resim.GameObject, "nick_T", 480, 64, 30, 44, Ui.Ink, bold: true);
         nick.Rich = false; // a nickname is shown as it was typed, never read as tags
         InfoLabel(resim.GameObject, "skor_T", 480, 52, -34, 36, Ui.Muted, bold: false);
-        var unvan = InfoLabel(resim.GameObject, "unvan_T", 190, 100, 0, 40, Ui.GoldDark, bold: true, x: 510);
+        var unvan = InfoLabel(resim.GameObject, "unvan_T", 190, 100, 0, 40, Ui.GoldInk, bold: true, x: 510);
         unvan.Align = TextAlign.Right;
         return row;
     }

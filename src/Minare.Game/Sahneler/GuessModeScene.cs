@@ -17,13 +17,14 @@ public static class GuessModeScene
         screen.Camera.AddComponent<InstallerReklam>().loadOnStart = true;
         var keys = screen.Camera.AddComponent<SecenekTuslari>();
         var canvas = screen.Canvas;
+        var summary = screen.Camera.AddComponent<OyunOzeti>();
+        (summary.mod, summary.jokerli) = (() => "Tahmin", false);
 
-        Ui.TitleBar(canvas, "TAHMİN MODU", guess.Anamenu_B, backName: "Anamenu_B", height: 180, titleSize: 64);
+        var bar = Ui.TitleBar(canvas, "TAHMİN MODU", guess.Anamenu_B, backName: "Anamenu_B", height: 180, titleSize: 64);
+        Ui.CorrectMark(screen.Camera, bar.Bar, r => r.Place(1, 0.5f, 200, 84, -24, 0));
 
-        var timer = Ui.Bar("slider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -205), Ui.BackgroundDark, guess.gradient.Evaluate(1));
-        timer.Fill!.Name = "fill";
-        guess.slider = timer;
-        guess.fill = timer.Fill.GetComponent<Image>();
+        (guess.slider, guess.fill) = Ui.TimerBar("slider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -205), guess.gradient);
+        Ui.TimerSeconds(guess.slider, () => TahminModuYonetim.SoruSuresi);
 
         var panel = Ui.Box("panel", canvas, Ui.Panel, r => r.Place(0.5f, 1, 1020, 1000, 0, -265), Ui.Radius).GameObject;
         panel.GetComponent<Image>()!.BorderWidth = 5;
@@ -43,8 +44,12 @@ public static class GuessModeScene
         keys.secenekler = options.Select(o => o.Button).ToArray();
         Ui.Text("ipucu", canvas, "1-3 / A-C: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
 
-        guess.gameOverP = GameOverPanel(canvas, guess);
-        guess.son_P = EndPanel(canvas, guess);
+        guess.gameOverP = GameOverPanel(canvas, guess, summary);
+        guess.son_P = EndPanel(canvas, guess, summary);
+        Ui.DialogKeys(guess.gameOverP, "Anamenu_B", "tekrarOyna_B");
+        guess.pauseP = Ui.PauseDialog(canvas, guess.DevamEt_B, guess.Anamenu_B);
+        LandscapeLayouts.GuessMode(screen.Camera, canvas);
+        Ui.DialogKeys(guess.son_P, "don_B", "don_B");
         // the controller tints the main panel and the end panel itself; the game-over face follows as on the other quizzes
         screen.Camera.AddComponent<TemaGiydirici>().P = guess.gameOverP.FindChild("face");
     }
@@ -68,25 +73,26 @@ public static class GuessModeScene
         return cloud.GameObject;
     }
 
-    private static GameObject GameOverPanel(GameObject canvas, TahminModuYonetim guess)
+    private static GameObject GameOverPanel(GameObject canvas, TahminModuYonetim guess, OyunOzeti summary)
     {
         var dialog = Ui.GameOverDialog("gameOverP", canvas, new DialogButton[]
         {
             new("tekrarOyna_B", "Tekrar Oyna", guess.tekrarOyna_B, Ui.ButtonGreen),
             new("Anamenu_B", "Ana Menü", guess.Anamenu_B, Ui.ButtonBlue),
-        }, 600, 460, () => guess.siklar_G.Any(o => o?.GetComponentInChildren<Image>(true)?.Color == guess.Yesil_Renk), guess.slider);
-        dialog.Body!.Rect.Stretch(60, 340, 60, 170);
+        }, 780, 460, () => guess.siklar_G.Any(o => o?.GetComponentInChildren<Image>(true)?.Color == guess.Yesil_Renk), guess.slider);
+        TrainingQuizScene.RunEndLines(dialog, summary, guess.slider);
         Ui.Button("yildiz_ver_B", dialog.Face, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Row(0, 110, 220, 160, 160), Ui.BackgroundDark, textSize: 40);
         return dialog.Panel;
     }
 
     /// <summary>The end panel covers the whole screen: it carries the theme itself, so it has no shade around it.</summary>
-    private static GameObject EndPanel(GameObject canvas, TahminModuYonetim guess)
+    private static GameObject EndPanel(GameObject canvas, TahminModuYonetim guess, OyunOzeti summary)
     {
         var panel = Ui.Box("son_P", canvas, Ui.Panel, r => r.Stretch(), 0, active: false).GameObject;
-        var column = Ui.Column("icerik", panel, r => r.Place(0.5f, 0.5f, 860, 760), spacing: 40);
+        var column = Ui.Column("icerik", panel, r => r.Place(0.5f, 0.5f, 860, 910), spacing: 40);
         Ui.Text("baslik", column.GameObject, "Tebrikler!", 110, Ui.Ink, r => r.Row(1, 160), bold: true);
         Ui.Text("aciklama", column.GameObject, "Bütün tahmin sorularını doğru bildiniz.", 52, Ui.Ink, r => r.Row(1, 160));
+        Ui.SummaryLine(panel, column.GameObject, summary, r => r.Row(1, 110));
         Ui.Button("don_B", column.GameObject, "Ana Menü", guess.don, r => r.Place(0.5f, 1, 700, 130), Ui.ButtonBlue);
         Ui.Button("yildiz_ver_B", column.GameObject, "Bizi Değerlendirin", guess.yildiz_ver, r => r.Place(0.5f, 1, 700, 110), Ui.ButtonGreen, textSize: 40);
         return panel;

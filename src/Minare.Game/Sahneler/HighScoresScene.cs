@@ -20,13 +20,15 @@ public static class HighScoresScene
         yonetim.kullanıcılar = new Label[Satirlar];
         for (var k = 0; k < Satirlar; k++)
         {
-            var row = Ui.Box("satir" + (k + 1), column, k % 2 == 0 ? Ui.OptionFace : Color.Html("#EFE7D2"), r => r.Row(1, 135), 18).GameObject;
+            var row = Ui.Box("satir" + (k + 1), column, k % 2 == 0 ? Ui.OptionFace : Ui.PanelAlt, r => r.Row(1, 135), 18).GameObject;
             // plain text: a line is shown exactly as the server wrote it
-            var line = Ui.Text("Text", row, "", 46, k < 3 ? Ui.GoldDark : Ui.Ink, r => r.Stretch(30, 8, 30, 8), TextAlign.Left, bold: k < 3);
+            var line = Ui.Text("Text", row, "", 46, k < 3 ? Ui.GoldInk : Ui.Ink, r => r.Stretch(30, 8, 30, 8), TextAlign.Left, bold: k < 3);
             line.BestFit = true;
             line.MinFontSize = 24;
             line.Wrap = false;
             yonetim.kullanıcılar[k] = line;
         }
+        yonetim.hata_T = FloorRankingScene.LoadMessage(face);
+        LandscapeLayouts.HighScores(screen.Camera, screen.Canvas);
     }
 }

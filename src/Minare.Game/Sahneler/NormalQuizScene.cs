@@ -16,11 +16,15 @@ public static class NormalQuizScene
         var floors = camera.AddComponent<KatYonetimi>();
         camera.AddComponent<BireyselGuncelle>();
         var scroller = camera.AddComponent<SeviyeKaydir>();
+        // one set of titles on every screen: the strip's are the floor system's
+        scroller.seviyeAdlari = (string[])Kats.SeviyeAdlari.Clone();
         // the controller loads an interstitial only after a shown one; the screen asks for the first
         camera.AddComponent<InstallerReklam>().loadOnStart = true;
         var rewarded = camera.AddComponent<RewardedReklam>();
         camera.AddComponent<BannerReklam>();
         var keys = camera.AddComponent<SecenekTuslari>();
+        var summary = camera.AddComponent<OyunOzeti>();
+        (summary.mod, summary.kat) = (() => "Normal", () => KatYonetimi.katNo);
 
         screen.GameManager!.AddComponent<HintOperation>();
         var hints = screen.GameManager.AddComponent<HintUI_Mgmt>();
@@ -28,30 +32,43 @@ public static class NormalQuizScene
         Ui.Box("ustBant", canvas, Ui.BackgroundDark, r => r.Row(1, 300, 0));
 
         FloorHud(canvas, floors);
+        Ui.CorrectMark(camera, canvas.FindChild("katGostergesi")!, r => r.Place(0.5f, 1, 280, 84, 0, -3));
 
         var soru = Ui.QuestionCard(canvas, "soruYazisi", r => r.Place(0.5f, 1, 980, 460, 0, -320));
         var card = soru.GameObject.Parent!;
         quiz.soruYazisi = soru;
 
-        // The timer bar runs from 1 down to 0; its fill takes the gradient's colour (green when full, red near the end).
-        var timer = Ui.Bar("zamanSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -805), Color.Html("#0A2B2C"), quiz.gradient.Evaluate(1),
-            radius: 20, fillName: "fill", fillRadius: 22);
-        quiz.zamanSlider = timer;
-        quiz.fill = timer.Fill!.GetComponent<Image>();
+        (quiz.zamanSlider, quiz.fill) = Ui.TimerBar("zamanSlider", canvas, r => r.Place(0.5f, 1, 980, 40, 0, -805), quiz.gradient, radius: 20, fillRadius: 22);
+        Ui.TimerSeconds(quiz.zamanSlider, () => NormalMod_Yonetim.SoruSuresi);
 
-        var optionButtons = Options(canvas, quiz, hints);
+        var options = Ui.OptionColumn(canvas, r => r.Place(0.5f, 1, 980, 620, 0, -875), Letters, quiz.buton, marker: true);
+        (quiz.aCevabi, quiz.bCevabi, quiz.cCevabi, quiz.dCevabi) = (options[0].Label, options[1].Label, options[2].Label, options[3].Label);
+        var optionButtons = options.Select(o => o.Button).ToArray();
         keys.secenekler = optionButtons;
+        // the marker the correct-answer joker shows is the option's second child
+        hints.options = optionButtons.Select(b => b.GameObject).ToList();
+        hints.originalColor = Ui.OptionFace;
+        hints.correctColor = Ui.CorrectFace;
         Jokers(canvas, hints);
 
         ScrollerPanel(canvas, scroller);
         FloorUpOverlay(canvas, floors, soru.GameObject, optionButtons);
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
+        RunEnd(quiz.gameOverP, summary, quiz.zamanSlider, 175, reason: true);
+        Explanation(quiz.gameOverP, quiz);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
+        RunEnd(quiz.son_P, summary, null, 345, reason: false);
         quiz.pauseP = PausePanel(canvas, quiz);
+        Ui.DialogKeys(quiz.pauseP, "DevamEt_B", "DevamEt_B");
+        Ui.DialogKeys(quiz.gameOverP, "Anamenu_B", "tekrarOyna_B");
+        Ui.DialogKeys(quiz.son_P, "sonAnamenu_B", "sonAnamenu_B");
+        Ui.DialogKeys(quiz.odulluReklam_P!, "odulluHayir_B", "reklamIzle");
+        Ui.DialogKeys(scroller.Kat_P!, null, "katKapat_B");
         foreach (var themed in new[] { card, quiz.pauseP.FindChild("face") })
             camera.AddComponent<TemaGiydirici>().P = themed;
+        LandscapeLayouts.NormalQuiz(camera, canvas);
     }
 
     private static void FloorHud(GameObject canvas, KatYonetimi floors)
@@ -61,7 +78,7 @@ public static class NormalQuizScene
         floors.Ad = Ui.Text("Ad", hud, "Talebe", 60, Ui.Gold, r => r.Place(0.5f, 1, 380, 80, 0, -5), rich: true, bold: true);
         floors.sonraki_T = Ui.Text("sonraki_T", hud, "KAT 1", 42, Ui.Cream, r => r.Place(1, 1, 300, 70, 0, -10), TextAlign.Right, bold: true);
 
-        var slider = Ui.Bar("slider", hud, r => r.Place(0, 1, 760, 40, 0, -120), Color.Html("#0F3D3E"), Ui.Gold, 0, 10, 0, radius: 20, fillName: "katDolum");
+        var slider = Ui.Bar("slider", hud, r => r.Place(0, 1, 760, 40, 0, -120), Ui.Background, Ui.Gold, 0, 10, 0, radius: 20, fillName: "katDolum");
         var bar = slider.GetComponent<Image>()!;
         bar.BorderWidth = 3;
         bar.BorderColor = Ui.GoldDark;
@@ -69,74 +86,38 @@ public static class NormalQuizScene
 
         var badge = Ui.Box("soruRozeti", hud, Ui.Gold, r => r.Place(1, 1, 180, 110, 0, -95), 55).GameObject;
         Ui.Text("soruBaslik", badge, "SORU", 26, Ui.Ink, r => r.Row(1, 34, -10), bold: true);
-        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "0", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
-        Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 28, Ui.Muted, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
+        floors.kacinciSoru_T = Ui.Text("kacinciSoru_T", badge, "1", 50, Ui.Ink, r => r.Row(0, 64, 8), bold: true);
+        Ui.Text("ipucu", hud, "Esc: duraklat   1-4 / A-D: cevapla", 30, Ui.MutedLight, r => r.Place(0, 1, 760, 40, 0, -190), TextAlign.Left);
     }
 
-    private static Button[] Options(GameObject canvas, NormalMod_Yonetim quiz, HintUI_Mgmt hints)
+    private static void Jokers(GameObject canvas, HintUI_Mgmt hints)
     {
-        // options a joker hides leave their places empty
-        var column = Ui.Column("secenekler", canvas, r => r.Place(0.5f, 1, 980, 620, 0, -875), spacing: 18).KeepingHiddenSlots().GameObject;
-        var buttons = new Button[4];
-        var labels = new Label[4];
-        for (var i = 0; i < 4; i++)
+        var row = Ui.JokerRow(canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1525), new Ui.JokerSpec[]
         {
-            var anahtar = i + 1;
-            // the marker the correct-answer joker shows is the option's second child
-            var option = Ui.Option(column, Letters[i], char.ToLowerInvariant(Letters[i][0]) + "Cevabi", () => quiz.buton(anahtar), marker: true);
-            buttons[i] = option.Button;
-            labels[i] = option.Label;
+            new("dogruCevapJoker", "Doğru\nCevap", hints.pressCorrectAnswer, "sayi_T", "dogruCevapJoker_B"),
+            new("yuzde50Joker", "%50", hints.pressPercent50, "sayi_T", "yuzde50Joker_B"),
+            new("pasJoker", "Pas", hints.pressPass, "sayi_T", "pasJoker_B"),
+            new("yuzde25Joker", "%25", hints.pressPercent25, "sayi_T", "yuzde25Joker_B"),
+        });
+        foreach (var (holder, _, button) in row)
+        {
+            button.Interactable = false; // nothing can be used until the inventory has answered
+            hints.jokers.Add(holder);
         }
-        quiz.aCevabi = labels[0];
-        quiz.bCevabi = labels[1];
-        quiz.cCevabi = labels[2];
-        quiz.dCevabi = labels[3];
-        hints.options = buttons.Select(b => b.GameObject).ToList();
-        hints.originalColor = Ui.OptionFace;
-        hints.correctColor = Ui.CorrectFace;
-        return buttons;
-    }
-
-    private static Button[] Jokers(GameObject canvas, HintUI_Mgmt hints)
-    {
-        var row = Ui.Row("jokerler", canvas, r => r.Place(0.5f, 1, 980, 180, 0, -1525), spacing: 25, align: LayoutAlign.Center)
-            .KeepingHiddenSlots().GameObject;
-        (string Name, string Caption, Action Press)[] table =
-        {
-            ("dogruCevapJoker", "Doğru\nCevap", hints.pressCorrectAnswer),
-            ("yuzde50Joker", "%50", hints.pressPercent50),
-            ("pasJoker", "Pas", hints.pressPass),
-            ("yuzde25Joker", "%25", hints.pressPercent25),
-        };
-        var buttons = new Button[4];
-        for (var i = 0; i < 4; i++)
-        {
-            var joker = Ui.Group(table[i].Name, row, r => r.Place(0.5f, 1, 220, 180));
-            // First child: the count badge, above the button so the button never covers it.
-            var badge = Ui.Box("sayi", joker, Ui.Gold, r => r.Place(0.5f, 1, 110, 50, 0, 0), 25);
-            badge.PointerTarget = false;
-            Ui.Text("sayi_T", badge.GameObject, "0", 36, Ui.Ink, r => r.Stretch(), rich: true, bold: true);
-            var b = Ui.Button(table[i].Name + "_B", joker, table[i].Caption, table[i].Press, r => r.Place(0.5f, 0, 220, 122), Ui.ButtonBlue, textSize: 40);
-            // Nothing can be used until the inventory has answered.
-            b.Interactable = false;
-            buttons[i] = b;
-            hints.jokers.Add(joker);
-        }
-        return buttons;
     }
 
     private static void ScrollerPanel(GameObject canvas, SeviyeKaydir scroller)
     {
-        var panel = Ui.Box("Kat_P", canvas, Color.Html("#0A2B2C"), r => r.Stretch()).GameObject;
+        var panel = Ui.Box("Kat_P", canvas, Ui.BackgroundDark, r => r.Stretch()).GameObject;
         var content = Ui.Column("content", panel, r =>
         {
             r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 8000);
         }).Padded(left: 140, right: 140).GameObject;
-        for (var k = 0; k < scroller.seviyeAdlari.Length; k++)
+        for (var k = 0; k <= SeviyeKaydir.UstKat; k++)
         {
-            var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Color.Html("#EFE7D2"), r => r.Row(1, 350), Ui.Radius).GameObject;
+            var kat = Ui.Box("kat" + k, content, k % 2 == 0 ? Ui.Panel : Ui.PanelAlt, r => r.Row(1, 350), Ui.Radius).GameObject;
             kat.GetComponent<Image>()!.PointerTarget = false;
-            Ui.Text("Text", kat, (k == 0 ? "Zemin Kat" : k + ". Kat") + "\n<color=#9C7A1F>" + scroller.seviyeAdlari[k] + "</color>", 64, Ui.Ink, r => r.Stretch(30, 20, 30, 20), rich: true, bold: true);
+            Ui.Text("Text", kat, KatYazisi.Kisa(k) + "\n<color=" + Ui.GoldInk.ToHtmlRgb() + ">" + scroller.seviyeAdlari[k] + "</color>", 64, Ui.Ink, r => r.Stretch(30, 20, 30, 20), rich: true, bold: true);
         }
         scroller.Kat_T = Ui.TitleBar(panel, "0-Talebe", name: "katBaslik", titleName: "Kat_T").Title;
         var bottom = Ui.Box("katAlt", panel, Ui.BackgroundDark, r => r.Row(0, 240, 160)).GameObject; // above the banner strip
@@ -191,35 +172,51 @@ public static class NormalQuizScene
 
     private static GameObject GameOverPanel(GameObject canvas, NormalMod_Yonetim quiz)
     {
-        var (panel, face) = Ui.Modal("gameOverP", canvas, 940, 640);
-        // Over the emptied question card, so the coloured correct option stays in sight below it.
-        face.Rect.Place(0.5f, 1, 940, 620, 0, -225);
-        panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
-        Ui.Text("baslik", face, "Oyun Bitti", 80, Ui.ButtonRed, r => r.Row(1, 90, -25), bold: true);
-        var note = Ui.Text("aciklama", face, OyunSonuNotu.DogruGosterildi, 36, Ui.Muted, r => r.Row(1, 60, -115));
-        Ui.GameOverNote(panel, note, () => quiz.hintUI_Mgmt?.correctAnswerG?.GetComponent<Image>()?.Color == quiz.hintUI_Mgmt?.correctColor, quiz.zamanSlider);
-        Ui.Button("tekrarOyna_B", face, "Tekrar Oyna", quiz.tekrarOyna_B, r => r.Place(0.5f, 0, 700, 120, 0, 305), Ui.ButtonGreen, textSize: 54);
-        Ui.Button("Anamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 700, 110, 0, 172), Ui.ButtonBlue);
-        Ui.Button("YorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 100, 0, 45), Ui.Muted, textSize: 40);
-        return panel;
+        // over the header and the emptied question card, so the coloured correct option stays in sight below it
+        var dialog = Ui.GameOverDialog("gameOverP", canvas, new DialogButton[]
+        {
+            new("tekrarOyna_B", "Tekrar Oyna", quiz.tekrarOyna_B, Ui.ButtonGreen, 120, 54),
+            new("Anamenu_B", "Ana Menü", quiz.Anamenu_B, Ui.ButtonBlue, 110),
+            new("YorumYap_B", "Bizi Değerlendirin", quiz.YorumYap_B, Ui.Muted, 100, 40),
+        }, 620, 50, () => quiz.hintUI_Mgmt?.correctAnswerG?.GetComponent<Image>()?.Color == quiz.hintUI_Mgmt?.correctColor, quiz.zamanSlider,
+            width: 940, look: new DialogLook
+            {
+                TitleSize = 80, TitleColor = Ui.ButtonRed, TitleTop = 25, TitleHeight = 90,
+                BodySize = 36, BodyColor = Ui.Muted, BodyPlace = r => r.Row(1, 60, -115),
+                Stacked = true, ButtonsBottom = 45, ButtonSpacing = 25,
+            });
+        return dialog.Panel;
     }
 
-    private static GameObject EndPanel(GameObject canvas, NormalMod_Yonetim quiz)
+    /// <summary>Under the options, over the jokers: why the lost question's right answer is right, and where to read it.</summary>
+    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz) =>
+        Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar);
+
+    /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>
+    private static void RunEnd(GameObject panel, OyunOzeti summary, Slider? timer, float top, bool reason)
     {
-        var (panel, face) = Ui.Modal("son_P", canvas, 900, 760);
-        Ui.Text("baslik", face, "Tebrikler!", 84, Ui.GoldDark, r => r.Row(1, 130, -60), bold: true);
-        Ui.Text("aciklama", face, "Bütün soruları tamamladınız.", 46, Ui.Ink, r => r.Row(1, 120, -220));
-        Ui.Button("sonAnamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 700, 130, 0, 200), Ui.ButtonBlue);
-        Ui.Button("sonYorumYap_B", face, "Bizi Değerlendirin", quiz.YorumYap_B, r => r.Place(0.5f, 0, 700, 110, 0, 60), Ui.Muted, textSize: 40);
-        return panel;
+        var face = panel.FindChild("face")!;
+        face.Rect.SizeDelta += new Vector2(0, reason ? 170 : 110);
+        if (reason) Ui.ReasonLine(panel, face, timer, r => r.Row(1, 56, -top, 40, 40));
+        Ui.SummaryLine(panel, face, summary, r => r.Row(1, 100, -top - (reason ? 60 : 0), 40, 40));
     }
 
-    private static GameObject PausePanel(GameObject canvas, NormalMod_Yonetim quiz)
-    {
-        var (panel, face) = Ui.Modal("pauseP", canvas, 860, 640);
-        Ui.Text("baslik", face, "Oyun Durduruldu", 72, Ui.Ink, r => r.Row(1, 120, -60), bold: true);
-        Ui.Button("DevamEt_B", face, "Devam Et", quiz.DevamEt_B, r => r.Place(0.5f, 0, 640, 140, 0, 220), Ui.ButtonGreen, textSize: 54);
-        Ui.Button("pauseAnamenu_B", face, "Ana Menü", quiz.Anamenu_B, r => r.Place(0.5f, 0, 640, 120, 0, 70), Ui.ButtonBlue);
-        return panel;
-    }
+    private static GameObject EndPanel(GameObject canvas, NormalMod_Yonetim quiz) =>
+        Ui.Dialog("son_P", canvas, "Tebrikler!", "Bütün soruları tamamladınız.", new DialogButton[]
+        {
+            new("sonAnamenu_B", "Ana Menü", quiz.Anamenu_B, Ui.ButtonBlue),
+            new("sonYorumYap_B", "Bizi Değerlendirin", quiz.YorumYap_B, Ui.Muted, 110, 40),
+        }, 900, 760, look: new DialogLook
+        {
+            TitleSize = 84, TitleColor = Ui.GoldInk, TitleHeight = 130,
+            BodySize = 46, BodyPlace = r => r.Row(1, 120, -220),
+            Stacked = true, ButtonsBottom = 60, ButtonSpacing = 30,
+        }).Panel;
+
+    private static GameObject PausePanel(GameObject canvas, NormalMod_Yonetim quiz) =>
+        Ui.Dialog("pauseP", canvas, Ui.PauseTitle, null, new DialogButton[]
+        {
+            new("DevamEt_B", "Devam Et", quiz.DevamEt_B, Ui.ButtonGreen, 140, 54),
+            new("pauseAnamenu_B", "Ana Menü", quiz.Anamenu_B, Ui.ButtonBlue, 120),
+        }, 860, 640, look: new DialogLook { TitleSize = 72, TitleHeight = 120, Stacked = true, ButtonWidth = 640, ButtonsBottom = 70, ButtonSpacing = 30 }).Panel;
 }

@@ -31,5 +31,6 @@ public static class VerseReaderScene
         Ui.Button("geri_B", row, "« Önceki", okuyucu.geri, r => r.Stretch(), Ui.ButtonBlue, textSize: 48);
         Ui.Button("paylas_B", row, "Paylaş", okuyucu.paylas, r => r.Stretch(), Ui.Gold, Ui.Ink, 52);
         Ui.Button("ileri_B", row, "Sonraki »", okuyucu.ileri, r => r.Stretch(), Ui.ButtonBlue, textSize: 48);
+        LandscapeLayouts.VerseReader(camera, screen.Canvas);
     }
 }

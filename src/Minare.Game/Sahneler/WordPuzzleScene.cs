@@ -14,7 +14,8 @@ public static class WordPuzzleScene
     private const float BoardWidth = 792, BoardHeight = 760, MaxStep = 150, Gap = 8;
     /// <summary>Where a puzzle's panel waits, off the screen, until its turn places it.</summary>
     private static readonly Vector2 Waiting = new(3000, 0);
-    private static readonly Color TileEdge = Color.Html("#3A201B");
+    /// <summary>How far below the canvas top the saying's box ends.</summary>
+    private const float SozAlti = 430;
 
     /// <summary>The name of the tile in row <paramref name="row"/> and column <paramref name="col"/> of puzzle <paramref name="puzzle"/>, all from 0.</summary>
     public static string TileName(int puzzle, int row, int col) => $"tas{puzzle}_{row}_{col}";
@@ -37,8 +38,8 @@ public static class WordPuzzleScene
         var durdur = bar.Back!.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         durdur.Text = "Durdur";
         durdur.Wrap = false;
-        bulmaca.konu_T = Ui.Text("konu_T", canvas, "", 64, Ui.Ink, r => r.Row(1, 100, -175, 40, 40), bold: true);
-        var soz = Ui.Text("bulmacaSozu_T", canvas, "", 40, Ui.Ink, r => r.Row(1, 150, -280, 60, 60));
+        bulmaca.konu_T = Ui.Text("konu_T", canvas, "", 64, Ui.InkDeep, r => r.Row(1, 100, -175, 40, 40), bold: true);
+        var soz = Ui.Text("bulmacaSozu_T", canvas, "", 40, Ui.InkDeep, r => r.Row(1, SozAlti - 280, -280, 60, 60));
         soz.BestFit = true;
         soz.MinFontSize = 26;
         bulmaca.bulmacaSozu_T = soz;
@@ -59,7 +60,7 @@ public static class WordPuzzleScene
         kelime.dusenler = Ui.Group("dusenler", canvas);
 
         var ipucu = Ui.Group("ipucu", canvas, r => r.Row(0, 100, 40, 60, 60));
-        Ui.Text("Text", ipucu, "Harflerin üzerinden sürükleyerek kelimeleri bulun.", 42, Ui.Ink, r => r.Stretch());
+        Ui.Text("Text", ipucu, "Harflerin üzerinden sürükleyerek kelimeleri bulun.", 42, Ui.InkDeep, r => r.Stretch());
         kelime.puanListe.Add(ipucu);
 
         // below the screen, so a tile is gone from sight when it meets it; tall, so no fall steps over it
@@ -69,13 +70,16 @@ public static class WordPuzzleScene
 
         StartPanel(canvas, bulmaca);
         bulmaca.bulmacaSonu_P = EndPanel(canvas, bulmaca);
-        bulmaca.oyunDuraklatildi_P = Ui.Dialog("oyunDuraklatildi_P", canvas, "Oyun Duraklatıldı", "Bulmacaya kaldığınız yerden devam edebilirsiniz.",
+        bulmaca.oyunDuraklatildi_P = Ui.Dialog("oyunDuraklatildi_P", canvas, Ui.PauseTitle, "Bulmacaya kaldığınız yerden devam edebilirsiniz.",
             new DialogButton[]
             {
                 new("devamEt_B", "Devam Et", bulmaca.devamEt, Ui.ButtonGreen),
                 new("anamenuDon_B", "Ana Menü", bulmaca.anamenuDon, Ui.ButtonRed),
                 new("googlePlay_B", "Değerlendir", bulmaca.googlePlay, Ui.ButtonBlue),
             }, width: 980, height: 640).Panel;
+        Ui.DialogKeys(bulmaca.oyunDuraklatildi_P, "devamEt_B", "devamEt_B");
+        Ui.DialogKeys(bulmaca.islem_P!, null, "sifirdanBasla_B");
+        Ui.DialogKeys(bulmaca.bulmacaSonu_P, "anamenuDon_B", "anamenuDon_B");
     }
 
     /// <summary>A puzzle's panel: its tiles in a grid of cells, each tile in a cell of its own so it can leave it and fall.</summary>
@@ -95,7 +99,7 @@ public static class WordPuzzleScene
                 var kutu = Ui.Box(TileName(p, row, col), cell, OlusanKelimeList.NormalTas, r => r.Stretch(), tile * 0.16f);
                 // the edge tells a falling tile from the whole ones it passes over
                 kutu.BorderWidth = 4;
-                kutu.BorderColor = TileEdge;
+                kutu.BorderColor = Ui.TileEdge;
                 var tas = kutu.GameObject;
                 Ui.Text("harf", tas, taslak.Satirlar[row][col].ToString(), tile * 0.62f, OlusanKelimeList.NormalHarf, r => r.Stretch(), bold: true);
                 // a solid collider: only the eraser is a trigger, so falling tiles are not tested against every tile
@@ -124,7 +128,10 @@ public static class WordPuzzleScene
     /// <summary>The end panel: a band across the middle, placed by the controller when the last puzzle is done.</summary>
     private static GameObject EndPanel(GameObject canvas, Bulmaca bulmaca)
     {
-        var face = Ui.Box("bulmacaSonu_P", canvas, Ui.Panel, r => r.Stretch(), Ui.Radius, active: false);
+        // the controller places the band in its parent's units; this parent starts below the saying, so the
+        // band leaves the saying's every line in sight
+        var alan = Ui.Group("bulmacaSonuAlani", canvas, r => r.Stretch(0, 0, 0, SozAlti - 374 + 14));
+        var face = Ui.Box("bulmacaSonu_P", alan, Ui.Panel, r => r.Stretch(), Ui.Radius, active: false);
         face.BorderWidth = 6;
         face.BorderColor = Ui.Gold;
         var panel = face.GameObject;

@@ -88,14 +88,13 @@ public sealed class Bulmaca : Component
         {
             OlusanKelimeList.kirilanTasSayisi = 0;
             GameObject.Find(SceneKit.GameManagerName)?.GetComponent<OlusanKelimeList>()?.puanListe.Clear();
-            StartTask(geriSayim());
+            StartTask(geriSayim(yer));
         }
         if (Keys.BackDown) oyunDuraklatildi_P?.SetActive(true);
     }
 
-    private IEnumerator geriSayim()
+    private IEnumerator geriSayim(int yer)
     {
-        var yer = KayitliYer();
         if (yer == bulmacalar.Count - 1)
         {
             if (bulmacaSonu_P != null)
@@ -107,7 +106,10 @@ public sealed class Bulmaca : Component
             yield return new WaitSeconds(GeriSayimSuresi);
             yield break;
         }
+        // the finished board counts at once: a player who leaves during the pause comes back to the next one
+        var sonraki = bulmacalar[yer].bulmacaNo + 1;
+        if (sonraki >= 0 && sonraki < bulmacalar.Count) Prefs.SetInt(KaldigimYerKey, sonraki);
         yield return new WaitSeconds(GeriSayimSuresi);
-        bulmacaGetir(bulmacalar[KayitliYer()].bulmacaNo + 1);
+        bulmacaGetir(sonraki);
     }
 }

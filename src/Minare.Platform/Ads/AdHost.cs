@@ -13,6 +13,7 @@ internal sealed class AdHost : Component
     private static AdHost? current;
 
     private readonly List<(double Due, string? Dropped, Action Run)> queue = new();
+    private readonly List<(double Due, string? Dropped, Action Run)> due = new();
     private Runtime? runtime;
     private FullScreenAd? onScreen;
 
@@ -29,6 +30,9 @@ internal sealed class AdHost : Component
         current.runtime = rt;
         return current;
     }
+
+    /// <summary>Forgets the host: a new runtime makes its own.</summary>
+    internal static void Reset() => current = null;
 
     public bool IsAlive => !GameObject.IsDestroyed;
 
@@ -62,14 +66,18 @@ internal sealed class AdHost : Component
     {
         var now = Now;
         // in queue order, so events of one ad keep their order; actions queued meanwhile wait for their turn
-        var due = queue.Where(q => q.Due <= now).ToList();
+        due.Clear();
+        foreach (var q in queue)
+            if (q.Due <= now) due.Add(q);
         foreach (var item in due)
         {
             queue.Remove(item);
-            if (GameObject.IsDestroyed) return;
+            if (GameObject.IsDestroyed) break;
             try { item.Run(); }
             catch (Exception ex) { Log.Fault(ex); }
         }
+        due.Clear();
+        if (GameObject.IsDestroyed) return;
         HoldGameTime();
     }
 

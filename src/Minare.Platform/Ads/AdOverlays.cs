@@ -26,6 +26,8 @@ internal static class AdOverlays
     private static int next;
 
     /// <summary>The sponsors take turns, so the network draws nothing from the game's random numbers.</summary>
+    internal static void Reset() => next = 0;
+
     public static Sponsor NextSponsor() => Sponsors[next++ % Sponsors.Length];
 
     public static GameObject Banner(AdSize size, AdPosition position, Sponsor s, Action onClick)

@@ -49,6 +49,8 @@ public static class MobileAds
         Settings = new MobileAdsSettings();
         IsInitialized = false;
         ClearNetworkLog();
+        AdHost.Reset();
+        AdOverlays.Reset();
     }
 
     /// <summary>Initialises the network; the callback comes on a later frame of the current scene.</summary>

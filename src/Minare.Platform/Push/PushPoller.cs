@@ -53,7 +53,7 @@ internal sealed class PushPoller : Component
         PushInbox inbox;
         try { inbox = JsonMapper.FromJson<PushInbox>(body); }
         catch (FormatException) { return; } // not our server's answer: nothing arrived
-        foreach (var e in inbox.bildirimler.OrderBy(e => e.id))
+        foreach (var e in inbox.bildirimler.Where(e => e != null).OrderBy(e => e.id))
         {
             if (e.id <= lastId) continue;
             lastId = e.id;

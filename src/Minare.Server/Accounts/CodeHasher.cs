@@ -46,7 +46,16 @@ public sealed class CodeHasher
         }
     }
 
-    public static string NewCode() => RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A code of random decimal digits, each drawn on its own so that any length is uniform.</summary>
+    public static string NewCode(int digits)
+    {
+        var code = new char[Math.Clamp(digits, 6, 18)];
+        for (var i = 0; i < code.Length; i++) code[i] = (char)('0' + RandomNumberGenerator.GetInt32(0, 10));
+        return new string(code);
+    }
+
+    /// <summary>A digest that no code has, for comparisons made only so that every check costs the same.</summary>
+    public static readonly string NoDigest = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
 
     public string Digest(string emailKey, string code)
     {

@@ -40,12 +40,19 @@ public sealed class CodeMailer(
 
     private async Task SendAsync(string email, CancellationToken ct)
     {
-        if (await store.FindNickByEmailAsync(email, ct) is not { } nick) return;
-        var player = await store.GetPlayerAsync(nick, ct);
         var o = codes.Value;
         var emailKey = Keys.Email(email);
-        var code = CodeHasher.NewCode();
         var now = time.GetUtcNow();
+        if (await store.FindNickByEmailAsync(email, ct) is not { } nick)
+        {
+            // An unknown address holds codes too, that nobody is mailed and nothing matches: checking a code for it
+            // then takes the same steps as for a registered one.
+            await store.SaveCodeAsync(emailKey, CodeHasher.NoDigest, now.AddMinutes(o.LifetimeMinutes).ToUnixTimeSeconds(),
+                now.ToUnixTimeSeconds(), o.MaxAttempts, Math.Max(1, o.MaxLivePerAddress), ct);
+            return;
+        }
+        var player = await store.GetPlayerAsync(nick, ct);
+        var code = CodeHasher.NewCode(o.Digits);
         var saved = await store.SaveCodeAsync(emailKey, hasher.Digest(emailKey, code), now.AddMinutes(o.LifetimeMinutes).ToUnixTimeSeconds(),
             now.ToUnixTimeSeconds(), o.MaxAttempts, Math.Max(1, o.MaxLivePerAddress), ct);
         // With the address's live codes all out, its mailbox already holds codes that work.

@@ -1,72 +1,65 @@
-using System.Threading.RateLimiting;
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.Extensions.Options;
+using Minare.Server.Storage;
 
 namespace Minare.Server.Accounts;
 
-/// <summary>Fixed-window limits on code mails and code checks (per address and per client), sign-ups and submissions (per client).</summary>
-public sealed class RateLimits : IDisposable
+/// <summary>
+/// Fixed-window limits on code mails and code checks, sign-ups, submissions and reports. The counters live in the
+/// database, so several server processes on one database admit together what one process would.
+/// </summary>
+public sealed class RateLimits(IRateLimitStore store, TimeProvider time, IOptions<RateLimitOptions> options, IOptions<CodeOptions> codes,
+    IOptions<ReportOptions> reports)
 {
-    private readonly PartitionedRateLimiter<string> _emailPerAddress;
-    private readonly PartitionedRateLimiter<string> _emailPerClient;
-    private readonly PartitionedRateLimiter<string> _codePerAddress;
-    private readonly PartitionedRateLimiter<string> _codePerClient;
-    private readonly PartitionedRateLimiter<string> _signUpPerClient;
-    private readonly PartitionedRateLimiter<string> _submitPerClient;
+    private const long SweepEverySeconds = 60;
+    private long _lastSweep;
 
-    public RateLimits(IOptions<RateLimitOptions> options, IOptions<CodeOptions> codes)
+    private readonly RateLimitOptions _o = options.Value;
+
+    private long Window => Math.Max(1, _o.WindowSeconds);
+
+    // The mails per address are counted over a code's lifetime: while an address is at its limit, the codes that
+    // used it up are still live in its mailbox, so a stranger asking for codes cannot lock the owner out.
+    private long CodeLifetime => Math.Max(1, codes.Value.LifetimeMinutes * 60L);
+
+    /// <summary>Refused by the limiter of rate-limit refusals, for the metrics.</summary>
+    public event Action<string>? Refused;
+
+    public async Task<bool> AllowEmailAsync(string client, string emailKey, CancellationToken ct = default) =>
+        await AllowAsync("email-istemci", client, _o.EmailPerClient, Window, ct)
+        && await AllowAsync("email-adres", emailKey, _o.EmailPerAddress, CodeLifetime, ct);
+
+    /// <summary>
+    /// Code checks per client, and per client and address. No limit is per address alone: a stranger who spent it
+    /// from many addresses would keep the owner from checking the code in their mailbox.
+    /// </summary>
+    public async Task<bool> AllowCodeCheckAsync(string client, string emailKey, CancellationToken ct = default) =>
+        await AllowAsync("kod-istemci", client, _o.CodePerClient, Window, ct)
+        && await AllowAsync("kod-adres", client + "\n" + emailKey, _o.CodePerAddress, Window, ct);
+
+    public Task<bool> AllowSignUpAsync(string client, CancellationToken ct = default) =>
+        AllowAsync("kayit", client, _o.SignUpPerClient, Window, ct);
+
+    public Task<bool> AllowSubmissionAsync(string client, CancellationToken ct = default) =>
+        AllowAsync("oneri", client, _o.SubmitPerClient, Window, ct);
+
+    public Task<bool> AllowReportAsync(string client, CancellationToken ct = default) =>
+        AllowAsync("bildirim", client, reports.Value.PerClient, Math.Max(1, reports.Value.WindowSeconds), ct);
+
+    private async Task<bool> AllowAsync(string limit, string key, int permits, long windowSeconds, CancellationToken ct)
     {
-        var o = options.Value;
-        var window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds));
-        // The mails per address are counted over a code's lifetime: while an address is at its limit, the codes
-        // that used it up are still live in its mailbox, so a stranger asking for codes cannot lock the owner out.
-        _emailPerAddress = Create(o.EmailPerAddress, TimeSpan.FromSeconds(Math.Max(1, codes.Value.LifetimeMinutes * 60)));
-        _emailPerClient = Create(o.EmailPerClient, window);
-        _codePerAddress = Create(o.CodePerAddress, window);
-        _codePerClient = Create(o.CodePerClient, window);
-        _signUpPerClient = Create(o.SignUpPerClient, window);
-        _submitPerClient = Create(o.SubmitPerClient, window);
+        if (permits <= 0) return true;
+        var now = time.GetUtcNow().ToUnixTimeSeconds();
+        var last = Interlocked.Read(ref _lastSweep);
+        if (now - last >= SweepEverySeconds && Interlocked.CompareExchange(ref _lastSweep, now, last) == last)
+            await store.SweepLimitsAsync(now, ct);
+        var hits = await store.HitAsync(Digest(limit, key), now, windowSeconds, ct);
+        if (hits <= permits) return true;
+        Refused?.Invoke(limit);
+        return false;
     }
 
-    private static PartitionedRateLimiter<string> Create(int permits, TimeSpan window) =>
-        PartitionedRateLimiter.Create<string, string>(key => permits <= 0
-            ? RateLimitPartition.GetNoLimiter(key)
-            : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = permits,
-                Window = window,
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
-
-    private static bool Both(PartitionedRateLimiter<string> perClient, string client, PartitionedRateLimiter<string> perAddress, string address)
-    {
-        using var a = perClient.AttemptAcquire(client);
-        if (!a.IsAcquired) return false;
-        using var b = perAddress.AttemptAcquire(address);
-        return b.IsAcquired;
-    }
-
-    public bool AllowEmail(string client, string emailKey) => Both(_emailPerClient, client, _emailPerAddress, emailKey);
-
-    public bool AllowCodeCheck(string client, string emailKey) => Both(_codePerClient, client, _codePerAddress, emailKey);
-
-    public bool AllowSignUp(string client) => One(_signUpPerClient, client);
-
-    public bool AllowSubmission(string client) => One(_submitPerClient, client);
-
-    private static bool One(PartitionedRateLimiter<string> limiter, string key)
-    {
-        using var lease = limiter.AttemptAcquire(key);
-        return lease.IsAcquired;
-    }
-
-    public void Dispose()
-    {
-        _signUpPerClient.Dispose();
-        _submitPerClient.Dispose();
-        _emailPerAddress.Dispose();
-        _emailPerClient.Dispose();
-        _codePerAddress.Dispose();
-        _codePerClient.Dispose();
-    }
+    private static string Digest(string limit, string key) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(limit + "\n" + key)), 0, 16);
 }

@@ -23,6 +23,8 @@ public static class ServerHost
         ["Logging:LogLevel:Default"] = "Information",
         ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
         ["Logging:LogLevel:Microsoft.Hosting.Lifetime"] = "Information",
+        // the console's cookie keys are kept in clear in a folder of the data folder only the server's user reads
+        ["Logging:LogLevel:Microsoft.AspNetCore.DataProtection"] = "Error",
     };
 
     /// <summary>Configuration for the operator commands and the server alike.</summary>
@@ -49,6 +51,7 @@ public static class ServerHost
             builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
             {
                 ["Logging:LogLevel:Default"] = "Warning",
+                ["Logging:LogLevel:Microsoft.AspNetCore.DataProtection"] = "Error",
             });
             builder.Configuration.AddMinareConfiguration(s);
             builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
@@ -70,7 +73,11 @@ public static class ServerHost
         }
 
         s.Logging?.Invoke(builder.Logging);
+        OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
+        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
+        // a host that brings its own clock (a test stepping over midnight) replaces the system's
+        if (s.Time is { } clock) builder.Services.AddSingleton(clock);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
         var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
@@ -110,6 +117,7 @@ public static class ServerHost
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
         services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
+        services.Configure<LearningOptions>(configuration.GetSection(LearningOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => new DataFolder(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"));
@@ -127,7 +135,12 @@ public static class ServerHost
         });
         services.AddSingleton<IMinareStore, SqlStore>();
         services.AddSingleton<IReportStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
+        services.AddSingleton<IPlayerTokenStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
+        services.AddSingleton<IRateLimitStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
+        services.AddSingleton<PlayerTokens>();
         services.AddSingleton<ContentCache>();
+        services.AddSingleton<RankingCache>();
+        services.AddSingleton<StatusCache>();
         services.AddSingleton<ContentAdmin>();
         services.AddSingleton<VersionFile>();
         services.AddSingleton<CodeHasher>();
@@ -144,10 +157,17 @@ public static class ServerHost
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();
         services.AddSingleton<AccountOperations>();
+        services.AddSingleton<SubmissionOperations>();
         services.AddSingleton<ReportOperations>();
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
+        services.AddSingleton<PlayerCheck>();
+        services.AddSingleton<Learning.PlayerStatistics>();
+        services.AddSingleton<Learning.DailyQuiz>();
+        services.AddSingleton<StatisticsOperations>();
+        services.AddSingleton<DailyOperations>();
         services.AddSingleton<RequestHandler>();
+        services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
     }
 
     /// <summary>Migrates the database, seeds it on first start and loads the content answers.</summary>
@@ -166,7 +186,9 @@ public static class ServerHost
         var version = app.Services.GetRequiredService<VersionFile>();
         var store = app.Services.GetRequiredService<IMinareStore>();
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
-        app.Run(context => context.Request.Path.Value switch
+        var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
+        app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
+        app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),
             "/Ek/versiyon.json" => RequestHandler.WriteJsonAsync(context, version.Bytes),
@@ -174,6 +196,17 @@ public static class ServerHost
             "/healthz" => Health(context, store),
             _ => RequestHandler.WriteAsync(context, 404, Texts.NotFound),
         });
+    }
+
+    /// <summary>The game sends GET, POST and PUT only; anything else is answered before a route or a body is looked at.</summary>
+    private static bool IsServedMethod(string method) => HttpMethods.IsGet(method) || HttpMethods.IsPost(method) || HttpMethods.IsPut(method);
+
+    private static Task NotAllowed(HttpContext context)
+    {
+        context.Response.Headers.Allow = "GET, POST, PUT";
+        // A CONNECT has no request to come after it: the connection goes with the answer.
+        if (HttpMethods.IsConnect(context.Request.Method)) context.Response.Headers.Connection = "close";
+        return RequestHandler.WriteAsync(context, 405, Texts.MethodNotAllowed);
     }
 
     private static async Task Health(HttpContext context, IMinareStore store)

@@ -33,7 +33,7 @@ public static partial class Cli
             await using var sp = await OpenAsync(result, ct);
             Console.WriteLine("id\tgonderen\tmesaj");
             foreach (var m in await sp.GetRequiredService<PushMessages>().LiveAfterAsync(0, ct))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{m.Id}\t{m.Gonderen}\t{m.Mesaj}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{m.Id}\t{Terminal.Escape(m.Gonderen)}\t{Terminal.Escape(m.Mesaj)}"));
             return 0;
         }));
         return new Command("push", "Bildirimler.") { send, list };

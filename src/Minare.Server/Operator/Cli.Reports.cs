@@ -37,11 +37,11 @@ public static partial class Cli
         foreach (var q in byQuestion)
         {
             var reasons = string.Join(", ", q.GroupBy(r => r.Sebep).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}"));
-            yield return $"Soru {q.Key} ({q.Count()} bildirim: {reasons}): {q.First().SoruYazisi}";
+            yield return $"Soru {q.Key} ({q.Count()} bildirim: {reasons}): {Terminal.Escape(q.First().SoruYazisi)}";
             foreach (var r in q)
             {
                 var when = DateTimeOffset.FromUnixTimeSeconds(r.Zaman).UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-                yield return $"   #{r.Id} {when} {r.KullaniciAdi}: {r.Sebep}";
+                yield return $"   #{r.Id} {when} {Terminal.Escape(r.KullaniciAdi)}: {Terminal.Escape(r.Sebep)}";
             }
         }
         yield return $"{byQuestion.Count} soru, {reports.Count} bildirim";

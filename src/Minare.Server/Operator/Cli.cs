@@ -31,12 +31,15 @@ public static partial class Cli
         };
         root.SetAction(Guarded(ServeAsync));
         root.Add(ImportCommand());
+        root.Add(ExportCommand());
         root.Add(PlayersCommand());
         root.Add(GrantCommand());
         root.Add(SubmissionsCommand());
         root.Add(ReportsCommand());
         root.Add(CountsCommand());
         root.Add(PushCommand());
+        root.Add(OperatorsCommand());
+        root.Add(TokensCommand());
         return root.Parse(args).InvokeAsync();
     }
 
@@ -103,7 +106,7 @@ public static partial class Cli
                 {
                     if (Directory.Exists(path))
                     {
-                        Console.WriteLine($"{path}: {await admin.ImportFolderAsync(path, ct)} yeni kayıt");
+                        Console.WriteLine($"{path}: {await admin.ImportFolderAsync(path, ct)} yeni ya da güncellenen kayıt");
                         continue;
                     }
                     ContentKind? k = result.GetValue(kind) switch
@@ -119,7 +122,7 @@ public static partial class Cli
                         exit = 1;
                         continue;
                     }
-                    Console.WriteLine($"{path}: {await admin.ImportFileAsync(path, k.Value, ct)} yeni kayıt");
+                    Console.WriteLine($"{path}: {await admin.ImportFileAsync(path, k.Value, ct)} yeni ya da güncellenen kayıt");
                 }
                 catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException)
                 {
@@ -183,8 +186,8 @@ public static partial class Cli
         return new Command("players", "Oyuncular.") { list, show, add };
     }
 
-    private static string Describe(Player p) => string.Create(CultureInfo.InvariantCulture,
-        $"{p.Nick}\t{p.Email}\t{p.DogruSayisi}\t{p.AnswerQuantity}\t{p.FiftyPercentQuantity}\t{p.PassQuantity}\t{p.TwentyFivePercentQuantity}\t{(p.Reklamsiz ? 1 : 0)}");
+    internal static string Describe(Player p) => string.Create(CultureInfo.InvariantCulture,
+        $"{Terminal.Escape(p.Nick)}\t{Terminal.Escape(p.Email)}\t{p.DogruSayisi}\t{p.AnswerQuantity}\t{p.FiftyPercentQuantity}\t{p.PassQuantity}\t{p.TwentyFivePercentQuantity}\t{(p.Reklamsiz ? 1 : 0)}");
 
     private static Command GrantCommand()
     {
@@ -240,12 +243,7 @@ public static partial class Cli
             await using var sp = await OpenAsync(result, ct);
             var items = await sp.GetRequiredService<IMinareStore>()
                 .ListSubmissionsAsync(result.GetValue(everything) ? null : SubmissionStatus.Pending, ct);
-            foreach (var s in items)
-            {
-                Console.WriteLine($"#{s.Id} [{s.Durum}] {s.SoruYazisi}");
-                Console.WriteLine($"   1) {s.ACevabi}  2) {s.BCevabi}  3) {s.CCevabi}  4) {s.DCevabi}  doğru: {s.DogruCevab}");
-            }
-            Console.WriteLine($"{items.Count} soru");
+            foreach (var line in SubmissionLines(items)) Console.WriteLine(line);
             return 0;
         }));
         var approveId = new Argument<long>("id");
@@ -269,6 +267,17 @@ public static partial class Cli
             return ok ? 0 : 1;
         }));
         return new Command("submissions", "Oyuncuların gönderdiği sorular.") { list, approve, reject };
+    }
+
+    /// <summary>Each submission in two lines, its text escaped: it is written by players.</summary>
+    internal static IEnumerable<string> SubmissionLines(IReadOnlyList<Submission> items)
+    {
+        foreach (var s in items)
+        {
+            yield return $"#{s.Id} [{s.Durum}] {Terminal.Escape(s.SoruYazisi)}";
+            yield return $"   1) {Terminal.Escape(s.ACevabi)}  2) {Terminal.Escape(s.BCevabi)}  3) {Terminal.Escape(s.CCevabi)}  4) {Terminal.Escape(s.DCevabi)}  doğru: {s.DogruCevab}";
+        }
+        yield return $"{items.Count} soru";
     }
 
     private static Command CountsCommand()

@@ -17,6 +17,15 @@ public sealed class GameOptions
     /// <summary>Lines of the high-score list.</summary>
     public int HighScoreCount { get; set; } = 10;
 
+    /// <summary>
+    /// The least time a player takes over one question: a count upload grows the count by no more than one
+    /// answer per this many seconds, beyond <see cref="CountBurst"/> and two floors' worth of head start.
+    /// </summary>
+    public int SecondsPerAnswer { get; set; } = 1;
+
+    /// <summary>Answers a count may grow at once beyond two floors, for a run's uploads that came late.</summary>
+    public int CountBurst { get; set; } = 20;
+
     /// <summary>Text of the connectivity file.</summary>
     public string InternetKontrol { get; set; } = "1";
 }

@@ -6,16 +6,17 @@ using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
 
-/// <summary>Sign-up, the e-mail code login and question submissions.</summary>
+/// <summary>Sign-up and the e-mail code login.</summary>
 public sealed partial class AccountOperations(
     IMinareStore store,
     CodeHasher hasher,
     RateLimits rateLimits,
     CodeRequestQueue codeRequests,
+    PlayerTokens tokens,
+    RankingCache ranking,
     TimeProvider time,
     IOptions<GameOptions> game,
-    IOptions<CodeOptions> codes,
-    IOptions<LimitOptions> limits)
+    IOptions<CodeOptions> codes)
 {
     public const int NickMin = 5;
     /// <summary>The login by code takes any answer of at most 20 characters for a nickname, so none may be longer.</summary>
@@ -51,12 +52,13 @@ public sealed partial class AccountOperations(
             return;
         }
         // Limited after the refusals, so that typing mistakes do not use up a client's sign-ups.
-        if (!rateLimits.AllowSignUp(Client(context)))
+        if (!await rateLimits.AllowSignUpAsync(Client(context), context.RequestAborted))
         {
             await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
             return;
         }
-        var result = await store.RegisterAsync(nick, email, Math.Max(0, game.Value.StartJokers), context.RequestAborted);
+        var result = await tokens.RegisterAsync(context, nick, email, Math.Max(0, game.Value.StartJokers));
+        if (result == RegisterResult.Created) ranking.Invalidate(); // a short ranking shows every player
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             RegisterResult.Created => Texts.Registered,
@@ -77,7 +79,7 @@ public sealed partial class AccountOperations(
     public async Task EmailGonder(HttpContext context, Fields fields)
     {
         var email = fields.Require("email");
-        if (!rateLimits.AllowEmail(Client(context), AddressKey(email)))
+        if (!await rateLimits.AllowEmailAsync(Client(context), AddressKey(email), context.RequestAborted))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
@@ -86,58 +88,39 @@ public sealed partial class AccountOperations(
         await RequestHandler.WriteAsync(context, 200, Texts.CodeSent);
     }
 
-    /// <summary>The nickname for a matching live code, which is then used up; a refusal longer than 20 characters otherwise.</summary>
+    /// <summary>
+    /// The nickname for a matching live code, which is then used up; a refusal longer than 20 characters otherwise.
+    /// Every address asked for a code holds live codes (an unknown one codes nobody was mailed), and the offered code
+    /// is compared with as many digests whatever the address holds, so the time of the answer tells nothing.
+    /// </summary>
     public async Task KodDogrula(HttpContext context, Fields fields)
     {
         var email = fields.Require("email");
-        var code = fields.Require("code").Trim();
+        // The mail may show the code in groups; what is typed between them is not part of it.
+        var code = fields.Require("code").Trim().Replace(" ", "", StringComparison.Ordinal).Replace("-", "", StringComparison.Ordinal);
         var emailKey = Keys.Email(email);
-        if (!rateLimits.AllowCodeCheck(Client(context), AddressKey(email)))
+        var client = Client(context);
+        if (!await rateLimits.AllowCodeCheckAsync(client, AddressKey(email), context.RequestAborted))
         {
             await RequestHandler.WriteAsync(context, 429, Texts.TooManyRequests);
             return;
         }
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        var live = await store.TakeCodeAttemptAsync(emailKey, now, codes.Value.MaxAttempts, context.RequestAborted);
-        var match = live.FirstOrDefault(c => hasher.Matches(c.Digest, emailKey, code));
+        var live = await store.TakeCodeAttemptAsync(emailKey, client, now, codes.Value.MaxAttempts, context.RequestAborted);
+        LiveCode? match = null;
+        for (var i = 0; i < Math.Max(live.Count, Math.Max(1, codes.Value.MaxLivePerAddress)); i++)
+        {
+            var matches = hasher.Matches(i < live.Count ? live[i].Digest : CodeHasher.NoDigest, emailKey, code);
+            if (matches && i < live.Count) match ??= live[i];
+        }
         if (match is not null
             && await store.UseCodeAsync(emailKey, match.Id, context.RequestAborted)
-            && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick)
+            && await store.FindNickByEmailAsync(email, context.RequestAborted) is { } nick
+            && await tokens.IssueAsync(context, nick))
         {
             await RequestHandler.WriteAsync(context, 200, nick);
             return;
         }
         await RequestHandler.WriteAsync(context, 200, Texts.CodeRefused);
-    }
-
-    /// <summary>
-    /// Stores a player's question for review. Refusals and limits come as 200 so that the form shows them.
-    /// The form sends no nickname, so the pending cap is per client address.
-    /// </summary>
-    public async Task SoruGonder(HttpContext context, Fields fields)
-    {
-        var soru = fields.Require("soruYazisi");
-        var a = fields.Require("aCevabi");
-        var b = fields.Require("bCevabi");
-        var c = fields.Require("cCevabi");
-        var d = fields.Require("dCevabi");
-        var dogru = fields.Require("dogruCevab");
-        var l = limits.Value;
-        string[] answers = [a, b, c, d];
-        var refusal =
-            soru.Length == 0 || answers.Any(x => x.Length == 0) ? Texts.SubmissionIncomplete :
-            soru.Length > l.MaxQuestionChars ? Texts.SubmissionQuestionTooLong(l.MaxQuestionChars) :
-            answers.Any(x => x.Length > l.MaxAnswerChars) ? Texts.SubmissionAnswerTooLong(l.MaxAnswerChars) :
-            dogru is not ("1" or "2" or "3" or "4") ? Texts.SubmissionBadAnswer :
-            null;
-        if (refusal is null)
-        {
-            var client = Client(context);
-            if (!rateLimits.AllowSubmission(client)) refusal = Texts.TooManyRequests;
-            else if (await store.AddSubmissionAsync(new NewSubmission(soru, a, b, c, d, dogru[0] - '0', client),
-                         l.MaxPendingPerClient, context.RequestAborted) is null)
-                refusal = Texts.SubmissionTooManyPending;
-        }
-        await RequestHandler.WriteAsync(context, 200, refusal ?? Texts.SubmissionThanks);
     }
 }

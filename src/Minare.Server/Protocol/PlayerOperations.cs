@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Options;
+using Minare.Server.Accounts;
 using Minare.Server.Content;
 using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
 
 /// <summary>Counts, floors, jokers and the two rankings.</summary>
-public sealed class PlayerOperations(IMinareStore store, ContentCache content, IOptions<GameOptions> game)
+public sealed class PlayerOperations(IMinareStore store, ContentCache content, PlayerTokens tokens, RankingCache ranking, StatusCache statuses, TimeProvider time, IOptions<GameOptions> game)
 {
     private readonly GameOptions _game = game.Value;
 
@@ -16,15 +17,18 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
     public async Task KullaniciKatDurum(HttpContext context, Fields fields)
     {
         var nick = fields.Require("kullanici_adi");
-        var player = await store.GetPlayerAsync(nick, context.RequestAborted);
-        if (player is null)
-        {
-            await RequestHandler.WriteAsync(context, 200, "0:0");
-            return;
-        }
+        var key = Keys.Nick(nick);
         var snapshot = await content.GetAsync(context.RequestAborted);
-        var floor = Math.Min(9, snapshot.FloorOf(player.DogruSayisi));
-        await RequestHandler.WriteAsync(context, 200, string.Create(CultureInfo.InvariantCulture, $"{player.DogruSayisi}:{floor}"));
+        if (statuses.Get(key, snapshot) is not { } answer)
+        {
+            var (generation, builtAt) = (statuses.Generation, statuses.Now);
+            var player = await store.GetPlayerAsync(nick, context.RequestAborted);
+            answer = Encoding.UTF8.GetBytes(player is null
+                ? "0:0"
+                : string.Create(CultureInfo.InvariantCulture, $"{player.DogruSayisi}:{Math.Min(9, snapshot.FloorOf(player.DogruSayisi))}"));
+            statuses.Put(key, snapshot, generation, builtAt, answer);
+        }
+        await RequestHandler.WriteAsync(context, 200, answer, RequestHandler.TextType);
     }
 
     public async Task BireyselGuncelle(HttpContext context, Fields fields)
@@ -33,7 +37,18 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
         var count = WholeNumber(fields, "yeniDogruSayisi") ?? throw new BadRequestException(Texts.MissingField("yeniDogruSayisi"));
         var snapshot = await content.GetAsync(context.RequestAborted);
         if (count > snapshot.QuestionCount) throw new BadRequestException(Texts.CountAboveBank);
-        var found = await store.RaiseCountAsync(nick, count, context.RequestAborted);
+        if (!await tokens.VerifyAsync(context, fields, nick))
+        {
+            await Refuse(context);
+            return;
+        }
+        var found = await store.RaiseCountPacedAsync(nick, count, time.GetUtcNow().ToUnixTimeSeconds(), _game.SecondsPerAnswer,
+            2 * snapshot.KatCikmaPer + Math.Max(0, _game.CountBurst), context.RequestAborted);
+        if (found)
+        {
+            ranking.Invalidate();
+            statuses.Invalidate(Keys.Nick(nick));
+        }
         await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
     }
 
@@ -41,6 +56,11 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
     public async Task Varliklarim(HttpContext context, Fields fields)
     {
         var nick = fields.Require("kullanici_adi");
+        if (!await tokens.VerifyAsync(context, fields, nick))
+        {
+            await Refuse(context);
+            return;
+        }
         var p = await store.GetPlayerAsync(nick, context.RequestAborted);
         var text = p is null
             ? "0:0:0:0:0"
@@ -63,15 +83,29 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
             WholeNumber(fields, "fifty_percent_quantity") ?? 0,
             WholeNumber(fields, "pass_quantity") ?? 0,
             WholeNumber(fields, "twentyfive_percent_quantity") ?? 0);
+        if (!await tokens.VerifyAsync(context, fields, nick))
+        {
+            await Refuse(context);
+            return;
+        }
         var found = await store.ReduceJokersAsync(nick, amounts, context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, found ? Texts.Updated : Texts.UnknownPlayer);
     }
 
-    public async Task Seviyeler(HttpContext context, Fields fields)
+    public Task Seviyeler(HttpContext context, Fields fields) => Seviyeler(context);
+
+    /// <summary>The floor ranking; it reads no field, so the handler answers it before parsing any.</summary>
+    public async Task Seviyeler(HttpContext context)
     {
-        var top = await store.TopPlayersAsync(Math.Max(0, _game.SeviyelerLimit), context.RequestAborted);
         var snapshot = await content.GetAsync(context.RequestAborted);
-        var json = ContentSnapshot.Write(w =>
+        var json = await ranking.GetAsync(snapshot, ct => RankingJsonAsync(snapshot, ct), context.RequestAborted);
+        await RequestHandler.WriteJsonAsync(context, json);
+    }
+
+    private async Task<byte[]> RankingJsonAsync(ContentSnapshot snapshot, CancellationToken ct)
+    {
+        var top = await store.TopPlayersAsync(Math.Max(0, _game.SeviyelerLimit), ct);
+        return ContentSnapshot.Write(w =>
         {
             w.WriteStartArray("seviyeler");
             foreach (var p in top)
@@ -84,7 +118,6 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
             }
             w.WriteEndArray();
         });
-        await RequestHandler.WriteJsonAsync(context, json);
     }
 
     /// <summary>One line per place, each followed by ";": "1. nick - 57 Doğru".</summary>
@@ -95,6 +128,13 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, I
         for (var i = 0; i < top.Count; i++)
             text.Append(CultureInfo.InvariantCulture, $"{i + 1}. {top[i].Nick} - {top[i].DogruSayisi} Doğru;");
         await RequestHandler.WriteAsync(context, 200, text.ToString());
+    }
+
+    /// <summary>A player's own data asked without the device's token: nothing is read or changed.</summary>
+    internal static Task Refuse(HttpContext context)
+    {
+        context.Response.Headers.WWWAuthenticate = PlayerTokens.Header;
+        return RequestHandler.WriteAsync(context, 401, Texts.TokenRequired);
     }
 
     /// <summary>A non-negative whole number in decimal digits; null when the field is absent.</summary>

@@ -1,14 +1,12 @@
 using System.Globalization;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Options;
 using Minare.Server.Accounts;
 using Minare.Server.Storage;
 
 namespace Minare.Server.Protocol;
 
 /// <summary>"SoruBildir": a player reports the question they just lost, once per question while the report is open.</summary>
-public sealed class ReportOperations : IDisposable
+public sealed class ReportOperations
 {
     public static readonly string[] Reasons = ["Cevap yanlış", "Soru belirsiz", "Yazım hatası", "Diğer"];
 
@@ -18,22 +16,15 @@ public sealed class ReportOperations : IDisposable
     public const string UnknownQuestion = "Böyle bir soru yok.";
     public const string BadReason = "Bildirim sebebi geçersiz.";
 
-    private readonly IReportStore store;
-    private readonly PartitionedRateLimiter<string> perClient;
+    private readonly IReportStore _store;
+    private readonly PlayerTokens _tokens;
+    private readonly RateLimits _limits;
 
-    public ReportOperations(IReportStore store, IOptions<ReportOptions> options)
+    public ReportOperations(IReportStore store, PlayerTokens tokens, RateLimits limits)
     {
-        this.store = store;
-        var o = options.Value;
-        perClient = PartitionedRateLimiter.Create<string, string>(key => o.PerClient <= 0
-            ? RateLimitPartition.GetNoLimiter(key)
-            : RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = o.PerClient,
-                Window = TimeSpan.FromSeconds(Math.Max(1, o.WindowSeconds)),
-                QueueLimit = 0,
-                AutoReplenishment = true,
-            }));
+        _store = store;
+        _tokens = tokens;
+        _limits = limits;
     }
 
     public async Task SoruBildir(HttpContext context, Fields fields)
@@ -44,15 +35,18 @@ public sealed class ReportOperations : IDisposable
         if (!long.TryParse(soruText, NumberStyles.None, CultureInfo.InvariantCulture, out var soruId) || soruId <= 0)
             throw new BadRequestException(Texts.BadField("soru_id"));
         if (!Reasons.Contains(sebep, StringComparer.Ordinal)) throw new BadRequestException(BadReason);
-        using (var lease = perClient.AttemptAcquire(ClientKey.Of(context)))
+        // The report panel shows the text of a successful answer only, so the refusal comes as 200.
+        if (nick.Length > 0 && !await _tokens.VerifyAsync(context, fields, nick))
         {
-            if (!lease.IsAcquired)
-            {
-                await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
-                return;
-            }
+            await RequestHandler.WriteAsync(context, 200, Texts.TokenRequired);
+            return;
         }
-        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
+        if (!await _limits.AllowReportAsync(ClientKey.Of(context), context.RequestAborted))
+        {
+            await RequestHandler.WriteAsync(context, 200, Texts.TooManyRequests);
+            return;
+        }
+        var result = nick.Length == 0 ? ReportResult.UnknownPlayer : await _store.AddReportAsync(soruId, sebep, nick, context.RequestAborted);
         await RequestHandler.WriteAsync(context, 200, result switch
         {
             ReportResult.Stored => Thanks,
@@ -61,6 +55,4 @@ public sealed class ReportOperations : IDisposable
             _ => UnknownQuestion,
         });
     }
-
-    public void Dispose() => perClient.Dispose();
 }

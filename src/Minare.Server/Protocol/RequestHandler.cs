@@ -12,7 +12,7 @@ namespace Minare.Server.Protocol;
 /// </summary>
 public sealed partial class RequestHandler
 {
-    private const string TextType = "text/plain; charset=utf-8";
+    internal const string TextType = "text/plain; charset=utf-8";
     private const string JsonType = "application/json; charset=utf-8";
 
     private delegate Task Operation(HttpContext context, Fields fields);
@@ -21,13 +21,16 @@ public sealed partial class RequestHandler
     private readonly ContentCache _content;
     private readonly LimitOptions _limits;
     private readonly ILogger<RequestHandler> _log;
+    private readonly PlayerOperations _players;
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
-        PlayerOperations players, AccountOperations accounts, ReportOperations reports, PushOperations push)
+        PlayerOperations players, AccountOperations accounts, SubmissionOperations submissions, ReportOperations reports, PushOperations push,
+        StatisticsOperations statistics, DailyOperations daily)
     {
         _content = content;
         _limits = limits.Value;
         _log = log;
+        _players = players;
         _operations = new Dictionary<string, Operation>(StringComparer.Ordinal)
         {
             ["Sorular"] = Sorular,
@@ -43,9 +46,15 @@ public sealed partial class RequestHandler
             ["KayitOl"] = accounts.KayitOl,
             ["EmailGonder"] = accounts.EmailGonder,
             ["KodDogrula"] = accounts.KodDogrula,
-            ["SoruGonder"] = accounts.SoruGonder,
+            ["SoruGonder"] = submissions.SoruGonder,
             ["SoruBildir"] = reports.SoruBildir,
             ["Bildirimler"] = push.Bildirimler,
+            ["IstatistikGonder"] = statistics.IstatistikGonder,
+            ["Istatistiklerim"] = statistics.Istatistiklerim,
+            ["GununSorulari"] = daily.GununSorulari,
+            ["GunlukBasla"] = daily.GunlukBasla,
+            ["GunlukCevap"] = daily.GunlukCevap,
+            ["GunlukSiralama"] = daily.GunlukSiralama,
         };
     }
 
@@ -53,12 +62,20 @@ public sealed partial class RequestHandler
     {
         try
         {
-            // The question list is the hottest request: answer it before any other parsing.
+            // The question list and the ranking are the hottest requests and read no field: answered before any other parsing.
             var query = context.Request.Query;
-            if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] == "Sorular" && query["typeFilter"] == "ALL")
+            if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] is { Count: 1 } mekta)
             {
-                await ContentAnswer(context, s => s.SorularAll, JsonType);
-                return;
+                if (mekta == "Sorular" && query["typeFilter"] == "ALL")
+                {
+                    await ContentAnswer(context, s => s.SorularAll, JsonType);
+                    return;
+                }
+                if (mekta == "Seviyeler")
+                {
+                    await _players.Seviyeler(context);
+                    return;
+                }
             }
             var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
             var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));

@@ -8,6 +8,7 @@ public static class Texts
     public const string Malformed = "Geçersiz istek.";
     public const string TooLarge = "İstek çok büyük.";
     public const string NotFound = "Bulunamadı.";
+    public const string MethodNotAllowed = "Bu yöntem kullanılamaz.";
     public const string Unavailable = "Sunucu şu an hizmet veremiyor.";
     public const string ServerError = "Sunucu hatası.";
     public const string TooManyRequests = "Çok fazla istek. Lütfen biraz sonra tekrar deneyin.";
@@ -28,6 +29,9 @@ public static class Texts
     public const string Updated = "Güncellendi.";
     public const string UnknownPlayer = "Kullanıcı bulunamadı.";
     public const string CountAboveBank = "Doğru sayısı soru sayısını aşamaz.";
+
+    /// <summary>A player's own data without the device's token: the device logs in by e-mail code once.</summary>
+    public const string TokenRequired = "Bu cihazda oturum yok: e-posta koduyla giriş yapın.";
 
     // e-mail login
     public const string CodeSent = "Adres kayıtlıysa giriş kodu gönderildi.";

@@ -17,6 +17,11 @@ public interface IMinareStore
     Task<string?> FindNickByEmailAsync(string email, CancellationToken ct = default);
     /// <summary>Stores the larger of the held and the given count. False when the nickname is unknown.</summary>
     Task<bool> RaiseCountAsync(string nick, int count, CancellationToken ct = default);
+    /// <summary>
+    /// Raises the count toward the given one no faster than one answer per <paramref name="secondsPerAnswer"/>,
+    /// with a head start of <paramref name="burst"/> answers. False when the nickname is unknown.
+    /// </summary>
+    Task<bool> RaiseCountPacedAsync(string nick, int count, long now, int secondsPerAnswer, int burst, CancellationToken ct = default);
     /// <summary>Lowers each quantity by the given amount, never below 0. False when the nickname is unknown.</summary>
     Task<bool> ReduceJokersAsync(string nick, JokerAmounts amounts, CancellationToken ct = default);
     Task<bool> GrantJokersAsync(string nick, JokerAmounts amounts, CancellationToken ct = default);
@@ -28,6 +33,7 @@ public interface IMinareStore
     // content
     Task<long> GetContentVersionAsync(CancellationToken ct = default);
     Task<ContentSet> LoadContentAsync(CancellationToken ct = default);
+    /// <summary>Adds the new questions and gives known ones the notes the items carry; how many were added or changed.</summary>
     Task<int> ImportQuestionsAsync(IEnumerable<NewQuestion> items, CancellationToken ct = default);
     Task<int> ImportGuessQuestionsAsync(IEnumerable<NewGuessQuestion> items, CancellationToken ct = default);
     Task<int> ImportSayingsAsync(IEnumerable<NewSaying> items, CancellationToken ct = default);
@@ -49,8 +55,11 @@ public interface IMinareStore
     /// </summary>
     Task<bool> SaveCodeAsync(string emailKey, string kodOzeti, long bitisZamani, long now, int maxAttempts, int maxLive,
         CancellationToken ct = default);
-    /// <summary>Spends one attempt on each live code of the address and returns them; empty when none is live.</summary>
-    Task<IReadOnlyList<LiveCode>> TakeCodeAttemptAsync(string emailKey, long now, int maxAttempts, CancellationToken ct = default);
+    /// <summary>
+    /// Spends one of the client's attempts on each live code of the address and returns the codes the client has
+    /// not yet used up; empty when none is live.
+    /// </summary>
+    Task<IReadOnlyList<LiveCode>> TakeCodeAttemptAsync(string emailKey, string client, long now, int maxAttempts, CancellationToken ct = default);
     /// <summary>Marks the code used, and the address's other codes with it. True only for the one caller that did so.</summary>
     Task<bool> UseCodeAsync(string emailKey, long id, CancellationToken ct = default);
 

@@ -19,4 +19,32 @@ public static class Keys
                 span[i] = c is >= 'A' and <= 'Z' ? (char)(c + ('a' - 'A')) : c;
             }
         });
+
+    /// <summary>
+    /// What a nickname looks like in the ranking, with case folded as for identity: I, i, l and 1 are one stroke,
+    /// O and 0 one ring, and "rn", "vv" and "cl" pass for "m", "w" and "d". A few names that merely resemble
+    /// one another share a skeleton too ("ali_1", "all_1"); the later of them is asked for another name.
+    /// </summary>
+    public static string Skeleton(string nick)
+    {
+        var folded = new System.Text.StringBuilder(nick.Length);
+        foreach (var c in AsciiLower(nick))
+        {
+            folded.Append(c switch
+            {
+                'i' or 'l' or '1' or '|' => 'l',
+                'o' or '0' => 'o',
+                _ => c,
+            });
+        }
+        var text = folded.ToString();
+        string before;
+        do
+        {
+            before = text;
+            text = text.Replace("rn", "m", StringComparison.Ordinal).Replace("vv", "w", StringComparison.Ordinal)
+                .Replace("cl", "d", StringComparison.Ordinal);
+        } while (text != before);
+        return text;
+    }
 }

@@ -13,7 +13,10 @@ public sealed class PostgresDialect : SqlDialect
     public PostgresDialect(string connectionString)
     {
         _connectionString = connectionString;
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        // the same few statements run on every request: prepared once per connection, they are not planned again
+        var pooled = new NpgsqlConnectionStringBuilder(connectionString);
+        if (pooled.MaxAutoPrepare == 0) pooled.MaxAutoPrepare = 64;
+        _dataSource = NpgsqlDataSource.Create(pooled.ConnectionString);
     }
 
     public override string Name => "Postgres";

@@ -17,6 +17,8 @@ public sealed partial class SqlStore
             await c.ExecuteAsync(new CommandDefinition(
                 "DELETE FROM giris_kodlari WHERE bitis_zamani <= @now OR kullanildi = 1 OR yanlis_deneme >= @maxAttempts",
                 args, tx, cancellationToken: ct));
+            await c.ExecuteAsync(new CommandDefinition(
+                "DELETE FROM giris_kodu_denemeleri WHERE kod_id NOT IN (SELECT id FROM giris_kodlari)", args, tx, cancellationToken: ct));
             var saved = await c.ExecuteAsync(new CommandDefinition(
                 $"""
                 INSERT INTO giris_kodlari (email_key, kod_ozeti, bitis_zamani, yanlis_deneme, kullanildi)
@@ -27,16 +29,27 @@ public sealed partial class SqlStore
         }, atomic: true, ct);
     }
 
-    public async Task<IReadOnlyList<LiveCode>> TakeCodeAttemptAsync(string emailKey, long now, int maxAttempts, CancellationToken ct = default)
+    public async Task<IReadOnlyList<LiveCode>> TakeCodeAttemptAsync(string emailKey, string client, long now, int maxAttempts,
+        CancellationToken ct = default)
     {
         return await _dialect.WriteAsync(async (c, tx) =>
         {
-            // The attempt is counted on every live code before any is compared, so parallel guesses cannot exceed the limit.
+            var args = new { emailKey, client, now, maxAttempts };
+            // The attempt is counted on every live code before any is compared, so parallel guesses cannot exceed the
+            // limit. The count is the client's own: a stranger's guesses never spend the tries of the owner's device.
+            var spent = await c.QueryAsync<(long kod_id, long sayi)>(new CommandDefinition(
+                $"""
+                INSERT INTO giris_kodu_denemeleri (kod_id, istemci, sayi)
+                SELECT id, @client, 1 FROM giris_kodlari WHERE {Live}
+                ON CONFLICT (kod_id, istemci) DO UPDATE SET sayi = giris_kodu_denemeleri.sayi + 1
+                RETURNING kod_id, sayi
+                """, args, tx, cancellationToken: ct));
+            var open = spent.Where(s => s.sayi <= maxAttempts).Select(s => s.kod_id).ToList();
+            if (open.Count == 0) return [];
             var rows = await c.QueryAsync<LiveCodeRow>(new CommandDefinition(
-                $"UPDATE giris_kodlari SET yanlis_deneme = yanlis_deneme + 1 WHERE {Live} RETURNING id, kod_ozeti",
-                new { emailKey, now, maxAttempts }, tx, cancellationToken: ct));
-            return rows.Select(r => new LiveCode(r.id, r.kod_ozeti)).ToList();
-        }, atomic: false, ct);
+                $"SELECT id, kod_ozeti FROM giris_kodlari WHERE {Live} ORDER BY id", args, tx, cancellationToken: ct));
+            return (IReadOnlyList<LiveCode>)rows.Where(r => open.Contains(r.id)).Select(r => new LiveCode(r.id, r.kod_ozeti)).ToList();
+        }, atomic: true, ct);
     }
 
     public async Task<bool> UseCodeAsync(string emailKey, long id, CancellationToken ct = default)

@@ -39,7 +39,42 @@ public sealed partial class SqlStore : IMinareStore
         }
     }
 
-    public Task MigrateAsync(CancellationToken ct = default) => Task.Run(_dialect.Migrate, ct);
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        await Task.Run(_dialect.Migrate, ct);
+        await FillSkeletonsAsync(ct);
+    }
+
+    /// <summary>
+    /// Gives players signed up before skeletons were kept theirs. Of two look-alikes already signed up, the
+    /// first keeps the skeleton and the later one none: both play on, and no third can join them.
+    /// </summary>
+    private async Task FillSkeletonsAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        var rows = (await c.QueryAsync<(long id, string nick)>(new CommandDefinition(
+            "SELECT id, nick FROM oyuncular WHERE nick_iskelet IS NULL ORDER BY id", cancellationToken: ct))).ToList();
+        if (rows.Count == 0) return;
+        var taken = (await c.QueryAsync<string>(new CommandDefinition(
+            "SELECT nick_iskelet FROM oyuncular WHERE nick_iskelet IS NOT NULL", cancellationToken: ct))).ToHashSet(StringComparer.Ordinal);
+        try
+        {
+            await using var tx = await c.BeginTransactionAsync(ct);
+            foreach (var (id, nick) in rows)
+            {
+                var skeleton = Keys.Skeleton(nick);
+                if (!taken.Add(skeleton)) continue;
+                await c.ExecuteAsync(new CommandDefinition("UPDATE oyuncular SET nick_iskelet = @skeleton WHERE id = @id AND nick_iskelet IS NULL",
+                    new { skeleton, id }, tx, cancellationToken: ct));
+            }
+            await tx.CommitAsync(ct);
+        }
+        catch (DbException)
+        {
+            // Another process starting at the same time filled them, or a sign-up took a skeleton meanwhile:
+            // what is left is filled at the next start.
+        }
+    }
 
     public async Task<bool> PingAsync(CancellationToken ct = default)
     {

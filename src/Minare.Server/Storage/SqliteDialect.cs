@@ -8,9 +8,11 @@ namespace Minare.Server.Storage;
 public sealed class SqliteDialect : SqlDialect
 {
     private readonly string _connectionString;
+    private readonly string _databasePath;
 
     public SqliteDialect(string databasePath)
     {
+        _databasePath = databasePath;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databasePath,
@@ -27,6 +29,7 @@ public sealed class SqliteDialect : SqlDialect
 
     public override void Migrate()
     {
+        DataFolder.PrivateDatabase(_databasePath);
         using (var c = new SqliteConnection(_connectionString))
         {
             c.Open();

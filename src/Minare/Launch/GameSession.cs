@@ -15,6 +15,8 @@ public sealed record SessionOptions
     public IReadOnlyDictionary<string, string?>? ServerSettings { get; init; }
     /// <summary>Seeds the engine's shared random generator (tests); null leaves it unseeded.</summary>
     public int? RandomSeed { get; init; }
+    /// <summary>Called with the window once it is open (benchmarks watch its first picture).</summary>
+    public Action<Minare.Engine.Raylib.WindowHost>? WindowOpened { get; init; }
 }
 
 /// <summary>
@@ -36,6 +38,7 @@ public sealed class GameSession : IAsyncDisposable
     }
 
     public string DataDir { get; }
+    public SessionOptions Options => options;
     public MinareSettings Settings { get; }
     /// <summary>The game's settings with the server's address in RootUrl.</summary>
     public GameSettings Game { get; }
@@ -43,14 +46,30 @@ public sealed class GameSession : IAsyncDisposable
     public EmbeddedServer? Server { get; }
     public PrefsStore Prefs { get; }
 
+    /// <summary>The data folder and the settings: all that the window needs before the server is up.</summary>
+    public sealed record Plan(SessionOptions Options, string DataDir, MinareSettings Settings);
+
+    /// <summary>Makes the data folder and reads the settings.</summary>
     /// <exception cref="SettingsException">a settings file cannot be read or holds a bad value</exception>
-    public static async Task<GameSession> StartAsync(LaunchOptions launch, SessionOptions? options = null, CancellationToken ct = default)
+    public static Plan Prepare(LaunchOptions launch, SessionOptions? options = null)
     {
         options ??= new SessionOptions();
         var dataDir = launch.DataDir ?? UserDataFolder.Default();
         Directory.CreateDirectory(dataDir);
-        var settings = SettingsLoader.Load(options.ProgramDir, dataDir, launch);
+        return new Plan(options, dataDir, SettingsLoader.Load(options.ProgramDir, dataDir, launch));
+    }
 
+    /// <exception cref="SettingsException">a settings file cannot be read or holds a bad value</exception>
+    public static async Task<GameSession> StartAsync(LaunchOptions launch, SessionOptions? options = null, CancellationToken ct = default)
+    {
+        await Task.CompletedTask.ConfigureAwait(false);
+        return await StartAsync(Prepare(launch, options), ct);
+    }
+
+    /// <summary>The server (the embedded one unless the settings name one), the game's configuration and the prefs.</summary>
+    public static async Task<GameSession> StartAsync(Plan plan, CancellationToken ct = default)
+    {
+        var (options, dataDir, settings) = plan;
         EmbeddedServer? server = null;
         var rootUrl = settings.Server;
         if (rootUrl == null)
@@ -82,7 +101,6 @@ public sealed class GameSession : IAsyncDisposable
             OpenUrl = openUrl,
             Clipboard = clipboard,
             Audio = audio,
-            ResourceFolders = [GameScenes.AssetFolder],
             RandomSeed = options.RandomSeed,
         });
         GameScenes.RegisterResources(runtime.Resources);

@@ -32,27 +32,36 @@ public static class Launcher
             }
         }
 
-        GameSession session;
-        try { session = GameSession.StartAsync(launch, options).GetAwaiter().GetResult(); }
-        catch (SettingsException e)
+        GameSession.Plan plan;
+        try { plan = GameSession.Prepare(launch, options); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return StartFailed(e, stderr); }
+        // the server starts beside the window, so that neither waits for the other
+        var starting = Task.Run(() => GameSession.StartAsync(plan));
+        if (!launch.Headless) return RunWindow(plan, starting, launch, script, stdout, stderr);
+        if (Started(starting) is not { } session) return StartFailed(starting, stderr);
+        try { return RunHeadless(session, launch, script, stdout, stderr); }
+        finally { session.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+    }
+
+    private static GameSession? Started(Task<GameSession> starting)
+    {
+        try { return starting.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
+    }
+
+    private static int StartFailed(Task<GameSession> starting, TextWriter stderr) => StartFailed(starting.Exception!.GetBaseException(), stderr);
+
+    /// <returns>2 for unusable settings, 3 when the data folder or the embedded server failed (a file in the way, its database, its port)</returns>
+    private static int StartFailed(Exception e, TextWriter stderr)
+    {
+        if (e is SettingsException)
         {
             stderr.WriteLine(e.Message);
             return 2;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // the data folder or the embedded server failed (a file in the way, its database, its port): one line, not a stack trace
-            stderr.WriteLine($"minare: cannot start: {e.GetType().Name}: {e.Message}");
-            return 3;
-        }
-        try
-        {
-            return launch.Headless ? RunHeadless(session, launch, script, stdout, stderr) : RunWindow(session, launch, script, stdout, stderr);
-        }
-        finally
-        {
-            session.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
+        // one line, not a stack trace
+        stderr.WriteLine($"minare: cannot start: {e.GetType().Name}: {e.Message}");
+        return 3;
     }
 
     private static int RunHeadless(GameSession session, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
@@ -61,16 +70,16 @@ public static class Launcher
         var host = new HeadlessHost(runtime);
         using var stop = QuitOnSignals(runtime);
         if (script != null)
-            return RunScript(new ScriptRunner(runtime, dt => { host.Frame(dt); return true; }, null, stdout), script, stderr);
+            return RunScript(new ScriptRunner(host, stdout), script, stderr);
         runtime.LoadSceneNow(0);
         while (!runtime.QuitRequested) host.Frame();
         runtime.Shutdown();
         return 0;
     }
 
-    private static int RunWindow(GameSession session, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(GameSession.Plan plan, Task<GameSession> starting, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
     {
-        var s = session.Settings;
+        var s = plan.Settings;
         WindowHost opened;
         try
         {
@@ -86,25 +95,29 @@ public static class Launcher
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             stderr.WriteLine($"minare: cannot start: {e.Message}");
+            Started(starting)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return 3;
         }
         using var host = opened;
+        plan.Options.WindowOpened?.Invoke(host);
+        if (Started(starting) is not { } session) return StartFailed(starting, stderr);
+        try { return RunWindow(session, host, launch, script, stdout, stderr); }
+        finally { session.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+    }
+
+    private static int RunWindow(GameSession session, WindowHost host, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
+    {
         var screen = launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight);
         // a script never opens a browser: the address is only logged, as headless
-        Action<string>? openUrl = script != null ? null : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url); };
+        Runtime? urlRuntime = null;
+        Action<string>? openUrl = script != null ? null
+            : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url, u => urlRuntime?.ReportUrlFailed(u)); };
         var runtime = session.CreateRuntime(host.Audio, screen, openUrl, WindowHost.CopyText);
+        urlRuntime = runtime;
         host.Attach(runtime);
         using var stop = QuitOnSignals(runtime);
         if (script != null)
-        {
-            // fixed frames, no window input, and the same wait for requests as headless: a script plays identically in both
-            bool Frame(float dt)
-            {
-                if (WebRequest.InFlight > 0) WebRequest.WaitForInFlight(HeadlessHost.RequestWait);
-                return host.Frame(dt, pollInput: false);
-            }
-            return RunScript(new ScriptRunner(runtime, Frame, host.Screenshot, stdout), script, stderr);
-        }
+            return RunScript(new ScriptRunner(host, stdout), script, stderr); // played frames: a script plays identically in both
         runtime.LoadSceneNow(0);
         while (host.Frame() && !runtime.QuitRequested) { }
         runtime.Shutdown();

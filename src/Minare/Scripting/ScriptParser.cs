@@ -5,10 +5,11 @@ using Minare.Engine;
 namespace Minare.Scripting;
 
 /// <summary>
-/// Reads automation scripts: one step per line, blank lines and lines starting with "#" skipped.
-/// Steps with fixed arguments may end in a "# comment"; the free text of type, expect text and
-/// expect log is the rest of the line as written ("\n" is a line break, "\\" a backslash).
-/// The whole script is checked before it runs, so a typo on line 40 fails at once, not after a long play.
+/// Reads automation scripts: one step per line, blank lines and lines starting with "#" skipped. The steps and
+/// their forms are the engine's table (<see cref="Steps"/>); this reads a line against those forms. Steps with
+/// fixed arguments may end in a "# comment"; free text (TEXT) is the rest of the line as written ("\n" is a line
+/// break, "\\" a backslash). The whole script is checked before it runs, so a typo on line 40 fails at once,
+/// not after a long play.
 /// </summary>
 public static class ScriptParser
 {
@@ -28,28 +29,35 @@ public static class ScriptParser
         return new Script(steps);
     }
 
-    private sealed class Cursor(string line)
+    /// <summary>The words of a line, and its free text after any word.</summary>
+    private sealed class Words
     {
-        private int pos;
+        private readonly string line;
+        private readonly List<(string Word, int End)> words = [];
 
-        public string? Next()
+        public Words(string line)
         {
-            while (pos < line.Length && char.IsWhiteSpace(line[pos])) pos++;
-            if (pos >= line.Length || line[pos] == '#') return null;
-            var start = pos;
-            while (pos < line.Length && !char.IsWhiteSpace(line[pos])) pos++;
-            return line[start..pos];
+            this.line = line;
+            var pos = 0;
+            while (true)
+            {
+                while (pos < line.Length && char.IsWhiteSpace(line[pos])) pos++;
+                if (pos >= line.Length || line[pos] == '#') break;
+                var start = pos;
+                while (pos < line.Length && !char.IsWhiteSpace(line[pos])) pos++;
+                words.Add((line[start..pos], pos));
+            }
         }
 
-        /// <summary>The rest of the line after one separating space, as written.</summary>
-        public string Rest()
-        {
-            var rest = pos < line.Length ? line[(pos + 1)..] : "";
-            pos = line.Length;
-            return Unescape(rest);
-        }
+        public int Count => words.Count;
+        public string? this[int i] => i < words.Count ? words[i].Word : null;
 
-        public bool AtEnd => Next() == null;
+        /// <summary>The rest of the line after word <paramref name="i"/> and one separating space, as written.</summary>
+        public string RestAfter(int i)
+        {
+            var end = words[i].End;
+            return Unescape(end < line.Length ? line[(end + 1)..] : "");
+        }
     }
 
     public static string Unescape(string s)
@@ -70,136 +78,116 @@ public static class ScriptParser
 
     private static ScriptStep? ParseLine(int n, string line, out string? error)
     {
-        error = null;
-        var c = new Cursor(line);
-        var word = c.Next()!;
-        ScriptStep? Done(ScriptStep step, out string? err)
-        {
-            err = c.AtEnd ? null : $"too many arguments for {word}";
-            return err == null ? step : null;
-        }
-        ScriptStep? Fail(string why, out string? err) { err = why; return null; }
+        var w = new Words(line);
+        var first = w[0]!;
+        var forms = Steps.All.Where(f => f.Words[0] == first).ToList();
+        if (forms.Count == 0) return Fail($"unknown step \"{first}\"", out error);
+        if (forms.Count == 1) return Read(n, forms[0], w, first, out error);
 
-        switch (word)
-        {
-            case "scene":
-                return Int(c.Next()) is { } scene and >= 0 ? Done(new(n, StepKind.Scene, Number: scene), out error) : Fail("scene wants a scene number", out error);
-            case "click" or "down" or "enter":
-            {
-                var name = c.Next();
-                if (name == null) return Fail($"{word} wants an object's name", out error);
-                var kind = word switch { "click" => StepKind.Click, "down" => StepKind.Down, _ => StepKind.Enter };
-                return Done(new(n, kind, name), out error);
-            }
-            case "up":
-                return Done(new(n, StepKind.Up), out error);
-            case "type":
-            {
-                var name = c.Next();
-                if (name == null) return Fail("type wants an input field's name and a text", out error);
-                return new(n, StepKind.Type, name, c.Rest());
-            }
-            case "choose":
-            {
-                var name = c.Next();
-                if (name == null || Int(c.Next()) is not { } index) return Fail("choose wants a drop-down's name and an option number", out error);
-                return Done(new(n, StepKind.Choose, name, Number: index), out error);
-            }
-            case "key":
-            {
-                var key = c.Next();
-                if (key == null) return Fail("key wants a key: back, a letter or a digit", out error);
-                if (Driver.ParseKey(key) == null) return Fail($"unknown key {key}", out error);
-                return Done(new(n, StepKind.Key, key), out error);
-            }
-            case "wait":
-                return Seconds(c.Next()) is { } wait ? Done(new(n, StepKind.Wait, Number: wait), out error) : Fail("wait wants seconds (a number, 0 or more)", out error);
-            case "frames":
-                return Int(c.Next()) is { } frames and >= 0 ? Done(new(n, StepKind.Frames, Number: frames), out error) : Fail("frames wants a number of frames", out error);
-            case "settle":
-            {
-                var arg = c.Next();
-                if (arg == null) return new(n, StepKind.Settle, Number: 10);
-                return Seconds(arg) is { } s and > 0 ? Done(new(n, StepKind.Settle, Number: s), out error) : Fail("settle wants seconds (a number above 0) or nothing", out error);
-            }
-            case "pause":
-                return c.Next() switch
-                {
-                    "on" => Done(new(n, StepKind.Pause, On: true), out error),
-                    "off" => Done(new(n, StepKind.Pause, On: false), out error),
-                    _ => Fail("pause wants on or off", out error),
-                };
-            case "quit":
-                return Done(new(n, StepKind.Quit), out error);
-            case "dump":
-            {
-                var file = c.Next();
-                return Done(new(n, StepKind.Dump, file), out error);
-            }
-            case "screenshot":
-            {
-                var file = c.Next();
-                if (file == null) return Fail("screenshot wants a file", out error);
-                return Done(new(n, StepKind.Screenshot, file), out error);
-            }
-            case "expect":
-                return ParseExpect(n, c, out error);
-            default:
-                return Fail($"unknown step \"{word}\"", out error);
-        }
+        // steps that share their first word: "expect NAME text ..." before "expect scene N", so an object may be called like a keyword
+        var third = w[2];
+        if (third != null && forms.FirstOrDefault(f => f.Words.Count > 2 && f.Words[1] == "NAME" && Literal(f.Words[2], third)) is { } named)
+            return Read(n, named, w, first, out error);
+        if (w[1] is { } second && forms.FirstOrDefault(f => f.Words[1] != "NAME" && f.Words[1] == second) is { } keyword)
+            return Read(n, keyword, w, $"{first} {second}", out error);
+        if (third == null) return Fail($"{first} wants {Steps.GroupWants[first]}", out error);
+        var choices = forms.Where(f => f.Words.Count > 2 && f.Words[1] == "NAME").Select(f => f.Words[2]).Distinct().ToList();
+        return Fail($"{first} {w[1]} wants {string.Join(", ", choices[..^1])} or {choices[^1]}, not \"{third}\"", out error);
     }
 
-    private static ScriptStep? ParseExpect(int n, Cursor c, out string? error)
+    private static bool Literal(string formWord, string word) => formWord.Split('|').Contains(word);
+
+    /// <summary>Reads the line's words against one form; <paramref name="lead"/> names the step in a complaint.</summary>
+    private static ScriptStep? Read(int n, StepForm form, Words w, string lead, out string? error)
     {
-        error = null;
-        var subject = c.Next();
-        var what = c.Next();
-        if (subject == null || what == null)
+        var step = new ScriptStep(n, form.Kind);
+        var wants = $"{lead} wants {form.Wants}";
+        var i = 0;
+        for (var k = 0; k < form.Words.Count; k++, i++)
         {
-            error = "expect wants NAME text|active|hidden|interactable|disabled, timescale X, scene N or log LEVEL TEXT";
-            return null;
+            var part = form.Words[k];
+            var optional = part.StartsWith('[');
+            if (optional) part = part[1..^1];
+            var word = w[i];
+            if (part == "TEXT")
+                return Done(step with { Text = w.RestAfter(i - 1) }, out error);
+            if (part == "COLOR")
+            {
+                // "#" starts a comment elsewhere: a colour is the rest of the line
+                var color = w.RestAfter(i - 1).Trim();
+                return IsColor(color) ? Done(step with { Text = color }, out error) : Fail(wants, out error);
+            }
+            if (word == null)
+            {
+                if (optional) continue;
+                return Fail(wants, out error);
+            }
+            switch (part)
+            {
+                case "NAME" or "FILE":
+                    step = step with { Name = word };
+                    break;
+                case "NAME...":
+                    var names = new List<string>();
+                    for (; w[i] != null; i++) names.Add(w[i]!);
+                    step = step with { Text = string.Join(' ', names) };
+                    return Done(step, out error);
+                case "KEY":
+                    if (Driver.ParseKey(word) == null) return Fail($"unknown key {word}", out error);
+                    step = step with { Name = word };
+                    break;
+                case "N":
+                    if (Int(word) is not { } count || count < 0) return Fail(wants, out error);
+                    step = step with { Number = count };
+                    break;
+                case "INDEX":
+                    if (Int(word) is not { } index) return Fail(wants, out error);
+                    step = step with { Number = index };
+                    break;
+                case "SECONDS" when optional:
+                    if (Number(word) is not { } limit || limit <= 0) return Fail(wants, out error);
+                    step = step with { Limit = limit };
+                    break;
+                case "SECONDS":
+                    if (Number(word) is not { } seconds || seconds < 0) return Fail(wants, out error);
+                    step = step with { Number = seconds };
+                    break;
+                case "X":
+                    if (Number(word) is not { } x) return Fail(wants, out error);
+                    step = step with { Number = x };
+                    break;
+                case "LEVEL":
+                    LogLevel? level = word switch { "info" => LogLevel.Info, "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => null };
+                    if (level == null) return Fail($"{wants}, not \"{word}\"", out error);
+                    step = step with { Level = level.Value };
+                    break;
+                case "on|off":
+                    if (word is not ("on" or "off")) return Fail(wants, out error);
+                    step = step with { On = word == "on" };
+                    break;
+                default:
+                    // a fixed word of the form, already matched when the form was chosen
+                    break;
+            }
         }
-        ScriptStep? Single(ScriptStep step, out string? err)
-        {
-            err = c.AtEnd ? null : "too many arguments for expect";
-            return err == null ? step : null;
-        }
-        switch (what)
-        {
-            case "text": return new(n, StepKind.ExpectText, subject, c.Rest());
-            case "active": return Single(new(n, StepKind.ExpectActive, subject), out error);
-            case "hidden": return Single(new(n, StepKind.ExpectHidden, subject), out error);
-            case "interactable": return Single(new(n, StepKind.ExpectInteractable, subject), out error);
-            case "disabled": return Single(new(n, StepKind.ExpectDisabled, subject), out error);
-        }
-        switch (subject)
-        {
-            case "timescale":
-                if (Number(what) is { } scale) return Single(new(n, StepKind.ExpectTimeScale, Number: scale), out error);
-                error = "expect timescale wants a number";
-                return null;
-            case "scene":
-                if (Int(what) is { } scene) return Single(new(n, StepKind.ExpectScene, Number: scene), out error);
-                error = "expect scene wants a scene number";
-                return null;
-            case "log":
-                LogLevel? level = what switch { "info" => LogLevel.Info, "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => null };
-                if (level == null)
-                {
-                    error = $"expect log wants info, warning or error, not \"{what}\"";
-                    return null;
-                }
-                return new(n, StepKind.ExpectLog, Text: c.Rest(), Level: level.Value);
-        }
-        error = $"expect {subject} wants text, active, hidden, interactable or disabled, not \"{what}\"";
+        error = w.Count > i ? $"too many arguments for {w[0]}" : null;
+        return error == null ? step : null;
+
+        ScriptStep? Done(ScriptStep s, out string? err) { err = null; return s; }
+    }
+
+    private static ScriptStep? Fail(string why, out string? error)
+    {
+        error = why;
         return null;
     }
+
+    private static bool IsColor(string s) =>
+        s.Length is 7 or 9 && s[0] == '#' && s.Skip(1).All(char.IsAsciiHexDigit);
 
     private static int? Int(string? s) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : null;
 
     private static double? Number(string? s) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? d : null;
-
-    private static double? Seconds(string? s) => Number(s) is { } d and >= 0 ? d : null;
 }

@@ -1,3 +1,5 @@
+using Minare.Engine;
+using Minare.Engine.Raylib;
 using Minare.Game;
 
 namespace Minare;
@@ -9,11 +11,11 @@ public sealed record MinareSettings
     public GameSettings Game { get; init; } = new();
     /// <summary>The server's base address; null starts the embedded server.</summary>
     public string? Server { get; init; }
-    public string AppVersion { get; init; } = "1.0.0";
+    public string AppVersion { get; init; } = RuntimeOptions.DefaultAppVersion;
     /// <summary>A TTF font with the Turkish letters; null for the system's.</summary>
     public string? Font { get; init; }
-    public int WindowWidth { get; init; } = 540;
-    public int WindowHeight { get; init; } = 960;
+    public int WindowWidth { get; init; } = WindowOptions.DefaultWidth;
+    public int WindowHeight { get; init; } = WindowOptions.DefaultHeight;
     public bool Fullscreen { get; init; }
     public bool Audio { get; init; } = true;
     /// <summary>Configuration keys handed to the embedded server ("Game:StartJokers" ...).</summary>

@@ -48,4 +48,33 @@ public sealed class TriggerTests
         rt.Step(1 / 60f);
         Assert.Equal(before + 1, a.GetComponent<Hits>()!.Seen.Count(n => n == "floor"));
     }
+
+    [Fact]
+    public void ASolidColliderRaisesNothingAndBecomingATriggerAgainMeetsTheBodyAnew()
+    {
+        Clock.Scale = 1;
+        GameObject? body = null, wall = null;
+        var rt = new Runtime(new RuntimeOptions { Scenes = new Dictionary<int, Action> { [0] = () =>
+        {
+            body = Tile("body", 500, 1000);
+            wall = Tile("wall", 450, 950); // overlaps the body from the start
+            wall.GetComponent<Collider2D>()!.IsTrigger = false;
+        } } });
+        rt.LoadSceneNow(0);
+        var rb = body!.AddComponent<RigidBody2D>();
+        rb.Simulated = false;
+        rt.Step(1 / 60f);
+        Assert.Empty(body.GetComponent<Hits>()!.Seen);
+
+        wall!.GetComponent<Collider2D>()!.IsTrigger = true;
+        rt.Step(1 / 60f);
+        Assert.Equal(new[] { "wall" }, body.GetComponent<Hits>()!.Seen);
+
+        // a trigger turned solid and back is a new contact, as a hidden one shown again is
+        wall.GetComponent<Collider2D>()!.IsTrigger = false;
+        rt.Step(1 / 60f);
+        wall.GetComponent<Collider2D>()!.IsTrigger = true;
+        rt.Step(1 / 60f);
+        Assert.Equal(new[] { "wall", "wall" }, body.GetComponent<Hits>()!.Seen);
+    }
 }

@@ -95,6 +95,23 @@ public sealed class JsonMapperTests
     }
 
     [Fact]
+    public void A_null_element_of_an_array_stays_null_and_a_number_reads_zero()
+    {
+        var list = JsonMapper.FromJson<QuestionList>(
+            "{\"sorular\":[null,{\"soru\":\"a\",\"secenekler\":[\"x\",null]},null],\"tablo\":[null,[1,null]],\"ic\":{\"etiketler\":[null]}}");
+        Assert.Equal(3, list.sorular.Count);
+        Assert.Null(list.sorular[0]);
+        Assert.Equal("a", list.sorular[1].soru);
+        Assert.Equal(2, list.sorular[1].secenekler.Length);
+        Assert.Equal("x", list.sorular[1].secenekler[0]);
+        Assert.Null(list.sorular[1].secenekler[1]);
+        Assert.Null(list.sorular[2]);
+        Assert.Null(list.tablo[0]);
+        Assert.Equal([1, 0], list.tablo[1]);
+        Assert.Null(Assert.Single(list.ic.etiketler));
+    }
+
+    [Fact]
     public void Values_set_by_the_constructor_stay_when_the_member_is_missing()
     {
         var d = JsonMapper.FromJson<WithDefaults>("{\"sayi\":null}");

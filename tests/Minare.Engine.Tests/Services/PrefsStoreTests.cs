@@ -172,4 +172,98 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal("Ayşe", new PrefsStore(PrefsPath).GetString("Kullanici_Nick"));
         Assert.Single(warnings);
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x4E, 0x22, 0x3A, 0x22, 0x41, 0xFF, 0x22, 0x7D })]   // {"N":"A\xFF"}: a byte no UTF-8 text holds
+    [InlineData(new byte[] { 0x7B, 0x22, 0xC3, 0x22, 0x3A, 0x31, 0x7D })]                     // {"\xC3":1}: a torn letter in a key
+    [InlineData(new byte[] { 0x7B, 0x22, 0x4E, 0x22, 0x3A, 0x22, 0x5C, 0x75, 0x44, 0x38, 0x30, 0x30, 0x22, 0x7D })] // {"N":"\uD800"}: a lone surrogate
+    public void Text_that_is_not_text_is_set_aside_like_any_damaged_file(byte[] content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(PrefsPath, content);
+        var warnings = new List<string>();
+
+        var store = new PrefsStore(PrefsPath, warnings.Add);
+
+        var warning = Assert.Single(warnings);
+        Assert.Contains(PrefsPath, warning);
+        Assert.False(store.HasKey("N"));
+        var aside = Assert.Single(Directory.GetFiles(_dir));
+        Assert.StartsWith("prefs.json.corrupt-", Path.GetFileName(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        store.SetString("N", "Ayşe");
+        Assert.True(store.TryFlush());
+        Assert.Equal("Ayşe", new PrefsStore(PrefsPath).GetString("N"));
+    }
+
+    // The owner's read bit is checked by the store itself, so mode 000 is unreadable for root as well.
+    [Theory]
+    [InlineData("mode 000")]
+    [InlineData("named pipe")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task A_file_that_cannot_be_read_is_never_replaced(string kind)
+    {
+        Assert.False(OperatingSystem.IsWindows(), "file modes and named pipes are the Unix case");
+        Directory.CreateDirectory(_dir);
+        const string held = "{\"Kullanici_Nick\":\"Ayşe\",\"KayitOldu\":1}";
+        if (kind == "named pipe") Assert.Equal(0, Process("mkfifo", PrefsPath));
+        else
+        {
+            File.WriteAllText(PrefsPath, held);
+            File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+        }
+        var warnings = new List<string>();
+
+        // a pipe in the file's place once held the start until a writer came
+        var opening = Task.Run(() => new PrefsStore(PrefsPath, warnings.Add));
+        var store = await opening.WaitAsync(TimeSpan.FromSeconds(10));
+
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith("prefs: cannot read " + PrefsPath, warning);
+        Assert.Equal("", store.GetString("Kullanici_Nick"));
+        store.SetString("Kullanici_Nick", "yeni");
+        Assert.False(store.TryFlush());
+        store.FlushWhenDue(100);
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains("cannot save", warnings[1]);
+        Assert.Equal([PrefsPath], Directory.GetFiles(_dir)); // no temporary file, nothing set aside
+        if (kind == "mode 000")
+        {
+            File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(held, File.ReadAllText(PrefsPath));
+        }
+        else Assert.Equal(0, Process("test", "-p", PrefsPath)); // still the pipe, not a file written over it
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_read_only_file_is_read_and_kept_as_it_is()
+    {
+        Assert.False(OperatingSystem.IsWindows(), "file modes are the Unix case");
+        Directory.CreateDirectory(_dir);
+        const string held = "{\"Kullanici_Nick\":\"Ayşe\",\"KayitOldu\":1}";
+        File.WriteAllText(PrefsPath, held);
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var warnings = new List<string>();
+
+        var store = new PrefsStore(PrefsPath, warnings.Add);
+        Assert.Equal("Ayşe", store.GetString("Kullanici_Nick"));
+        Assert.Contains("read-only", Assert.Single(warnings));
+        store.SetInt("RenkID", 3);
+        Assert.False(store.TryFlush());
+        Assert.Equal(3, store.GetInt("RenkID")); // the change lasts for this run
+        Assert.Equal(held, File.ReadAllText(PrefsPath));
+
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.True(store.TryFlush());
+        var again = new PrefsStore(PrefsPath);
+        Assert.Equal(("Ayşe", 3), (again.GetString("Kullanici_Nick"), again.GetInt("RenkID")));
+    }
+
+    private static int Process(string file, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(file, args);
+        p.WaitForExit();
+        return p.ExitCode;
+    }
 }

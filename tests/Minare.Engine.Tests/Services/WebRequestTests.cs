@@ -178,4 +178,121 @@ public sealed class WebRequestTests
         Assert.Equal(0, WebRequest.InFlight);
         Assert.Single(stub.Requests);
     }
+
+    /// <summary>A server that reads a request and then writes whatever <paramref name="answer"/> writes, at its own pace.</summary>
+    private sealed class RawServer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly CancellationTokenSource _stop = new();
+
+        public RawServer(Func<Stream, CancellationToken, Task> answer)
+        {
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (!_stop.IsCancellationRequested)
+                {
+                    System.Net.Sockets.TcpClient client;
+                    try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+                    catch (Exception) { return; }
+                    _ = Task.Run(async () =>
+                    {
+                        using (client)
+                        {
+                            try
+                            {
+                                var stream = client.GetStream();
+                                // a GET without a body fits one read
+                                _ = await stream.ReadAsync(new byte[8192], _stop.Token);
+                                await answer(stream, _stop.Token);
+                            }
+                            catch (Exception) { }
+                        }
+                    });
+                }
+            });
+        }
+
+        public string Url => $"http://127.0.0.1:{((System.Net.IPEndPoint)_listener.LocalEndpoint).Port}/";
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
+    }
+
+    private static readonly byte[] Headers200 = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 1000\r\n\r\n");
+
+    public static TheoryData<string, Func<Stream, CancellationToken, Task>> SlowServers => new()
+    {
+        // the status line and then nothing: the headers never end
+        { "headers never finished", async (s, ct) => { await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\n"), ct); await Task.Delay(-1, ct); } },
+        // every header at once, then one byte of the body every 100 ms
+        { "body trickled", async (s, ct) => { await s.WriteAsync(Headers200, ct); for (var i = 0; i < 1000; i++) { await s.WriteAsync("x"u8.ToArray(), ct); await s.FlushAsync(ct); await Task.Delay(100, ct); } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowServers))]
+    public void A_request_that_outlasts_its_limit_fails_as_timed_out(string what, Func<Stream, CancellationToken, Task> answer)
+    {
+        using var server = new RawServer(answer);
+        var before = WebRequest.Timeout;
+        Assert.Equal(TimeSpan.FromSeconds(15), WebRequest.DefaultTimeout);
+        WebRequest.Timeout = TimeSpan.FromSeconds(1);
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var request = Finished(WebRequest.Get(server.Url).Send());
+            Assert.False(request.Success, what);
+            Assert.Equal("Request timed out", request.Error);
+            Assert.Equal("", request.Text);
+            Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), Patience);
+            Assert.True(WebRequest.WaitForInFlight(Patience));
+        }
+        finally
+        {
+            WebRequest.Timeout = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]   // announced with its length
+    [InlineData(false)]  // sent in chunks with no length announced
+    public void An_answer_larger_than_the_cap_fails_without_being_read_whole(bool announced)
+    {
+        const int size = 50 * 1024 * 1024;
+        var sent = 0L;
+        using var server = new RawServer(async (s, ct) =>
+        {
+            var head = announced
+                ? $"HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: {size}\r\n\r\n"
+                : "HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nTransfer-Encoding: chunked\r\n\r\n";
+            await s.WriteAsync(Encoding.ASCII.GetBytes(head), ct);
+            var block = new byte[64 * 1024];
+            Array.Fill(block, (byte)'a');
+            var chunkHead = Encoding.ASCII.GetBytes($"{block.Length:X}\r\n");
+            for (var n = 0; n < size; n += block.Length)
+            {
+                if (!announced) await s.WriteAsync(chunkHead, ct);
+                await s.WriteAsync(block, ct);
+                if (!announced) await s.WriteAsync("\r\n"u8.ToArray(), ct);
+                Interlocked.Add(ref sent, block.Length);
+            }
+            if (!announced) await s.WriteAsync("0\r\n\r\n"u8.ToArray(), ct);
+        });
+
+        var request = Finished(WebRequest.Get(server.Url).Send());
+
+        Assert.False(request.Success);
+        Assert.Equal(WebRequest.TooLarge, request.Error);
+        Assert.Equal(200, request.StatusCode);
+        Assert.Equal("", request.Text);
+        Assert.True(Interlocked.Read(ref sent) < size, "the whole answer was read");
+
+        // an answer just under the cap is read whole
+        var body = new string('b', (int)WebRequest.MaxBodyBytes - 10);
+        using var stub = new HttpStub(HttpStub.Response("HTTP/1.1 200 OK", body));
+        Assert.Equal(body.Length, Finished(WebRequest.Get(stub.Url).Send()).Text.Length);
+    }
 }

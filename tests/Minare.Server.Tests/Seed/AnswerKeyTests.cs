@@ -10,7 +10,6 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class AnswerKeyTests
 {
-    private const string Pending = "pending the easy/medium writers' merge";
     private const double LowestKeyShare = 0.22;
     private const double HighestKeyShare = 0.28;
     // one step in four moves to the next letter by chance (A to B, ..., D to A)
@@ -88,7 +87,7 @@ public class AnswerKeyTests
     private const int LeastForRoundness = 10;
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = Pending)]
+    [InlineData("sorular_basit.json")]
     [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void NumericKey_IsNotTheOnlyNumberThatIsNotRound(string file)
@@ -111,7 +110,7 @@ public class AnswerKeyTests
     // out by the title rather than the knowledge.
     [Theory]
     [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void Key_IsNotTheOnlyOptionWithOrWithoutHz(string file)
     {

@@ -10,8 +10,6 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class StyleSheetTests
 {
-    private const string Pending = "pending the easy/medium writers' merge";
-
     // Names as the style sheet writes them. Suras that are also everyday words (Nûr, Rûm, Fîl, Tîn, Kâf,
     // Sâd, Cin, Saf, Mü'min, Mü'minûn) are checked where they stand before "suresi" only.
     private static readonly string[] Names =
@@ -159,11 +157,11 @@ public class StyleSheetTests
     }
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = Pending)]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_basit.json")]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
-    [InlineData(SeedData.GuessFile, Skip = Pending)]
-    [InlineData(SeedData.SayingFile, Skip = Pending)]
+    [InlineData(SeedData.GuessFile)]
+    [InlineData(SeedData.SayingFile)]
     [InlineData(SeedData.PuzzleFile)]
     public void File_WritesTheNamesTheFilesWroteTwoWaysOneWay(string file)
     {
@@ -192,7 +190,7 @@ public class StyleSheetTests
 
     [Theory]
     [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     [InlineData(SeedData.GuessFile)]
     [InlineData(SeedData.SayingFile)]

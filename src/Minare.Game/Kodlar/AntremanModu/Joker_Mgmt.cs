@@ -51,6 +51,7 @@ public sealed class Joker_Mgmt : Component
     public void decrementThisJoker(Label? reminderT)
     {
         if (reminderT == null || !short.TryParse(reminderT.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
+        trainingMode_Mgmt?.GetComponent<OyunOzeti>()?.Joker();
         var left = n - 1;
         if (left == 0 && reminderT.GameObject.Parent?.Parent is { } joker && joker.Children.Count > 1
             && joker.Children[1].GetComponentInChildren<Button>(true) is { } button)

@@ -12,11 +12,14 @@ public sealed class HintDataService
     public IEnumerator findHintQuantity(Action<string[]>? onComplete, Action? closeAdsAction)
     {
         var nick = Prefs.GetString("Kullanici_Nick");
-        var req = WebRequest.Get(URL.Request_URL + "?Mekta=Varliklarim&kullanici_adi=" + PercentEncoding.Encode(nick));
+        var req = WebRequest.Get(URL.Request_URL + "?Mekta=Varliklarim&kullanici_adi=" + PercentEncoding.Encode(nick), Jeton.Basliklar);
         yield return req;
         if (!req.Success)
         {
             Log.Info("Webrequest : " + req.Error);
+            // The server wants the device's token, which a device signed up before tokens never got: the account
+            // panel comes back on the menu, and one login by e-mail code hands the device its token.
+            if (req.StatusCode == 401) Prefs.DeleteKey("KayitOldu");
             yield break;
         }
         yield return Wait.Seconds(0.3f);
@@ -32,7 +35,7 @@ public sealed class HintDataService
     public IEnumerator partialUpdate(string payload, string operation, Action action)
     {
         var nick = Prefs.GetString("Kullanici_Nick");
-        var body = "{\"Mekta\":\"ItemGuncelle\",\"operation\":\"" + operation + "\",\"kullanici_adi\":" + JsonMapper.Escape(nick) + "," + payload + "}";
+        var body = "{\"Mekta\":\"ItemGuncelle\",\"operation\":\"" + operation + "\",\"kullanici_adi\":" + JsonMapper.Escape(nick) + "," + payload + Jeton.JsonAlani + "}";
         var req = WebRequest.Put(URL.Request_URL, body, JsonHeader);
         yield return req;
         if (req.Success) action();

@@ -29,6 +29,15 @@ public sealed class HintOperation : Component
     /// <summary>(joker index, new quantity) after every change of a quantity.</summary>
     public static event Action<int, int>? OnQuantityChanged;
 
+    /// <summary>Back to a fresh game: nothing to report. The listeners are components that leave on their destroy.</summary>
+    internal static void ResetStatics()
+    {
+        totalUseCorrectAnswerQuantity = null;
+        totalUsePercent50Quantity = null;
+        totalUsePassQuantity = null;
+        totalUsePercent25Quantity = null;
+    }
+
     protected override void OnStart()
     {
         var service = new HintDataService();

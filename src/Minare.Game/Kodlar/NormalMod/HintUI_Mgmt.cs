@@ -59,6 +59,7 @@ public sealed class HintUI_Mgmt : Component
     {
         if (correctAnswerG != null) Marker(correctAnswerG)?.SetActive(true);
         hintOperation?.reduceCorrectAnswerQuantity();
+        Kullanildi();
     }
 
     public void pressPercent50()
@@ -67,11 +68,13 @@ public sealed class HintUI_Mgmt : Component
         HideFront();
         HideFront();
         hintOperation?.reducePercent50rQuantity();
+        Kullanildi();
     }
 
     public void pressPass()
     {
         hintOperation?.reducePassQuantity();
+        Kullanildi();
         normalMod_Yonetim?.pas();
     }
 
@@ -80,6 +83,7 @@ public sealed class HintUI_Mgmt : Component
         if (options.Count == 0) return;
         HideFront();
         hintOperation?.reducePercent25Quantity();
+        Kullanildi();
     }
 
     /// <summary>Follows a quantity: a negative one shows as 0, and only a positive one can be pressed.</summary>
@@ -93,6 +97,9 @@ public sealed class HintUI_Mgmt : Component
         if (joker.Children.Count > 1 && joker.Children[1].GetComponentInChildren<Button>(true) is { } button)
             button.Interactable = v > 0;
     }
+
+    /// <summary>Counts a use in the run's summary.</summary>
+    private void Kullanildi() => normalMod_Yonetim?.GetComponent<OyunOzeti>()?.Joker();
 
     private void HideFront()
     {

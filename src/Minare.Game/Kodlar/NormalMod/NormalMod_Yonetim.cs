@@ -11,7 +11,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class NormalMod_Yonetim : Component
 {
-    private const float SoruSuresi = 22f;
+    public const float SoruSuresi = 22f;
     private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
     private const string YuklenemediMesaji = "SORULAR YÜKLENEMEDİ.\nANAMENÜ'YE DÖNÜLÜYOR.";
 
@@ -30,7 +30,7 @@ public sealed class NormalMod_Yonetim : Component
     public Label? soruYazisi, aCevabi, bCevabi, cCevabi, dCevabi;
     public Slider? zamanSlider;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public GameObject? pauseP, gameOverP, son_P, odulluReklam_P;
     public Label? odulluReklam_TMP;
 
@@ -43,7 +43,15 @@ public sealed class NormalMod_Yonetim : Component
     public HintDataService hintDataService = new();
 
     private YuklemeTekrari? yukleme;
+    /// <summary>The bank's questions this player has been shown, across runs.</summary>
+    public SoruHavuzu? havuz;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Normal);
     private SeviyeKaydir? seviyeKaydir;
+    private CevapGeriBildirimi? geriBildirim;
+    private OyunOzeti? ozet;
+    /// <summary>The option the player picked wrong on the question on screen; marked red when the run ends on it.</summary>
+    private GameObject? yanlisSecim;
 
     private static CultureInfo Inv => CultureInfo.InvariantCulture;
 
@@ -52,6 +60,8 @@ public sealed class NormalMod_Yonetim : Component
         InstallerReklam = GetComponent<InstallerReklam>();
         KatYonetimi = GetComponent<KatYonetimi>();
         seviyeKaydir = GetComponent<SeviyeKaydir>();
+        geriBildirim = GetComponent<CevapGeriBildirimi>();
+        ozet = GetComponent<OyunOzeti>();
         BireyselGuncelle = GetComponent<BireyselGuncelle>();
         SesManager = GameObject.Find("Ses")?.GetComponent<DogruYanlisSesYonetim>();
         var gm = GameObject.Find("GameManager");
@@ -83,10 +93,12 @@ public sealed class NormalMod_Yonetim : Component
 
         gelenSorular = JsonMapper.FromJson<SoruList>(req.Text);
         gelenSorular.sorular ??= new List<BirimSoru>();
+        gelenSorular.sorular.RemoveAll(s => s == null); // a "null" in the array is no question
         float carpim = gelenSorular.katCarpani * gelenSorular.sorular.Count;
         KatCikmaPer = (int)carpim;
         Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));
         KatYonetimi?.SliderAyarla();
+        havuz = new SoruHavuzu(SoruHavuzu.Normal, gelenSorular.sorular.Select(q => q.id));
         sorulariSormaSırasi();
         // An empty list has nothing to ask: the timer stays still and the player leaves through the pause panel.
         if (gelenSorular.sorular.Count > 0) soruSor(soruNo);
@@ -96,7 +108,11 @@ public sealed class NormalMod_Yonetim : Component
     {
         for (var i = 0; i < gelenSorular.sorular.Count; i++) sorularSirasi.Add(i);
         rastgeleSırala2.Shuffle_(sorularSirasi);
+        gorulmeyenlerOnce(0);
     }
+
+    /// <summary>From <paramref name="from"/> on, the questions not yet shown come first.</summary>
+    private void gorulmeyenlerOnce(int from) => havuz?.Sirala(sorularSirasi, from, i => gelenSorular.sorular[i].id);
 
     private static bool KatSiniri(int n) => KatCikmaPer != 0 && n != 0 && n % KatCikmaPer == 0;
 
@@ -115,8 +131,10 @@ public sealed class NormalMod_Yonetim : Component
                 BireyselGuncelle.StartTask(BireyselGuncelle.Guncelle(soruNo));
         }
         KatYonetimi?.sliderValue();
+        yanlisSecim = null;
         if (zamanSlider != null) zamanSlider.Value = 1;
         birimSoru = gelenSorular.sorular[sorularSirasi[soruNo]];
+        havuz?.Goruldu(birimSoru.id);
         if (soruYazisi != null) soruYazisi.Text = birimSoru.soruYazisi ?? "";
         if (aCevabi != null) aCevabi.Text = " " + birimSoru.aCevabi;
         if (bCevabi != null) bCevabi.Text = " " + birimSoru.bCevabi;
@@ -135,7 +153,11 @@ public sealed class NormalMod_Yonetim : Component
         {
             zamanSlider.Value -= Time.Delta / SoruSuresi;
             if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
-            if (zamanSlider.Value <= 0) gameOver_P();
+            if (zamanSlider.Value <= 0)
+            {
+                kosu.Cevapla(birimSoru?.konu, false);
+                gameOver_P();
+            }
         }
         if (Keys.Down(Key.Back))
         {
@@ -150,19 +172,27 @@ public sealed class NormalMod_Yonetim : Component
     {
         // Before the first question arrives there is nothing to judge.
         if (birimSoru == null) return;
+        kosu.Cevapla(birimSoru.konu, anahtar == DogruCevap);
+        var secilen = SecenekNesnesi(anahtar);
         if (anahtar != DogruCevap)
         {
+            yanlisSecim = secilen;
             YanlisCevap();
             return;
         }
+        ozet?.Dogru();
         soruNo += testModu && birKatCik ? KatCikmaPer : 1;
         if (KatCikmaPer == 0 || soruNo % KatCikmaPer != 0) SesManager?.DogruSesCal();
         else SesManager?.OdulSesCal();
         Log.Info("Soruno:" + soruNo.ToString(Inv));
         if (soruNo >= gelenSorular.sorular.Count) bolumSonu();
         else soruSor(soruNo);
+        geriBildirim?.Dogru(secilen);
         if (!ADS_Operation.isNotDisplayAds() && soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
     }
+
+    /// <summary>The face of option 1 (A) to 4 (D): the parent of its label.</summary>
+    private GameObject? SecenekNesnesi(int anahtar) => (anahtar switch { 1 => aCevabi, 2 => bCevabi, 3 => cCevabi, 4 => dCevabi, _ => null })?.GameObject.Parent;
 
     private void YanlisCevap()
     {
@@ -208,13 +238,19 @@ public sealed class NormalMod_Yonetim : Component
     {
         var katNo = KatYonetimi.katNo;
         if (odulluReklam_TMP != null)
-            odulluReklam_TMP.Text = katNo != 0
-                ? "Şuan " + katNo.ToString(Inv) + ". Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?"
-                : "Şuan Zemin Katın " + soruNo.ToString(Inv) + ". Sorusundasınız. Kaldığınız Kattan Devam Etmek İster misiniz?";
+            odulluReklam_TMP.Text = TeklifYazisi(katNo, soruNo);
         odulluReklam_P?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OdulluTeklif);
         if (soruYazisi != null) soruYazisi.Text = "";
     }
+
+    /// <summary>
+    /// The continue offer as a Turkish reader expects it, the question counted from 1 as the SORU badge
+    /// counts it: "Şu an zemin kattasınız, 7. sorudasınız. ...".
+    /// </summary>
+    public static string TeklifYazisi(int katNo, int soruNo) =>
+        "Şu an " + (katNo != 0 ? katNo.ToString(Inv) + ". kattasınız" : "zemin kattasınız") + ", "
+        + (soruNo + 1).ToString(Inv) + ". sorudasınız. Kaldığınız yerden devam etmek ister misiniz?";
 
     /// <summary>The earned reward of the rewarded ad: the same question again with a full timer.</summary>
     public void reklamOdulu()
@@ -228,6 +264,8 @@ public sealed class NormalMod_Yonetim : Component
     public void odulluHayır()
     {
         odulluReklam_P?.SetActive(false);
+        kosu.Bitir();
+        geriBildirim?.Yanlis(yanlisSecim);
         gameOverP?.SetActive(true);
         // the offer's stop passes to the game-over panel: time stays still
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -237,13 +275,19 @@ public sealed class NormalMod_Yonetim : Component
     public void gameOver_P()
     {
         hintUI_Mgmt?.showCorrectAnswer();
+        kosu.Bitir();
+        geriBildirim?.Yanlis(yanlisSecim);
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
         isGameOver = true;
     }
 
-    public void bolumSonu() => son_P?.SetActive(true);
+    public void bolumSonu()
+    {
+        kosu.Bitir();
+        son_P?.SetActive(true);
+    }
 
     /// <summary>Play again from the first question of the current floor.</summary>
     public void tekrarOyna_B()
@@ -255,6 +299,8 @@ public sealed class NormalMod_Yonetim : Component
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
+        kosu = kosu.Yeni();
+        ozet?.Sifirla();
         hintUI_Mgmt?.resetJokers();
         var yeniSoru = 0;
         if (KatYonetimi.katNo >= 1)
@@ -273,11 +319,13 @@ public sealed class NormalMod_Yonetim : Component
             else if (bar != null) { bar.Min = yeniSoru; bar.Max = yeniSoru + KatCikmaPer; }
         }
         soruNo = yeniSoru;
+        gorulmeyenlerOnce(soruNo);
         soruSor(soruNo);
     }
 
     public void Anamenu_B()
     {
+        kosu.Bitir();
         // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
         TimeStops.ResumeAll();
         Scenes.Load(0);
@@ -287,6 +335,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void don()
     {
+        kosu.Bitir();
         TimeStops.ResumeAll();
         Scenes.Load(0);
     }

@@ -21,4 +21,6 @@ public sealed class SurekliGorevler : Component
         }
         return instance.StartTask(gorev);
     }
+
+    internal static void Reset() => instance = null;
 }

@@ -70,11 +70,11 @@ public sealed class KatYonetimi : Component
         if (kat_I != null && !kat_I.ActiveSelf) kat_I.SetActive(true);
     }
 
-    /// <summary>Shows the number of the question being asked.</summary>
+    /// <summary>Shows the number of the question being asked, counted from 1 as a player counts ("SORU 1").</summary>
     public void sliderValue()
     {
         var n = NormalMod_Yonetim.soruNo;
-        if (kacinciSoru_T != null) kacinciSoru_T.Text = n.ToString(Inv);
+        if (kacinciSoru_T != null) kacinciSoru_T.Text = (n + 1).ToString(Inv);
         if (slider != null) slider.Value = n;
     }
 }

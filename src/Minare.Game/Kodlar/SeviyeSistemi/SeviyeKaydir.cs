@@ -22,12 +22,18 @@ public sealed class SeviyeKaydir : Component
         "Talebe", "İlim", "İrfan", "Abid", "Zahid", "Alim", "Arif", "Müceddid", "Müctehid", "Evliya", "kİMSE yOK",
     };
 
+    /// <summary>The top floor of the building.</summary>
+    public const int UstKat = 9;
+
     private NormalMod_Yonetim? normalMod_Yonetim;
 
     protected override void OnStart()
     {
         normalMod_Yonetim = GetComponent<NormalMod_Yonetim>();
         ekranaUyarla();
+        // kat outlives the screen: the strip starts at the floor its caption names, not at the ground
+        ilk = sonraki = new Vector2(0, Math.Max(kat, 0) * farkMiktari);
+        if (content != null) content.Rect.LocalPosition = new Vector3(ilk.X, ilk.Y, 0);
         KatYazdir();
         Kat_P?.SetActive(true);
     }
@@ -51,8 +57,9 @@ public sealed class SeviyeKaydir : Component
 
     public void KatYazdir()
     {
-        // kat counts climbs without an upper bound; past the table the last title is shown.
-        var ad = seviyeAdlari[Math.Clamp(kat, 0, seviyeAdlari.Length - 1)];
+        // kat counts climbs without an upper bound; past the top floor the top floor's title is shown, as the
+        // ranking shows it (the table's last entry names nobody)
+        var ad = seviyeAdlari[Math.Clamp(kat, 0, Math.Max(0, Math.Min(seviyeAdlari.Length - 1, UstKat)))];
         if (Kat_T != null) Kat_T.Text = kat.ToString(CultureInfo.InvariantCulture) + "-" + ad;
     }
 

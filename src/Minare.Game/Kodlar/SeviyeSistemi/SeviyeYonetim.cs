@@ -12,6 +12,7 @@ namespace Minare.Game;
 public sealed class SeviyeYonetim : Component
 {
     public const string KimseYok = "Bu Kata Çıkan Olmadı.";
+    public const string Yuklenemedi = "Sıralama yüklenemedi. İnternet bağlantınızı denetleyip Yenile'ye basın.";
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public SeviyeList seviyeList = new();
@@ -21,6 +22,8 @@ public sealed class SeviyeYonetim : Component
     public GameObject[] ilk3_G = Array.Empty<GameObject>();
     /// <summary>The face colour of the player's own row, so that they find themselves in a long list.</summary>
     public Color kendiSatirRengi = Color.Html("#F3D98B");
+    /// <summary>Says that the ranking could not be loaded; empty while it loads and once it has come.</summary>
+    public Label? hata_T;
 
     protected override void OnStart() => StartTask(seviyeleriGetir());
 
@@ -40,9 +43,13 @@ public sealed class SeviyeYonetim : Component
         if (!req.Success)
         {
             Log.Info(req.Error);
+            Mesaj(Yuklenemedi);
             yield break;
         }
+        // stays up when the answer cannot be read (the reader throws)
+        Mesaj(Yuklenemedi);
         var gelen = JsonMapper.FromJson<SeviyeList>(req.Text);
+        Mesaj("");
         gelen.seviyeler ??= new List<SeviyeGosterimModel>();
         // a null element (a "null" in the array) would stop the build half-way
         gelen.seviyeler.RemoveAll(s => s == null);
@@ -50,6 +57,13 @@ public sealed class SeviyeYonetim : Component
         BosYerleriEkle(seviyeList.seviyeler);
         yerlestir();
         ilk3();
+    }
+
+    private void Mesaj(string yazi)
+    {
+        if (hata_T == null) return;
+        hata_T.Text = yazi;
+        hata_T.GameObject.Parent?.SetActive(yazi.Length > 0);
     }
 
     /// <summary>Places 1 to 3 belong to floors 9, 8 and 7 and above; a missing one is taken by the nobody-here row.</summary>
@@ -73,6 +87,7 @@ public sealed class SeviyeYonetim : Component
             if (yer.Children.Count > 0 && yer.Children[0].GetComponentInChildren<Label>(true) is { } nick) nick.Text = satir.kisiNick;
             if (resim == null) continue;
             resim.Sprite = seviyeResmiVer(satir.kat);
+            resim.Color = Color.White; // shown once it has a picture: before, the place is not a white square
             if (resim.GameObject.GetComponentsInChildren<Label>(true).FirstOrDefault() is { } unvan) unvan.Text = seviyeAdiVer(satir.kat);
         }
     }
@@ -94,9 +109,8 @@ public sealed class SeviyeYonetim : Component
             resim.Sprite = seviyeResmiVer(satir.kat);
             var etiketler = resim.GameObject.GetComponentsInChildren<Label>(true);
             etiketler[0].Text = satir.kisiNick;
-            etiketler[1].Text = satir.kat != 0
-                ? satir.kacSoruCozmus.ToString(Inv) + " Doğru/Kat-" + satir.kat.ToString(Inv)
-                : satir.kacSoruCozmus.ToString(Inv) + "/Zemin Kat";
+            // written as the menu writes one's own count; the nobody-here place has no count to show
+            etiketler[1].Text = KatYazisi.Satir(satir.kacSoruCozmus, satir.kat);
             etiketler[2].Text = seviyeAdiVer(satir.kat);
             if (kendi.Length > 0 && satir.kat >= 0 && string.Equals(satir.kisiNick, kendi, StringComparison.OrdinalIgnoreCase)
                 && yuz.GetComponent<Image>() is { } yuzResim)

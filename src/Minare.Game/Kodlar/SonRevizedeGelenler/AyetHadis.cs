@@ -28,6 +28,15 @@ public sealed class AyetHadis : Component
         share = GameObject.GetComponent<Share>();
         yukleme = new YuklemeTekrari(this, ayetHadisGetir, () => soz_T, Yukleniyor, Yuklenemedi, nameof(anaMenuyeDon));
         yukleme.Baslat();
+        // the arrows page here; the focus ring leaves them to the reader
+        Keys.Claim(Key.Left);
+        Keys.Claim(Key.Right);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Keys.Down(Key.Left)) geri();
+        else if (Keys.Down(Key.Right)) ileri();
     }
 
     public void ileri()

@@ -19,7 +19,8 @@ public sealed class OyunuBaslat : Component
 
     private void GeriTusu()
     {
-        if (Shown(login_P)) { App.Quit(); return; }
+        // the login asks before quitting, as the sign-up does
+        if (Shown(login_P)) { if (!Shown(exit_P)) exit_P?.SetActive(true); return; }
         var anim = katGorselleri_P?.GetComponent<Animator>();
         gorsellerPanelAcikmi = anim?.GetFlag("durum") ?? false;
         if (gorsellerPanelAcikmi)

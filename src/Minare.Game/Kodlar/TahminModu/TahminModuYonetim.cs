@@ -12,7 +12,7 @@ namespace Minare.Game;
 /// </summary>
 public sealed class TahminModuYonetim : Component
 {
-    private const float SoruSuresi = 10f;
+    public const float SoruSuresi = 10f;
     private const float Yaricap = 250f;
 
     public Label? aCevabi, bCevabi, cCevabi;
@@ -22,7 +22,7 @@ public sealed class TahminModuYonetim : Component
     /// <summary>The screen's main panel; with <see cref="son_P"/> it takes the theme.</summary>
     public GameObject? panel;
     public Image? fill;
-    public Gradient gradient = new((0f, Color.Html("#D93A3A")), (0.5f, Color.Html("#E8C33A")), (1f, Color.Html("#3DBB6B")));
+    public Gradient gradient = Ui.TimerGradient();
     public Slider? slider;
 
     public TahminList gelenSorular = new();
@@ -46,6 +46,10 @@ public sealed class TahminModuYonetim : Component
     public bool bolumBitti;
 
     private TaskHandle? yukleme;
+    /// <summary>The guess questions this player has been shown, across runs.</summary>
+    public SoruHavuzu? havuz;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Tahmin);
 
     protected override void OnCreate() => giydir();
 
@@ -72,6 +76,8 @@ public sealed class TahminModuYonetim : Component
             yield break;
         }
         gelenSorular = JsonMapper.FromJson<TahminList>(req.Text);
+        gelenSorular.tahminSorulari.RemoveAll(q => q == null); // a "null" in the array is no question
+        havuz = new SoruHavuzu(SoruHavuzu.Tahmin, gelenSorular.tahminSorulari.Select(t => t.Kimlik));
         sorulariSormaSırasi();
         if (gelenSorular.tahminSorulari.Count == 0)
         {
@@ -87,12 +93,16 @@ public sealed class TahminModuYonetim : Component
         sorularSırasi.Clear();
         for (var i = 0; i < gelenSorular.tahminSorulari.Count; i++) sorularSırasi.Add(i);
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        gorulmeyenlerOnce();
     }
+
+    private void gorulmeyenlerOnce() => havuz?.Sirala(sorularSırasi, 0, i => gelenSorular.tahminSorulari[i].Kimlik);
 
     public void soruSor(int soruNo)
     {
         if (slider != null) slider.Value = 1;
         tahminModel = gelenSorular.tahminSorulari[sorularSırasi[soruNo]];
+        havuz?.Goruldu(tahminModel.Kimlik);
         if (aCevabi != null) aCevabi.Text = " " + tahminModel.cevap1;
         if (bCevabi != null) bCevabi.Text = " " + tahminModel.cevap2;
         if (cCevabi != null) cCevabi.Text = " " + tahminModel.cevap3;
@@ -134,13 +144,18 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
+        kosu.Cevapla(tahminModel.konu, verilenCevap == tahminModel.dogruCevap);
+        var secilen = verilenCevap >= 1 && verilenCevap <= siklar_G.Length ? siklar_G[verilenCevap - 1] : null;
+        var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (verilenCevap == tahminModel.dogruCevap)
         {
             if (soruNo != 0 && soruNo % 9 == 0) InstallerReklam?.ShowAd();
             DogruYanlisSesYonetim?.DogruSesCal();
+            GetComponent<OyunOzeti>()?.Dogru();
             soruNo++;
             if (soruNo == gelenSorular.tahminSorulari.Count) bolumSonu();
             else soruSor(soruNo);
+            geriBildirim?.Dogru(secilen);
             return;
         }
         yanlisSay++;
@@ -150,8 +165,10 @@ public sealed class TahminModuYonetim : Component
             InstallerReklam?.ShowAd();
         }
         dogruCevapGoster(tahminModel.dogruCevap);
+        geriBildirim?.Yanlis(secilen);
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
+        kosu.Bitir();
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
     }
@@ -170,6 +187,7 @@ public sealed class TahminModuYonetim : Component
 
     private void bolumSonu()
     {
+        kosu.Bitir();
         son_P?.SetActive(true);
         bolumBitti = true;
     }
@@ -187,6 +205,9 @@ public sealed class TahminModuYonetim : Component
             return;
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        gorulmeyenlerOnce();
+        kosu = kosu.Yeni();
+        GetComponent<OyunOzeti>()?.Sifirla();
         soruNo = 0;
         bolumBitti = false;
         soruSor(0);
@@ -199,8 +220,9 @@ public sealed class TahminModuYonetim : Component
 
     public void don() => AnaMenuyeDon();
 
-    private static void AnaMenuyeDon()
+    private void AnaMenuyeDon()
     {
+        kosu.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -214,11 +236,35 @@ public sealed class TahminModuYonetim : Component
             if (fill != null) fill.Color = gradient.Evaluate(slider.NormalizedValue);
             if (slider.Value <= 0)
             {
+                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) kosu.Cevapla(tahminModel.konu, false);
+                kosu.Bitir();
                 nesneleriSifirla();
                 gameOverP?.SetActive(true);
                 TimeStops.Stop(ZamanDurdurma.OyunSonu);
             }
         }
-        if (Keys.BackDown) AnaMenuyeDon();
+        if (Keys.BackDown)
+        {
+            // a running run asks first; from an end panel, or before anything came, the key leaves at once
+            if (Running && pauseP != null) duraklat();
+            else AnaMenuyeDon();
+        }
+    }
+
+    /// <summary>The pause question that Escape brings up in a running run, as the normal quiz's pause does.</summary>
+    public GameObject? pauseP;
+
+    private bool Running => tahminModel != null && !bolumBitti && gameOverP is not { ActiveSelf: true };
+
+    public void duraklat()
+    {
+        pauseP?.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Duraklatma);
+    }
+
+    public void DevamEt_B()
+    {
+        pauseP?.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Duraklatma);
     }
 }

@@ -10,5 +10,6 @@ public static class GameResources
         SesUretici.Register(resources);
         KatResimUretici.Register(resources);
         TikResimUretici.Register(resources);
+        OkResimUretici.Register(resources);
     }
 }

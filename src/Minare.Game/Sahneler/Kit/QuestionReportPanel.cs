@@ -28,6 +28,7 @@ public static class QuestionReportPanel
             Ui.Button(names[i], column, SoruBildir.Sebepler[i], () => report.bildir(sebep), r => r.Row(1, 120), Ui.ButtonBlue, textSize: 44);
         }
         report.bildir_P = dialog.Panel;
+        Ui.DialogKeys(dialog.Panel, dialog.Buttons[0], dialog.Buttons[0]);
         return report;
     }
 

@@ -18,6 +18,8 @@ public static class SceneKit
     public static ScreenObjects Begin(bool gameManager = false, bool effects = false, Color? backdrop = null)
     {
         var camera = new GameObject(CameraName) { Tag = CameraTag };
+        // an address the desktop cannot open is shown to copy, on every screen
+        camera.AddComponent<AdresGosterici>();
         var manager = gameManager ? new GameObject(GameManagerName) : null;
         var player = effects ? EffectsObject() : null;
         var music = MusicObject();

@@ -6,7 +6,7 @@ namespace Minare.Game;
 public static partial class Ui
 {
     public static readonly Color InputFace = Color.White;
-    public static readonly Color ErrorRed = Color.Html("#B23A3A");
+    public static readonly Color ErrorRed = ButtonRed;
 
     /// <summary>A white field with its text "Text" and a grey placeholder "Placeholder", both left-aligned.</summary>
     public static InputField Input(string name, GameObject parent, string placeholder, Action<RectTransform> place,
@@ -37,7 +37,10 @@ public static partial class Ui
         var caption = Text("Label", face.GameObject, "", 40, Ink, r => r.Stretch(20, 6, 70, 6), TextAlign.Left);
         caption.BestFit = true;
         caption.MinFontSize = 26;
-        Text("acilir", face.GameObject, "v", 40, GoldDark, r => r.Place(1, 0.5f, 60, 60, -36, 0), bold: true);
+        var mark = Box("acilir", face.GameObject, Color.White, r => r.Place(1, 0.5f, 48, 48, -36, 0));
+        mark.Sprite = Resources.Sprite(OkResimUretici.Asagi);
+        mark.Fit = ImageFit.PreserveAspect;
+        mark.PointerTarget = false;
         var dd = face.GameObject.AddComponent<Dropdown>();
         dd.Caption = caption;
         dd.Options = options.ToList();

@@ -23,13 +23,12 @@ public static partial class Ui
     /// <paramref name="correctShown"/> whether the run's end coloured that option, and else looks at the timer.
     /// </summary>
     public static DialogParts GameOverDialog(string name, GameObject parent, IReadOnlyList<DialogButton> buttons, float height, float top,
-        Func<bool> correctShown, Slider? timer)
+        Func<bool> correctShown, Slider? timer, float width = 920, DialogLook? look = null)
     {
-        var dialog = Dialog(name, parent, "Oyun Bitti", OyunSonuNotu.DogruGosterildi, buttons, 920, height);
+        var dialog = Dialog(name, parent, "Oyun Bitti", OyunSonuNotu.DogruGosterildi, buttons, width, height, look: look ?? new DialogLook { BodySize = 38 });
         GameOverNote(dialog.Panel, dialog.Body!, correctShown, timer);
-        dialog.Face.Rect.Place(0.5f, 1, 920, height, 0, -top);
-        dialog.Panel.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.3f);
-        dialog.Body!.FontSize = 38;
+        dialog.Face.Rect.Place(0.5f, 1, width, height, 0, -top);
+        dialog.Panel.GetComponent<Image>()!.Color = LightShade;
         return dialog;
     }
 

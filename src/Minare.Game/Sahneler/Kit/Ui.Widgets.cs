@@ -44,7 +44,7 @@ public static partial class Ui
         {
             mark = Box("dogruIsaret", face.GameObject, CorrectFace, r => r.Place(1, 0.5f, 160, 80, -20, 0), 40);
             mark.PointerTarget = false;
-            Text("Text", mark.GameObject, "DOĞRU", 32, Cream, r => r.Stretch(), bold: true);
+            Text("Text", mark.GameObject, "DOĞRU", 32, Ink, r => r.Stretch(), bold: true);
             mark.GameObject.SetActive(false);
         }
         var badge = Box("harf", face.GameObject, Background, r => r.Place(0, 0.5f, 92, 92, 20, 0), 46);
@@ -55,18 +55,33 @@ public static partial class Ui
 
     /// <summary>
     /// A modal (see <see cref="Modal"/>) with the title "baslik", the body "aciklama" when given, and the
-    /// buttons side by side in "butonlar" along the bottom, sharing its width.
+    /// buttons in "butonlar" along the bottom: side by side sharing its width, or stacked (see <see cref="DialogLook"/>).
     /// </summary>
     public static DialogParts Dialog(string name, GameObject parent, string title, string? body, IReadOnlyList<DialogButton> buttons,
-        float width = 900, float height = 700, bool active = false)
+        float width = 900, float height = 700, bool active = false, DialogLook? look = null)
     {
+        look ??= new DialogLook();
         var (panel, face) = Modal(name, parent, width, height, active);
-        var heading = Text("baslik", face, title, 64, Ink, r => r.Row(1, 110, -60), bold: true);
-        var text = body == null ? null : Text("aciklama", face, body, 44, Ink, r => r.Stretch(60, 220, 60, 190), rich: true);
-        var row = Row("butonlar", face, r => r.Row(0, 130, 60, 60, 60), spacing: 40, expand: true);
+        var heading = Text("baslik", face, title, look.TitleSize, look.TitleColor ?? Ink, r => r.Row(1, look.TitleHeight, -look.TitleTop), bold: true);
+        var text = body == null ? null
+            : Text("aciklama", face, body, look.BodySize, look.BodyColor ?? Ink, look.BodyPlace ?? (r => r.Stretch(60, 220, 60, 190)), rich: true);
         var made = new Button[buttons.Count];
-        for (var i = 0; i < buttons.Count; i++)
-            made[i] = Button(buttons[i].Name, row.GameObject, buttons[i].Caption, buttons[i].OnClick, r => r.Stretch(), buttons[i].Face);
+        if (look.Stacked)
+        {
+            var total = buttons.Sum(b => b.Height) + look.ButtonSpacing * Math.Max(0, buttons.Count - 1);
+            var column = Column("butonlar", face, r => r.Place(0.5f, 0, look.ButtonWidth, total, 0, look.ButtonsBottom), look.ButtonSpacing);
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                var b = buttons[i];
+                made[i] = Button(b.Name, column.GameObject, b.Caption, b.OnClick, r => r.Row(1, b.Height), b.Face, textSize: b.TextSize);
+            }
+        }
+        else
+        {
+            var row = Row("butonlar", face, r => r.Row(0, 130, 60, 60, 60), spacing: look.ButtonSpacing, expand: true);
+            for (var i = 0; i < buttons.Count; i++)
+                made[i] = Button(buttons[i].Name, row.GameObject, buttons[i].Caption, buttons[i].OnClick, r => r.Stretch(), buttons[i].Face);
+        }
         return new DialogParts(panel, face, heading, text, made);
     }
 }

@@ -19,11 +19,30 @@ public static partial class Ui
     public static readonly Color ButtonRed = Color.Html("#B23A3A");
     public static readonly Color ButtonBlue = Color.Html("#2D5F8B");
     public static readonly Color OptionFace = Color.Html("#FFFDF6");
-    public static readonly Color Muted = Color.Html("#7A8A86");
-    /// <summary>Secondary text on a panel that may take any of the theme colours.</summary>
-    public static readonly Color InkSoft = Color.Html("#34433F");
+    /// <summary>Secondary text on a light face, and the face of a quiet button under light text (4.5:1 both ways).</summary>
+    public static readonly Color Muted = Color.Html("#4F5C58");
+    /// <summary>Secondary text on the dark backdrop.</summary>
+    public static readonly Color MutedLight = Color.Html("#A9BAB5");
+    /// <summary>Secondary text on a panel that may take any of the theme colours (4.5:1 on the darkest, the grey and the rose).</summary>
+    public static readonly Color InkSoft = Color.Html("#26332F");
+    /// <summary>Gold as text on a light face: the gold of the borders is too pale to read.</summary>
+    public static readonly Color GoldInk = Color.Html("#6E5208");
+    /// <summary>The floor titles on a face that takes the theme colour.</summary>
+    public static readonly Color TitleOnTheme = Color.Html("#4A1800");
+    /// <summary>The face of a gold button under light text.</summary>
+    public static readonly Color GoldDeep = Color.Html("#7A5E12");
+    /// <summary>Text on the word puzzle's backdrop, whose random colour may be as dark as mid grey.</summary>
+    public static readonly Color InkDeep = Color.Html("#0B0F0F");
     /// <summary>An option's face once it is shown as the right answer, and the right-answer marker.</summary>
     public static readonly Color CorrectFace = Color.Html("#3DBB6B");
+    /// <summary>The second face of alternating rows, and the back of lists on a panel.</summary>
+    public static readonly Color PanelAlt = Color.Html("#EFE7D2");
+    /// <summary>The shade under a game-over dialog: light, so the coloured answer below stays in sight.</summary>
+    public static readonly Color LightShade = new(0, 0, 0, 0.3f);
+    /// <summary>The podium's second and third places.</summary>
+    public static readonly Color Silver = Color.Html("#C9CED6"), Bronze = Color.Html("#D7A06B");
+    /// <summary>The edge of the word puzzle's letter tiles.</summary>
+    public static readonly Color TileEdge = Color.Html("#3A201B");
 
     public const float Radius = 28;
 

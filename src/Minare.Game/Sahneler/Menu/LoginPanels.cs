@@ -51,8 +51,13 @@ public static class LoginPanels
     private static Label Caption(GameObject column, string name, string text) =>
         Ui.Text(name, column, text, 40, Ui.Ink, r => r.Row(1, 56), TextAlign.Left, bold: true);
 
-    private static Label MessageLine(GameObject column, string name) =>
-        Ui.Text(name, column, "", 38, Ui.ErrorRed, r => r.Row(1, 80), bold: true);
+    private static Label MessageLine(GameObject column, string name)
+    {
+        var line = Ui.Text(name, column, "", 38, Ui.ErrorRed, r => r.Row(1, 80), bold: true);
+        line.BestFit = true; // a longer message (what a nickname may hold, the server's refusal) takes two lines
+        line.MinFontSize = 26;
+        return line;
+    }
 
     /// <summary>The typed part and the chosen domain side by side.</summary>
     private static (InputField Field, Dropdown Domains) AddressRow(GameObject column)
@@ -102,6 +107,8 @@ public static class LoginPanels
         keys.Alanlar = [g.email_IF, g.kod_IF];
         keys.Dugmeler = [g.onayla_B, g.kodGonder_B];
         keys.AlanDugmesi[g.email_IF] = g.kodGonder_B;
+        // before a code was asked the confirm button is locked: Enter here must not ask for a code instead
+        keys.AlanDugmesi[g.kod_IF] = g.onayla_B;
         return face;
     }
 }

@@ -38,6 +38,7 @@ public static class MainMenuScene
         Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, Fill, Ui.ButtonBlue, textSize: 40);
         Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, Fill, Ui.ButtonBlue, textSize: 40);
         MenuPages.Row(column, gecis, () => soruFormu!.panel_ac());
+        MenuLearning.Row(canvas, gecis);
 
         // three switches, one of each pair shown at a time
         var bottom = Ui.Row("altSira", canvas, r => r.Row(0, 150, 150, 90, 90), spacing: 900 * 0.02f, expand: true).GameObject;
@@ -61,8 +62,15 @@ public static class MainMenuScene
         menu.questionReco_P = soruFormu.panelSoru;
         menu.login_P = LoginPanels.Build(panels, camera, status.Nick);
         menu.exit_P = ExitPanel(panels, menu);
+        // Escape on these panels is the menu's own back key (it hides them at once); the exit question closes on it
+        Ui.DialogKeys(menu.modlar_P, null, "normalMod_B");
+        Ui.DialogKeys(katSistemi, null, "kapat_B");
+        Ui.DialogKeys(katGorselleri, null, "kapat_B");
+        Ui.DialogKeys(menu.questionReco_P!, null, "soru_Gonder_B");
+        Ui.DialogKeys(menu.exit_P, "hayir_B", "hayir_B");
         renk.Panels = MenuTheme.Panels(status.Nick.GameObject.Parent, menu.modlar_P, menu.exit_P, katSistemi);
         MenuServices.Build(camera, canvas, panels);
+        LandscapeLayouts.MainMenu(camera, canvas);
     }
 
     /// <summary>A row's share, the whole band's height.</summary>
@@ -92,13 +100,16 @@ public static class MainMenuScene
         b.bireselKatResim = s.Resim;
     }
 
+    /// <summary>How long the fade of the scene switch lasts, in seconds of real time.</summary>
+    public const float FadeSeconds = 0.6f;
+
     /// <summary>The full-screen fade that carries the scene switch; it lets the pointer through.</summary>
     private static GameObject FadeObject()
     {
         var fade = Ui.Box("SahneGecis", null, Color.Black.WithAlpha(0), r => r.Stretch());
         fade.PointerTarget = false;
         var anim = fade.GameObject.AddComponent<Animator>();
-        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = 0.6f, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
+        anim.Clips.Add(new AnimationClip { Name = "FadeOut", Flag = "FadeGecis", Value = true, Length = FadeSeconds, RealTime = true, EndEvent = nameof(SahneGecis.FadeAnimComplete) }
             .Tween(fade.GameObject, TweenProperty.Alpha, Vector4.Zero, Vector4.One, ease: Easing.InOutSine));
         fade.GameObject.AddComponent<SahneGecis>();
         return fade.GameObject;
@@ -138,7 +149,7 @@ public static class MainMenuScene
         var text = "Normal modda doğru bildiğiniz her soru sizi binanın bir üst basamağına taşır. " +
                    "Bir katın bütün sorularını bildiğinizde bir kat çıkar ve yeni bir unvan kazanırsınız.\n\n";
         for (var k = 0; k < 10; k++)
-            text += (k == 0 ? "Zemin Kat" : "Kat " + k) + ": <color=#9C7A1F>" + Kats.SeviyeAdVer(k) + "</color>\n";
+            text += KatYazisi.Kisa(k) + ": <color=" + Ui.TitleOnTheme.ToHtmlRgb() + ">" + Kats.SeviyeAdVer(k) + "</color>\n";
         var body = Ui.Text("aciklama", face, text, 42, Ui.Ink, r => r.Stretch(60, 200, 60, 190), TextAlign.TopLeft, rich: true);
         body.LineSpacing = 1.25f;
         Ui.Button("kapat_B", face, "Kapat", () => panel.SetActive(false), r => r.Place(0.5f, 0, 420, 120, 0, 50), Ui.ButtonRed);
@@ -150,18 +161,14 @@ public static class MainMenuScene
         var panel = Ui.Box("katGorselleri_P", parent, Ui.PanelShade, r => r.Stretch()).GameObject;
         var face = Ui.Box("face", panel, Ui.Panel, r => r.Place(0.5f, 0.5f, 960, 1640), Ui.Radius).GameObject;
         Ui.Text("baslik", face, "Kat Görselleri", 64, Ui.Ink, r => r.Row(1, 110, -50), bold: true);
-        var view = Ui.Box("liste", face, Color.Html("#EFE7D2"), r => r.Stretch(40, 190, 40, 180), 20).GameObject;
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Column("content", view, r => { r.AnchorMin = new(0, 1); r.AnchorMax = new(1, 1); r.Pivot = new(0.5f, 1); r.SizeDelta = new(0, 2600); },
-            spacing: 20, fit: true).Padded(top: 24, bottom: 24).GameObject;
-        scroll.Content = content;
+        var (_, content) = Ui.ScrollList("liste", face, Ui.PanelAlt, r => r.Stretch(40, 190, 40, 180), spacing: 20, padding: 24);
         for (var k = 9; k >= 0; k--)
         {
             var row = Ui.Box("kat" + k, content, Color.White, r => r.Row(1, 240, 0, 24, 24), 18).GameObject;
             var img = Ui.Box("resim", row, Color.White, r => r.Place(0, 0.5f, 210, 210, 20, 0));
             img.Sprite = Resources.Sprite(Kats.ResimYolu(k));
             img.PointerTarget = false;
-            Ui.Text("ad", row, (k == 0 ? "Zemin Kat" : "Kat " + k) + "\n<color=#9C7A1F>" + Kats.SeviyeAdVer(k) + "</color>", 50, Ui.Ink,
+            Ui.Text("ad", row, KatYazisi.Kisa(k) + "\n<color=" + Ui.GoldInk.ToHtmlRgb() + ">" + Kats.SeviyeAdVer(k) + "</color>", 50, Ui.Ink,
                 r => r.Stretch(260, 10, 20, 10), TextAlign.Left, rich: true);
         }
         var kapat = Ui.Button("kapat_B", face, "Kapat", () => { }, r => r.Place(0.5f, 0, 420, 120, 0, 40), Ui.ButtonRed);

@@ -18,7 +18,7 @@ public static class MenuModes
         {
             // one holder per word: the three buttons share the operation's name, the holder tells them apart
             var holder = Ui.Group(word, row, r => r.Place(0, 0.5f, 236, 130));
-            Ui.Button("load_B", holder, word, () => training.load(word), r => r.Stretch(), Ui.ButtonBlue, textSize: 50);
+            Ui.Button("load_B", holder, TrainingLoader.Gorunen(word), () => training.load(word), r => r.Stretch(), Ui.ButtonBlue, textSize: 50);
         }
     }
 }

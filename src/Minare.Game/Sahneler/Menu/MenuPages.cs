@@ -11,7 +11,7 @@ public static class MenuPages
         Button(row, "seviyeler_B", "Sıralama", () => gecis.UI_interaktif(GameScenes.FloorRanking), Ui.ButtonGreen);
         Button(row, "yuksekSkor_B", "Skorlar", () => gecis.UI_interaktif(GameScenes.HighScores), Ui.ButtonGreen);
         Button(row, "ayetHadis_B", "Ayet-Hadis", () => gecis.UI_interaktif(GameScenes.VerseReader), Ui.ButtonGreen);
-        Button(row, "panel_ac_B", "Soru Öner", soruOner, Ui.GoldDark);
+        Button(row, "panel_ac_B", "Soru Öner", soruOner, Ui.GoldDeep);
     }
 
     // four to a row: a caption shrinks rather than breaks

@@ -22,7 +22,7 @@ public static class MenuServices
             canvas.FindChild(name)!.SetParent(canvas, panels.SiblingIndex);
         camera.AddComponent<NotificationController>();
         var deney = camera.AddComponent<Deney>();
-        deney.odul_T = Ui.Text("odul_T", canvas, "", 36, Ui.Muted, r => r.Place(0, 0, 300, 60, 20, 0));
+        deney.odul_T = Ui.Text("odul_T", canvas, "", 36, Ui.MutedLight, r => r.Place(0, 0, 300, 60, 20, 0));
         deney.odul_T.GameObject.SetActive(false); // a developer's counter: kept, not shown
         Connectivity(camera, canvas);
     }
@@ -35,6 +35,7 @@ public static class MenuServices
             new DialogButton(nameof(VersiyonKontrol.Kapat_B), "Kapat", v.Kapat_B, Ui.ButtonRed),
         ], height: 900);
         v.versiyon_P = d.Panel;
+        Ui.DialogKeys(d.Panel, d.Buttons[1], d.Buttons[0]);
         v.guncellemeBasligi_TMP = Rename(d.Title, "guncellemeBasligi_TMP");
         v.guncellemeAciklamasi_TMP = Rename(d.Body!, "guncellemeAciklamasi_TMP");
         v.butonYazisi_TMP = Rename(d.Buttons[0].GameObject.FindChild("Text")!.GetComponent<Label>()!, "butonYazisi_TMP");
@@ -76,7 +77,7 @@ public static class MenuServices
         notice.GameObject.SetActive(false);
         y.katlarYenilendi = notice.GameObject;
         var floors = canvas.FindChild("katSistemi_P")!.FindChild("face")!;
-        y.basamakCarpani_T = Ui.Text("basamakCarpani_T", floors, "", 40, Ui.GoldDark, r => r.Place(0.5f, 0, 820, 60, 0, 185), rich: true, bold: true);
+        y.basamakCarpani_T = Ui.Text("basamakCarpani_T", floors, "", 40, Ui.TitleOnTheme, r => r.Place(0.5f, 0, 820, 60, 0, 185), rich: true, bold: true);
     }
 
     private static void Links(GameObject camera, GameObject canvas)
@@ -101,8 +102,9 @@ public static class MenuServices
     {
         var net = camera.AddComponent<NetKontrolNoktasi>();
         net.etkilenenButonlar.AddRange(Buttons(canvas).Where(b => SunucuDugmeleri.Contains(b.GameObject.Name)));
-        // over everything, but the pointer goes through: the locked buttons say the rest
-        var notice = Ui.Box("InternetYok_G", canvas, Ui.ButtonRed, r => r.Row(1, 96, -12, 40, 40), 24);
+        // over everything, but the pointer goes through: the locked buttons say the rest. It sits at the
+        // band's foot, over the new-content badges (which need the server too), clear of the title and the colour button
+        var notice = Ui.Box("InternetYok_G", canvas, Ui.ButtonRed, r => r.Row(1, 80, -316, 40, 40), 24);
         notice.PointerTarget = false;
         Ui.Text("Text", notice.GameObject, "İnternet bağlantısı yok: sunucuya ulaşılamıyor", 36, Ui.Cream, r => r.Stretch(20, 6, 20, 6), bold: true).BestFit = true;
         notice.GameObject.SetActive(false);

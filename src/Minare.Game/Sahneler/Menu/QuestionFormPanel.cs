@@ -44,7 +44,11 @@ public static class QuestionFormPanel
         form.hata = Ui.Text("hata", face, "", 40, Ui.ButtonRed, r => r.Row(0, 120, 430, 50, 50), bold: true);
         form.hata.BestFit = true;
         form.hata.MinFontSize = 24;
-        Ui.Button("soru_Gonder_B", face, "Gönder", form.soru_Gonder, r => r.Place(0.5f, 0, 760, 130, 0, 280), Ui.ButtonGreen, textSize: 54);
+        var gonder = Ui.Button("soru_Gonder_B", face, "Gönder", form.soru_Gonder, r => r.Place(0.5f, 0, 760, 130, 0, 280), Ui.ButtonGreen, textSize: 54);
+        // Tab walks the five fields; Enter sends from an answer field (in the question it breaks the line)
+        var keys = face.AddComponent<FormKlavye>();
+        keys.Alanlar = [form.soruYazisi, .. fields];
+        foreach (var f in fields) keys.AlanDugmesi[f] = gonder;
         var alt = Ui.Row("altButonlar", face, r => r.Row(0, 120, 60, 50, 50), spacing: 30, expand: true).GameObject;
         Ui.Button("yildiz_ver_B", alt, "Bizi Değerlendirin", form.yildiz_ver, r => r.Stretch(), Ui.ButtonBlue, textSize: 40);
         Ui.Button("panel_kapa_B", alt, "Kapat", form.panel_kapa, r => r.Stretch(), Ui.ButtonRed, textSize: 44);

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text;
+using Minare.Engine;
+
+namespace Minare.Game;
+
+/// <summary>
+/// A run's summary on its game-over and end panels: right answers this run, the floor reached (normal quiz),
+/// the jokers used, and the player's best of the mode, kept on this device under <see cref="EnIyiAnahtari"/>.
+/// A run starts with the screen and again with every play-again.
+/// </summary>
+public sealed class OyunOzeti : Component
+{
+    /// <summary>The prefs key of the best for <see cref="mod"/>: "enIyi_" + the mode's name.</summary>
+    public string EnIyiAnahtari => "enIyi_" + mod();
+
+    /// <summary>The mode's name in the best's key ("Normal", "Antreman_ORTA", "Tahmin"); it may depend on the run.</summary>
+    public Func<string> mod = () => "";
+    /// <summary>The floor reached, for the normal quiz; null where a mode has no floors.</summary>
+    public Func<int>? kat;
+    /// <summary>Whether the mode has jokers to count.</summary>
+    public bool jokerli = true;
+
+    public int dogru, joker;
+
+    public void Dogru() => dogru++;
+    public void Joker() => joker++;
+
+    public void Sifirla() => (dogru, joker) = (0, 0);
+
+    /// <summary>The summary as a panel shows it; a better run than the stored best becomes the best.</summary>
+    public string Yaz()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var onceki = Prefs.GetInt(EnIyiAnahtari);
+        var rekor = dogru > onceki;
+        if (rekor) Prefs.SetInt(EnIyiAnahtari, dogru);
+        var sb = new StringBuilder("Bu oyunda ").Append(dogru.ToString(inv)).Append(" doğru");
+        if (kat != null) sb.Append(" · ").Append(KatYazisi.Kisa(kat()));
+        if (jokerli) sb.Append(" · ").Append(joker.ToString(inv)).Append(" joker");
+        sb.Append('\n').Append(rekor ? "Yeni rekor! " : "En iyiniz: ").Append(Math.Max(dogru, onceki).ToString(inv)).Append(" doğru");
+        return sb.ToString();
+    }
+}
+
+/// <summary>The summary line of one panel ("ozet_T"), written each time the panel comes up.</summary>
+public sealed class OzetYazici : Component
+{
+    public Label? ozet_T;
+    public OyunOzeti? ozet;
+
+    protected override void OnEnable()
+    {
+        if (ozet_T != null && ozet != null) ozet_T.Text = ozet.Yaz();
+    }
+}
