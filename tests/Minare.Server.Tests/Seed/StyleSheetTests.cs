@@ -219,7 +219,7 @@ public class StyleSheetTests
             var doubled = i > 0 && name[i - 1] == c && char.IsLetter(c);
             sb.Append(c switch
             {
-                'a' or 'â' => "[aâ]",
+                'a' or 'â' or 'ā' => "[aâā]",
                 'i' or 'î' => "[iî]",
                 'u' or 'û' => "[uû]",
                 'A' or 'Â' => "[AÂ]",
