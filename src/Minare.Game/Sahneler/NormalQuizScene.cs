@@ -189,8 +189,12 @@ public static class NormalQuizScene
     }
 
     /// <summary>Under the options, over the jokers: why the lost question's right answer is right, and where to read it.</summary>
-    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz) =>
-        Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar);
+    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz)
+    {
+        var card = Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar).kart!;
+        // in a landscape window: in the options' column, over the jokers
+        Ui.Landscape(quiz.GameObject).Ekle(card, (r, c) => Ui.InColumn(r, c, 1, 1010, 255, 980));
+    }
 
     /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>
     private static void RunEnd(GameObject panel, OyunOzeti summary, Slider? timer, float top, bool reason)

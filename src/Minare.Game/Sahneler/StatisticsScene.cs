@@ -33,7 +33,16 @@ public static class StatisticsScene
 
         Chart(canvas, stats);
         stats.zayifKonular_T = Ui.Text("zayifKonular_T", canvas, "", 42, Ui.Cream, r => r.Row(0, 170, 40, 60, 60), rich: true, bold: true);
+
+        // in a landscape window the rows keep a readable width in the middle, at their portrait heights
+        Ui.Landscape(screen.Camera)
+            .Ekle(tabs, (r, c) => Ui.InColumn(r, c, 0, 310, 110, Readable))
+            .Ekle(card, (r, c) => Ui.InColumn(r, c, 0, 450, 380, Readable))
+            .Ekle(canvas.FindChild("grafik")!, (r, c) => Ui.InColumn(r, c, 0, 860, 840, Readable))
+            .Ekle(stats.zayifKonular_T.GameObject, (r, c) => Ui.InColumn(r, c, 0, 1710, 170, Readable));
     }
+
+    private const float Readable = 1300;
 
     /// <summary>"grafik": a row per topic, its name, a bar as long as its accuracy and the share in figures.</summary>
     private static void Chart(GameObject canvas, IstatistikEkrani stats)

@@ -81,9 +81,13 @@ public static class TrainingQuizScene
     /// </summary>
     private static void Explanations(GameObject canvas, TrainingMode_Mgmt training)
     {
-        Ui.ExplanationCard(training.gameOver!, training.gameOver!, r => r.Place(0.5f, 1, 980, 345, 0, -1435), () => training.CurrentQuestion?.Notlar);
+        var lost = Ui.ExplanationCard(training.gameOver!, training.gameOver!, r => r.Place(0.5f, 1, 980, 345, 0, -1435), () => training.CurrentQuestion?.Notlar);
         var panel = Ui.Box("aciklamaP", canvas, new Color(0, 0, 0, 0.15f), r => r.Stretch(), active: false).GameObject;
-        Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 470, 0, -1430), () => training.CurrentQuestion?.Notlar, training.Devam);
+        var right = Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 470, 0, -1430), () => training.CurrentQuestion?.Notlar, training.Devam);
+        // in a landscape window: in the options' column, over the jokers
+        Ui.Landscape(training.GameObject)
+            .Ekle(lost.kart!, (r, c) => Ui.InColumn(r, c, 1, 940, 345, 980))
+            .Ekle(right.kart!, (r, c) => Ui.InColumn(r, c, 1, 940, 470, 980));
         // Enter goes on; Escape stays the screen's
         Ui.DialogKeys(panel, null, "Devam_B");
         training.aciklamaP = panel;

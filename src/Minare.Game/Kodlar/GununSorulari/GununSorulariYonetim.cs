@@ -37,6 +37,7 @@ public sealed class GununSorulariYonetim : Component
     public bool pratik;
     /// <summary>An answer is on its way to the server: the options wait for it.</summary>
     public bool bekliyor;
+    /// <summary>The scored attempt's answers, for the statistics, added once it is over.</summary>
     public KosuIstatistigi kosu = new(KosuIstatistigi.Gunluk);
 
     private string nick = "";
@@ -189,7 +190,8 @@ public sealed class GununSorulariYonetim : Component
     {
         var dogru = secim == anahtar;
         if (dogru) dogruSayisi++;
-        kosu.Cevapla(q.konu, dogru);
+        // the statistics count the scored attempt, whole: practice with the keys known would only flatter them
+        if (!pratik) kosu.Cevapla(q.konu, dogru);
         for (var i = 0; i < secenekler.Count; i++)
             if (secenekler[i].GetComponent<Image>() is { } img)
                 img.Color = i + 1 == anahtar ? Ui.CorrectFace : i + 1 == secim ? Ui.ButtonRed : Ui.OptionFace;
@@ -258,7 +260,6 @@ public sealed class GununSorulariYonetim : Component
 
     public void Anamenu()
     {
-        if (pratik) kosu.Bitir();
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
     }

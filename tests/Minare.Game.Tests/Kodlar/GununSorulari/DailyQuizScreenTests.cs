@@ -62,6 +62,8 @@ public sealed class DailyQuizScreenTests
                 .Expect("the score", () => Text(g, "sonuc_T").StartsWith("7 / 10 doğru  ·  ", StringComparison.Ordinal))
                 .Expect("the ranking", () => Text(g, "siralama_T").StartsWith("1. hafiz_001 - 7 doğru, ", StringComparison.Ordinal))
                 .ExpectText("ben_T", "Sıranız: 1 / 1").ExpectText("seri_T", "Seri: 1 gün üst üste");
+            var daily = IstatistikDeposu.Oku().Mod(KosuIstatistigi.Gunluk);
+            Assert.Equal((1, 7, 10), (daily.oyun, daily.dogru, daily.cevap));
         }
         // the second player meets the same ten questions in the same order, and ranks above with more right
         using (var g = Open(server, "hafiz_002"))
@@ -79,6 +81,9 @@ public sealed class DailyQuizScreenTests
             g.Player.Settle()
                 .Expect("a practice score", () => Text(g, "sonuc_T") == "10 / 10 doğru  ·  alıştırma")
                 .ExpectText("ben_T", "Sıranız: 2 / 2");
+            // practice counts in no statistics either
+            g.Player.Click("sonucAnamenu_B").UntilScene(GameScenes.MainMenu);
+            Assert.Equal(0, IstatistikDeposu.Oku().Mod(KosuIstatistigi.Gunluk).oyun);
         }
     }
 
