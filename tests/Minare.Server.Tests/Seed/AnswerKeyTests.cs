@@ -58,7 +58,7 @@ public class AnswerKeyTests
     public void NumericOptions_AscendWithTheKeyAtAnyPlace(string file)
     {
         var numeric = SeedData.Questions(file)
-            .Select(q => (q, Values: q.Options.Select(NumberOf).ToArray()))
+            .Select(q => (q, Values: NumbersOf(q.Options)))
             .Where(x => x.Values.All(v => v is not null))
             .ToList();
 
@@ -156,6 +156,39 @@ public class AnswerKeyTests
     {
         bool Steps(int by) => keys.Zip(keys.Skip(1)).All(p => p.Second == (p.First - 1 + by + 4) % 4 + 1);
         return Steps(1) || Steps(-1);
+    }
+
+    // Options that start with a number written out ("Üç", "On iki kırat") are a numeric list too, unless
+    // every one starts with the same word ("Bir günlük", "Bir haftalık"): then the words after it differ.
+    private static readonly Dictionary<string, long> NumberWords = new()
+    {
+        ["bir"] = 1, ["iki"] = 2, ["üç"] = 3, ["dört"] = 4, ["beş"] = 5, ["altı"] = 6, ["yedi"] = 7, ["sekiz"] = 8,
+        ["dokuz"] = 9, ["on"] = 10, ["yirmi"] = 20, ["otuz"] = 30, ["kırk"] = 40, ["elli"] = 50, ["altmış"] = 60,
+        ["yetmiş"] = 70, ["seksen"] = 80, ["doksan"] = 90, ["yüz"] = 100, ["bin"] = 1000,
+    };
+
+    private static long?[] NumbersOf(string[] options)
+    {
+        var digits = options.Select(NumberOf).ToArray();
+        if (digits.All(v => v is not null)) return digits;
+        var words = options.Select(WordNumberOf).ToArray();
+        return words.All(v => v is not null) && words.Distinct().Count() == words.Length ? words : digits;
+    }
+
+    private static long? WordNumberOf(string option)
+    {
+        long total = 0, current = 0;
+        var any = false;
+        foreach (var word in option.Trim().ToLower(SeedData.Turkish).Split(' '))
+        {
+            if (!NumberWords.TryGetValue(word, out var n)) break;
+            any = true;
+            if (n == 1000) { total += Math.Max(current, 1) * 1000; current = 0; }
+            else if (n == 100) current = Math.Max(current, 1) * 100;
+            else current += n;
+        }
+
+        return any ? total + current : null;
     }
 
     private static long? NumberOf(string option)
