@@ -56,6 +56,7 @@ public static class NormalQuizScene
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
         RunEnd(quiz.gameOverP, summary, quiz.zamanSlider, 175, reason: true);
+        Explanation(quiz.gameOverP, quiz);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
         RunEnd(quiz.son_P, summary, null, 345, reason: false);
@@ -186,6 +187,10 @@ public static class NormalQuizScene
             });
         return dialog.Panel;
     }
+
+    /// <summary>Under the options, over the jokers: why the lost question's right answer is right, and where to read it.</summary>
+    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz) =>
+        Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar);
 
     /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>
     private static void RunEnd(GameObject panel, OyunOzeti summary, Slider? timer, float top, bool reason)

@@ -11,7 +11,7 @@ public class BankSizeTests
     [InlineData("sorular_basit.json", 500)]
     [InlineData("sorular_orta.json", 500)]
     [InlineData("sorular_zor.json", 335)]
-    [InlineData(SeedData.GuessFile, 150)]
+    [InlineData(SeedData.GuessFile, 250)]
     [InlineData(SeedData.SayingFile, 300)]
     public void File_HoldsEnoughItems(string file, int least)
     {
