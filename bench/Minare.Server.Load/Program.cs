@@ -1,6 +1,8 @@
 // Load script for the game server: wrk against a server on 127.0.0.1, on SQLite and on PostgreSQL.
 //   dotnet run -c Release --project bench/Minare.Server.Load -- [--engine sqlite|postgres|both]
 //       [--duration SECONDS] [--connections N] [--threads N] [--players N] [--kill-cycles N]
+// --learning instead paces the daily quiz's answer check and the statistics upload at 1,000 requests a second on
+// SQLite beside a paced count read, and prints their p99s as ratios to it.
 // --kill-cycles N instead runs the server program N times under a load of sign-ups, kills it with SIGKILL at a
 // random moment each time, and counts the acknowledged sign-ups missing after the restart (there must be none).
 // PostgreSQL comes from MINARE_TEST_POSTGRES (see .ci/postgres.sh); a scratch database is made and dropped.
@@ -22,6 +24,7 @@ using Npgsql;
 
 var options = LoadOptions.Parse(args);
 if (options.KillCycles > 0) return await KillCycles.RunAsync(options);
+if (args.Contains("--learning")) return await LearningLoad.RunAsync(options);
 if (!File.Exists(Wrk.Path))
 {
     Console.Error.WriteLine($"wrk is needed ({Wrk.Path}): apt-get install wrk");

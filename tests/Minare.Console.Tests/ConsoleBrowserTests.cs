@@ -19,6 +19,15 @@ public sealed class ConsoleBrowserTests(Browser browser)
         return list.EnumerateArray().Select(q => (q.GetProperty("id").GetInt64(), q.GetProperty("soruYazisi").GetString()!)).ToList();
     }
 
+    /// <summary>A question's topic, explanation and source as the game's list carries them.</summary>
+    private static (string, string, string) Notes(string json, long id)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var q = doc.RootElement.GetProperty("sorular").EnumerateArray().Single(e => e.GetProperty("id").GetInt64() == id);
+        string Get(string name) => q.TryGetProperty(name, out var v) ? v.GetString()! : "";
+        return (Get("konu"), Get("aciklama"), Get("kaynak"));
+    }
+
     /// <summary>The notices a device picks up.</summary>
     private static async Task<List<string>> Notices(ConsoleSession s)
     {
@@ -96,12 +105,24 @@ public sealed class ConsoleBrowserTests(Browser browser)
 
         var mended = text + " (düzeltildi)";
         await section.GetByLabel("Soru", new() { Exact = true }).FillAsync(mended);
+        await section.GetByLabel("Konu").FillAsync("Kur'an");
+        await section.GetByLabel("Açıklama (doğru cevabın altında gösterilir)").FillAsync("Kur'an otuz cüzdür.");
+        await section.GetByLabel("Kaynak").FillAsync("Mushaf");
         await section.GetByRole(AriaRole.Button, new() { Name = "Soruyu kaydet" }).ClickAsync();
         Assert.Equal($"Soru {id} kaydedildi.", await s.MessageAsync());
         Assert.Equal("Açık bildirimler", await s.HeadingAsync()); // back where the operator was
 
         var game = Questions(await s.GameQuestionsAsync());
         Assert.Equal(mended, game.Single(q => q.Id == id).Text);
+        Assert.Equal(("Kur'an", "Kur'an otuz cüzdür.", "Mushaf"), Notes(await s.GameQuestionsAsync(), id));
+
+        // the bank finds it by its new topic
+        await s.Page.GotoAsync(s.Url("sorular"));
+        await s.Page.GetByLabel("Konu").SelectOptionAsync("Kur'an");
+        await s.Page.GetByRole(AriaRole.Button, new() { Name = "Ara" }).ClickAsync();
+        Assert.Equal(1, await s.Page.Locator("tbody tr").CountAsync());
+        Assert.Contains(mended, await s.Page.Locator("tbody tr").InnerTextAsync());
+        await s.Page.GotoAsync(s.Url("bildirimler"));
 
         await s.Page.Locator($"section[aria-label='Soru {id}']").GetByRole(AriaRole.Button, new() { Name = "Bildirimleri çözüldü say" }).ClickAsync();
         Assert.Equal($"Soru {id}: 1 bildirim çözüldü.", await s.MessageAsync());

@@ -24,17 +24,39 @@ public sealed class ConsoleStoreTests
             new NewQuestion("abXc sorusu", "x", "y", "z", "w", 3, Difficulty.Hard),
         ]);
         var console = server.Server.Services.GetRequiredService<IConsoleStore>();
-        Assert.Equal(["Zekât oranı %2,5 midir?"], (await console.SearchQuestionsAsync("%2", false, 10)).Select(q => q.SoruYazisi));
-        Assert.Equal(["ab_c sorusu"], (await console.SearchQuestionsAsync("AB_C", false, 10)).Select(q => q.SoruYazisi));
-        var id = (await console.SearchQuestionsAsync("abXc", false, 10)).Single().Id;
+        Assert.Equal(["Zekât oranı %2,5 midir?"], (await console.SearchQuestionsAsync("%2", "", false, 10)).Select(q => q.SoruYazisi));
+        Assert.Equal(["ab_c sorusu"], (await console.SearchQuestionsAsync("AB_C", "", false, 10)).Select(q => q.SoruYazisi));
+        var id = (await console.SearchQuestionsAsync("abXc", "", false, 10)).Single().Id;
 
         var version = await server.Store.GetContentVersionAsync();
         Assert.True(await console.SetQuestionActiveAsync(id, false));
         Assert.True(await server.Store.GetContentVersionAsync() > version); // another process's cache notices the change
-        Assert.Empty(await console.SearchQuestionsAsync("abXc", false, 10));
-        Assert.False(Assert.Single(await console.SearchQuestionsAsync("abXc", true, 10)).Aktif);
+        Assert.Empty(await console.SearchQuestionsAsync("abXc", "", false, 10));
+        Assert.False(Assert.Single(await console.SearchQuestionsAsync("abXc", "", true, 10)).Aktif);
         Assert.False(await console.SetQuestionActiveAsync(999_999, false));
         Assert.False(await console.UpdateQuestionAsync(new BankQuestion(999_999, "a", "b", "c", "d", "e", 1, Difficulty.Easy, true)));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Engines))]
+    public async Task QuestionsAreFoundByTopicAndTheirNotesAreEditedWithThem(string engine)
+    {
+        await using var server = await ServerUnderTest.StartAsync(engine);
+        await server.Store.ImportQuestionsAsync([
+            new NewQuestion("Nisap miktarı sorusu", "a", "b", "c", "d", 1, Difficulty.Easy, Konu: "Zekât"),
+            new NewQuestion("Vakit sayısı sorusu", "a", "b", "c", "d", 1, Difficulty.Easy, Konu: "Namaz"),
+            new NewQuestion("Öşür sorusu", "a", "b", "c", "d", 1, Difficulty.Easy, Konu: "Zekât"),
+        ]);
+        var console = server.Server.Services.GetRequiredService<IConsoleStore>();
+        var topics = await console.ListTopicsAsync();
+        Assert.Equal(["Namaz", "Zekât"], topics.Intersect(["Namaz", "Zekât"]));
+        Assert.Equal(["Öşür sorusu", "Nisap miktarı sorusu"], (await console.SearchQuestionsAsync("sorusu", "Zekât", false, 10)).Select(q => q.SoruYazisi));
+
+        var q = (await console.SearchQuestionsAsync("Vakit", "", false, 10)).Single();
+        Assert.True(await console.UpdateQuestionAsync(q with { Konu = "İbadet", Aciklama = "Beş vakit.", Kaynak = "İlmihal" }));
+        var stored = (await console.GetQuestionAsync(q.Id))!;
+        Assert.Equal(("İbadet", "Beş vakit.", "İlmihal"), (stored.Konu, stored.Aciklama, stored.Kaynak));
+        Assert.Contains("İbadet", await console.ListTopicsAsync());
     }
 
     [SkippableTheory]

@@ -53,6 +53,8 @@ public sealed class Player
     public Player ExpectHidden(string name) => Do(StepKind.ExpectHidden, name);
     public Player ExpectInteractable(string name) => Do(StepKind.ExpectInteractable, name);
     public Player ExpectDisabled(string name) => Do(StepKind.ExpectDisabled, name);
+    /// <summary>The keyboard's focus ring is on NAME.</summary>
+    public Player ExpectFocused(string name) => Do(StepKind.ExpectFocused, name);
     /// <summary>"#RRGGBB" or "#RRGGBBAA", as the dump writes colours.</summary>
     public Player ExpectColor(string name, string html) => Do(StepKind.ExpectColor, name, html);
     public Player ExpectScene(int n) => Do(StepKind.ExpectScene, number: n);

@@ -51,15 +51,6 @@ public sealed partial class Runtime
         return null;
     }
 
-    public List<GameObject> FindAllWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var root in roots)
-            foreach (var o in root.SelfAndDescendants())
-                if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
-        return list;
-    }
-
     /// <summary>Like <see cref="Find"/> but also inactive objects (scripts checking "hidden").</summary>
     public GameObject? FindAny(string nameOrPath)
     {

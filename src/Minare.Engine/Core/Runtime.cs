@@ -251,8 +251,13 @@ public sealed partial class Runtime
 
     private void RaiseFailedUrls()
     {
-        while (failedUrls.TryDequeue(out var url))
-            if (UrlFailed is { } handlers) Guard(() => handlers(url));
+        // the handler call is a method of its own: a lambda here would make its closure every frame
+        while (failedUrls.TryDequeue(out var url)) RaiseFailedUrl(url);
+    }
+
+    private void RaiseFailedUrl(string url)
+    {
+        if (UrlFailed is { } handlers) Guard(() => handlers(url));
     }
 
     public void OpenUrl(string url)

@@ -31,6 +31,14 @@ public sealed partial class Driver
         return actual == interactable ? null : $"{name} is {(actual.Value ? "interactable" : "disabled")}";
     }
 
+    /// <summary>NAME is the widget the keyboard's focus ring is on.</summary>
+    public string? ExpectFocused(string name)
+    {
+        if (Require(name, out var obj) is { } err) return err;
+        var focused = Runtime.Focus.Focused?.GameObject;
+        return focused == obj ? null : focused == null ? $"nothing is focused, not {name}" : $"{focused.Path} is focused, not {name}";
+    }
+
     /// <summary>The colour of NAME's image (or else its label) is <paramref name="html"/>, "#RRGGBB" or "#RRGGBBAA" as the dump writes it.</summary>
     public string? ExpectColor(string name, string html)
     {

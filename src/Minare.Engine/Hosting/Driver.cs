@@ -45,8 +45,6 @@ public sealed partial class Driver : IDisposable
     /// <summary>The scene as JSON lines, one object a line, in scene order.</summary>
     public string Dump() => SceneDump.Lines(Runtime);
 
-    public static string DumpLine(GameObject o) => SceneDump.Line(o);
-
     /// <summary>Writes the dump to <paramref name="file"/> (its folder made), or to <see cref="Output"/> without one.</summary>
     public string? DumpTo(string? file)
     {

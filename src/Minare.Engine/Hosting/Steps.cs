@@ -6,6 +6,7 @@ public enum StepKind
 {
     Scene, Click, Down, Enter, Up, Drag, Type, Choose, Key, Wait, Frames, Settle, Pause, Quit,
     ExpectText, ExpectActive, ExpectHidden, ExpectInteractable, ExpectDisabled, ExpectColor, ExpectTimeScale, ExpectScene, ExpectLog,
+    ExpectFocused,
     UntilActive, UntilHidden, UntilText, UntilInteractable, UntilScene,
     Dump, Screenshot,
 }
@@ -59,7 +60,8 @@ public static class Steps
             (d, s) => d.Drag(s.Name!, s.Text!.Split(' '))),
         new(StepKind.Type, "type NAME TEXT", "an input field's name and a text", true, (d, s) => d.Type(s.Name!, s.Text!)),
         new(StepKind.Choose, "choose NAME INDEX", "a drop-down's name and an option number", true, (d, s) => d.Choose(s.Name!, (int)s.Number)),
-        new(StepKind.Key, "key KEY", "a key: back, a letter or a digit", true, (d, s) => d.KeyPress(s.Name!)),
+        new(StepKind.Key, "key KEY", "a key: back, enter, space, tab, an arrow, a letter or a digit (shift+ or alt+ before it)", true,
+            (d, s) => d.KeyPress(s.Name!)),
         new(StepKind.Wait, "wait SECONDS", "seconds (a number, 0 or more)", true, (d, s) => d.Wait((float)s.Number)),
         new(StepKind.Frames, "frames N", "a number of frames", true, (d, s) => d.Frames((int)s.Number)),
         new(StepKind.Settle, "settle [SECONDS]", "seconds (a number above 0) or nothing", true, (d, s) => d.Settle((float)s.Limit)),
@@ -70,6 +72,7 @@ public static class Steps
         new(StepKind.ExpectHidden, "expect NAME hidden", "", false, (d, s) => d.ExpectActive(s.Name!, false)),
         new(StepKind.ExpectInteractable, "expect NAME interactable", "", false, (d, s) => d.ExpectInteractable(s.Name!, true)),
         new(StepKind.ExpectDisabled, "expect NAME disabled", "", false, (d, s) => d.ExpectInteractable(s.Name!, false)),
+        new(StepKind.ExpectFocused, "expect NAME focused", "", false, (d, s) => d.ExpectFocused(s.Name!)),
         new(StepKind.ExpectColor, "expect NAME color COLOR", "a colour #RRGGBB or #RRGGBBAA", false, (d, s) => d.ExpectColor(s.Name!, s.Text!)),
         new(StepKind.ExpectTimeScale, "expect timescale X", "a number", false, (d, s) => d.ExpectTimeScale((float)s.Number)),
         new(StepKind.ExpectScene, "expect scene N", "a scene number", false, (d, s) => d.ExpectScene((int)s.Number)),
@@ -88,12 +91,18 @@ public static class Steps
         new(StepKind.Screenshot, "screenshot FILE", "a file", false, (d, s) => d.TakeScreenshot(s.Name!)),
     ];
 
-    /// <summary>What the steps that share a first word want, when a line gives too little to pick one.</summary>
-    public static readonly IReadOnlyDictionary<string, string> GroupWants = new Dictionary<string, string>
-    {
-        ["expect"] = "NAME text|active|hidden|interactable|disabled|color, timescale X, scene N or log LEVEL TEXT",
-        ["until"] = "NAME active|hidden|text|interactable or scene N",
-    };
+    /// <summary>
+    /// What the steps that share a first word want, when a line gives too little to pick one, read off their forms:
+    /// "NAME text|active|..., timescale X, scene N or log LEVEL TEXT".
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> GroupWants = All.GroupBy(f => f.Words[0]).Where(g => g.Count() > 1)
+        .ToDictionary(g => g.Key, g =>
+        {
+            var named = g.Where(f => f.Words[1] == "NAME").Select(f => f.Words[2]).Distinct().ToList();
+            var keyed = g.Where(f => f.Words[1] != "NAME").Select(f => string.Join(' ', f.Words.Skip(1).Where(w => !w.StartsWith('['))));
+            var parts = (named.Count > 0 ? ["NAME " + string.Join('|', named)] : Array.Empty<string>()).Concat(keyed).ToList();
+            return parts.Count == 1 ? parts[0] : string.Join(", ", parts[..^1]) + " or " + parts[^1];
+        });
 
     private static readonly Dictionary<StepKind, StepForm> ByKind = All.ToDictionary(f => f.Kind);
 

@@ -8,8 +8,8 @@ namespace Minare.Engine;
 /// focused button (Enter or Alt+Down opens a focused drop-down, whose items are then reached the same way),
 /// and the topmost <see cref="KeyScope"/> takes Escape and Enter. A widget is in reach when it takes input and
 /// the pointer would hit it at its centre: a dialog's shade keeps the ring inside the dialog as it keeps the
-/// pointer. A key the ring acts on is swallowed. While a text field has the keys it keeps them, save the Up
-/// and Down arrows, which leave it.
+/// pointer. A key the ring acts on is swallowed. While a text field has the keys it keeps them, save Tab and
+/// the Up and Down arrows, which leave it.
 /// </summary>
 public sealed class FocusRing
 {
@@ -51,7 +51,8 @@ public sealed class FocusRing
         else if (Focused is InputField) Focused = null;
 
         bool Pressed(Key k) => input.KeyDown(k) && !claimed.Contains(k);
-        var tab = Pressed(Key.Tab) && editing == null;
+        // Tab leaves a text field too, for the next widget of the form (a field, its drop-down, its button)
+        var tab = Pressed(Key.Tab);
         var arrow = Pressed(Key.Up) ? new Vector2(0, 1) : Pressed(Key.Down) ? new Vector2(0, -1)
             : editing == null && Pressed(Key.Left) ? new Vector2(-1, 0) : editing == null && Pressed(Key.Right) ? new Vector2(1, 0)
             : Vector2.Zero;

@@ -22,8 +22,6 @@ public sealed class Button : Component
 
     /// <summary>Binds a handler, for example a component's method with its argument.</summary>
     public Button OnClick(Action handler) { clicks.Add(handler); return this; }
-    public void ClearClicks() => clicks.Clear();
-    public int ClickCount => clicks.Count;
 
     /// <summary>Runs the bound handlers as a click does.</summary>
     public void Press()

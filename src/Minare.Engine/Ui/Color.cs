@@ -31,8 +31,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     /// <summary>"#RRGGBBAA".</summary>
     public string ToHtmlRgba() => $"#{R8:X2}{G8:X2}{B8:X2}{A8:X2}";
+    /// <summary>"#RRGGBB", as rich text's colour tags take it.</summary>
     public string ToHtmlRgb() => $"#{R8:X2}{G8:X2}{B8:X2}";
-
     /// <summary>Reads HTML colour codes: "#RGB", "#RRGGBB", "#RRGGBBAA" and a few names.</summary>
     public static bool TryParseHtml(string? text, out Color color)
     {

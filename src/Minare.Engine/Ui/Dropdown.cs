@@ -27,9 +27,6 @@ public sealed class Dropdown : Component
         if (changed) Changed?.Invoke(index);
     }
 
-    /// <summary>Sets the option without raising the event.</summary>
-    public void SetWithoutNotify(int index) { Index = index; RefreshCaption(); }
-
     public void RefreshCaption()
     {
         var cap = Caption ?? GameObject?.GetComponentInChildren<Label>(true);

@@ -21,8 +21,6 @@ public sealed class InputField : Component
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
 
-    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
-
     private void SetText(string value, bool notify)
     {
         if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];

@@ -7,4 +7,5 @@ public static class ZamanDurdurma
     public const string OdulluTeklif = "offer";
     public const string OyunSonu = "game over";
     public const string KatAnimasyonu = "floor-up";
+    public const string Aciklama = "explanation";
 }

@@ -6,7 +6,7 @@ namespace Minare.Game;
 public static class GameScenes
 {
     public const int MainMenu = 0, NormalQuiz = 1, GuessMode = 2, WordPuzzle = 3, FloorRanking = 4,
-        HighScores = 5, VerseReader = 6, TrainingQuiz = 8;
+        HighScores = 5, VerseReader = 6, TrainingQuiz = 8, Statistics = 9, DailyQuiz = 10;
 
     public static GameSettings Settings { get; private set; } = new();
 
@@ -31,8 +31,7 @@ public static class GameScenes
         [HighScores] = HighScoresScene.Build,
         [VerseReader] = VerseReaderScene.Build,
         [TrainingQuiz] = TrainingQuizScene.Build,
+        [Statistics] = StatisticsScene.Build,
+        [DailyQuiz] = DailyQuizScene.Build,
     };
-
-    /// <summary>Folder of the game's bundled files (beside the game's assembly).</summary>
-    public static string AssetFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Assets");
 }

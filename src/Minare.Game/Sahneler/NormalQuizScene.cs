@@ -56,6 +56,7 @@ public static class NormalQuizScene
         OfferPanel(canvas, quiz, rewarded);
         quiz.gameOverP = GameOverPanel(canvas, quiz);
         RunEnd(quiz.gameOverP, summary, quiz.zamanSlider, 175, reason: true);
+        Explanation(quiz.gameOverP, quiz);
         QuestionReportPanel.CornerButton(quiz.gameOverP.FindChild("face")!, QuestionReportPanel.Build(canvas, camera, () => quiz.birimSoru?.id ?? 0));
         quiz.son_P = EndPanel(canvas, quiz);
         RunEnd(quiz.son_P, summary, null, 345, reason: false);
@@ -185,6 +186,14 @@ public static class NormalQuizScene
                 Stacked = true, ButtonsBottom = 45, ButtonSpacing = 25,
             });
         return dialog.Panel;
+    }
+
+    /// <summary>Under the options, over the jokers: why the lost question's right answer is right, and where to read it.</summary>
+    private static void Explanation(GameObject gameOver, NormalMod_Yonetim quiz)
+    {
+        var card = Ui.ExplanationCard(gameOver, gameOver, r => r.Place(0.5f, 1, 980, 255, 0, -1505), () => quiz.birimSoru?.Notlar).kart!;
+        // in a landscape window: in the options' column, over the jokers
+        Ui.Landscape(quiz.GameObject).Ekle(card, (r, c) => Ui.InColumn(r, c, 1, 1010, 255, 980));
     }
 
     /// <summary>The reason and the run's summary under a panel's note, the face grown to hold them.</summary>

@@ -39,6 +39,7 @@ public static class TrainingQuizScene
 
         training.gameOver = GameOverPanel(canvas, training, summary);
         QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));
+        Explanations(canvas, training);
         training.theEnd = EndPanel(canvas, training, summary);
         Ui.DialogKeys(training.gameOver, "backToMainMenu_B", "againGame_B");
         training.pauseP = Ui.PauseDialog(canvas, training.DevamEt_B, training.backToMainMenu);
@@ -72,6 +73,24 @@ public static class TrainingQuizScene
         }, 630, 120, () => training.optionGameobjects.Any(o => o.GetComponent<Image>()?.Color == training.showCorrectColor), training.countTimeSlider);
         RunEndLines(dialog, summary, training.countTimeSlider);
         return dialog.Panel;
+    }
+
+    /// <summary>
+    /// Under the options, over the jokers: the lost question's explanation on the game-over panel, and after a right
+    /// answer the panel "aciklamaP" that holds the explanation until "Devam" (its shade stops the pointer and the keys).
+    /// </summary>
+    private static void Explanations(GameObject canvas, TrainingMode_Mgmt training)
+    {
+        var lost = Ui.ExplanationCard(training.gameOver!, training.gameOver!, r => r.Place(0.5f, 1, 980, 345, 0, -1435), () => training.CurrentQuestion?.Notlar);
+        var panel = Ui.Box("aciklamaP", canvas, Ui.FaintShade, r => r.Stretch(), active: false).GameObject;
+        var right = Ui.ExplanationCard(panel, panel, r => r.Place(0.5f, 1, 980, 470, 0, -1430), () => training.CurrentQuestion?.Notlar, training.Devam);
+        // in a landscape window: in the options' column, over the jokers
+        Ui.Landscape(training.GameObject)
+            .Ekle(lost.kart!, (r, c) => Ui.InColumn(r, c, 1, 940, 345, 980))
+            .Ekle(right.kart!, (r, c) => Ui.InColumn(r, c, 1, 940, 470, 980));
+        // Enter goes on; Escape stays the screen's
+        Ui.DialogKeys(panel, null, "Devam_B");
+        training.aciklamaP = panel;
     }
 
     private static GameObject EndPanel(GameObject canvas, TrainingMode_Mgmt training, OyunOzeti summary)

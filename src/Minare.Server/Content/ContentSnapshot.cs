@@ -22,6 +22,8 @@ public sealed class ContentSnapshot
 
     public long Version { get; }
     public int QuestionCount { get; }
+    /// <summary>The active questions with their keys, for the answers the server checks itself (the daily quiz).</summary>
+    public IReadOnlyList<Question> Questions { get; }
     /// <summary>Questions per floor: the floor multiplier times the bank size, in single precision, truncated.</summary>
     public int KatCikmaPer { get; }
     public byte[] SorularAll { get; }
@@ -35,6 +37,7 @@ public sealed class ContentSnapshot
     {
         Version = content.Version;
         QuestionCount = content.Questions.Count;
+        Questions = content.Questions;
         KatCikmaPer = FloorSize(katCarpani, QuestionCount);
         SorularAll = Write(w =>
         {
@@ -64,6 +67,7 @@ public sealed class ContentSnapshot
                 w.WriteString("cevap2", g.Cevap2);
                 w.WriteString("cevap3", g.Cevap3);
                 w.WriteNumber("dogruCevap", g.DogruCevap);
+                if (g.Konu.Length > 0) w.WriteString("konu", g.Konu);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -98,7 +102,16 @@ public sealed class ContentSnapshot
         w.WriteString("cCevabi", q.CCevabi);
         w.WriteString("dCevabi", q.DCevabi);
         w.WriteNumber("dogruCevab", q.DogruCevab);
+        WriteNotes(w, q);
         w.WriteEndObject();
+    }
+
+    /// <summary>The topic, explanation and source, each only when the question has it: an old client skips them.</summary>
+    private static void WriteNotes(Utf8JsonWriter w, Question q)
+    {
+        if (q.Konu.Length > 0) w.WriteString("konu", q.Konu);
+        if (q.Aciklama.Length > 0) w.WriteString("aciklama", q.Aciklama);
+        if (q.Kaynak.Length > 0) w.WriteString("kaynak", q.Kaynak);
     }
 
     internal static byte[] Write(Action<Utf8JsonWriter> members)

@@ -44,6 +44,9 @@ public static class SeedFiles
         return value;
     }
 
+    /// <summary>An optional note of a question: absent and blank are the same, the empty text.</summary>
+    private static string Note(string? value) => string.IsNullOrWhiteSpace(value) ? "" : value.Trim();
+
     public static List<NewQuestion> ReadQuestions(string path)
     {
         var file = Path.GetFileName(path);
@@ -55,7 +58,8 @@ public static class SeedFiles
                 throw new ContentFormatException($"{file}: {i + 1}. kayıtta 'zorluk' BASIT, ORTA ya da ZOR olmalı.");
             return new NewQuestion(Required(q.soruYazisi, file, i, "soruYazisi"), Required(q.aCevabi, file, i, "aCevabi"),
                 Required(q.bCevabi, file, i, "bCevabi"), Required(q.cCevabi, file, i, "cCevabi"),
-                Required(q.dCevabi, file, i, "dCevabi"), q.dogruCevab, q.zorluk!);
+                Required(q.dCevabi, file, i, "dCevabi"), q.dogruCevab, q.zorluk!,
+                Note(q.konu), Note(q.aciklama), Note(q.kaynak));
         }).ToList();
     }
 
@@ -67,7 +71,7 @@ public static class SeedFiles
             if (g.dogruCevap is < 1 or > 3)
                 throw new ContentFormatException($"{file}: {i + 1}. kayıtta 'dogruCevap' 1 ile 3 arasında olmalı.");
             return new NewGuessQuestion(Required(g.soru, file, i, "soru"), Required(g.cevap1, file, i, "cevap1"),
-                Required(g.cevap2, file, i, "cevap2"), Required(g.cevap3, file, i, "cevap3"), g.dogruCevap);
+                Required(g.cevap2, file, i, "cevap2"), Required(g.cevap3, file, i, "cevap3"), g.dogruCevap, Note(g.konu));
         }).ToList();
     }
 
@@ -99,7 +103,7 @@ public static class SeedFiles
         }
     }
 
-    /// <summary>Imports one content file into the store; returns how many entries were new.</summary>
+    /// <summary>Imports one content file into the store; returns how many entries were new (or, for questions, took new notes).</summary>
     public static Task<int> ImportFileAsync(IMinareStore store, string path, ContentKind kind, CancellationToken ct = default) =>
         kind switch
         {

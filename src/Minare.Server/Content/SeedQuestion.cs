@@ -10,4 +10,10 @@ public sealed class SeedQuestion
     public string? dCevabi { get; set; }
     public int dogruCevab { get; set; }
     public string? zorluk { get; set; }
+    /// <summary>The topic tag the statistics group answers by.</summary>
+    public string? konu { get; set; }
+    /// <summary>Why the key is right, in a sentence or two.</summary>
+    public string? aciklama { get; set; }
+    /// <summary>Where to read it.</summary>
+    public string? kaynak { get; set; }
 }

@@ -34,10 +34,15 @@ public sealed class EmbeddedServer : IAsyncDisposable
         StartAsync(dataDir, settings, null, cancellationToken);
 
     /// <param name="logging">Adds log providers beside the standard error one.</param>
+    public static Task<EmbeddedServer> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings,
+        Action<ILoggingBuilder>? logging, CancellationToken cancellationToken = default) =>
+        StartAsync(dataDir, settings, logging, null, cancellationToken);
+
+    /// <param name="time">the server's clock in place of the system's (the daily quiz's midnight)</param>
     public static async Task<EmbeddedServer> StartAsync(string dataDir, IReadOnlyDictionary<string, string?>? settings,
-        Action<ILoggingBuilder>? logging, CancellationToken cancellationToken = default)
+        Action<ILoggingBuilder>? logging, TimeProvider? time, CancellationToken cancellationToken = default)
     {
-        var app = ServerHost.Build(new ServerHostSettings { DataDir = dataDir, Settings = settings, Embedded = true, Logging = logging });
+        var app = ServerHost.Build(new ServerHostSettings { DataDir = dataDir, Settings = settings, Embedded = true, Logging = logging, Time = time });
         try
         {
             await ServerHost.InitializeAsync(app.Services, cancellationToken);

@@ -76,6 +76,8 @@ public static class ServerHost
         OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
         Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
+        // a host that brings its own clock (a test stepping over midnight) replaces the system's
+        if (s.Time is { } clock) builder.Services.AddSingleton(clock);
 
         var limits = builder.Configuration.GetSection(LimitOptions.Section).Get<LimitOptions>() ?? new LimitOptions();
         var perClient = new ConnectionsPerClient(limits.MaxConnectionsPerClient);
@@ -115,6 +117,7 @@ public static class ServerHost
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
         services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
+        services.Configure<LearningOptions>(configuration.GetSection(LearningOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(_ => new DataFolder(configuration["Data:Path"] is { Length: > 0 } p ? p : "data"));
@@ -158,6 +161,11 @@ public static class ServerHost
         services.AddSingleton<ReportOperations>();
         services.AddSingleton<Push.PushMessages>();
         services.AddSingleton<PushOperations>();
+        services.AddSingleton<PlayerCheck>();
+        services.AddSingleton<Learning.PlayerStatistics>();
+        services.AddSingleton<Learning.DailyQuiz>();
+        services.AddSingleton<StatisticsOperations>();
+        services.AddSingleton<DailyOperations>();
         services.AddSingleton<RequestHandler>();
         services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
     }

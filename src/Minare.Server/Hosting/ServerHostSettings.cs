@@ -12,4 +12,6 @@ public sealed record ServerHostSettings
     public bool Embedded { get; init; }
     /// <summary>More log providers, for a host that keeps the server's lines itself.</summary>
     public Action<ILoggingBuilder>? Logging { get; init; }
+    /// <summary>The server's clock; the system's when absent.</summary>
+    public TimeProvider? Time { get; init; }
 }

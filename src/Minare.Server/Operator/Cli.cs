@@ -31,6 +31,7 @@ public static partial class Cli
         };
         root.SetAction(Guarded(ServeAsync));
         root.Add(ImportCommand());
+        root.Add(ExportCommand());
         root.Add(PlayersCommand());
         root.Add(GrantCommand());
         root.Add(SubmissionsCommand());
@@ -105,7 +106,7 @@ public static partial class Cli
                 {
                     if (Directory.Exists(path))
                     {
-                        Console.WriteLine($"{path}: {await admin.ImportFolderAsync(path, ct)} yeni kayıt");
+                        Console.WriteLine($"{path}: {await admin.ImportFolderAsync(path, ct)} yeni ya da güncellenen kayıt");
                         continue;
                     }
                     ContentKind? k = result.GetValue(kind) switch
@@ -121,7 +122,7 @@ public static partial class Cli
                         exit = 1;
                         continue;
                     }
-                    Console.WriteLine($"{path}: {await admin.ImportFileAsync(path, k.Value, ct)} yeni kayıt");
+                    Console.WriteLine($"{path}: {await admin.ImportFileAsync(path, k.Value, ct)} yeni ya da güncellenen kayıt");
                 }
                 catch (Exception e) when (e is ContentFormatException or IOException or UnauthorizedAccessException)
                 {

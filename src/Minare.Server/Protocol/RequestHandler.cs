@@ -24,7 +24,8 @@ public sealed partial class RequestHandler
     private readonly PlayerOperations _players;
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
-        PlayerOperations players, AccountOperations accounts, SubmissionOperations submissions, ReportOperations reports, PushOperations push)
+        PlayerOperations players, AccountOperations accounts, SubmissionOperations submissions, ReportOperations reports, PushOperations push,
+        StatisticsOperations statistics, DailyOperations daily)
     {
         _content = content;
         _limits = limits.Value;
@@ -48,6 +49,12 @@ public sealed partial class RequestHandler
             ["SoruGonder"] = submissions.SoruGonder,
             ["SoruBildir"] = reports.SoruBildir,
             ["Bildirimler"] = push.Bildirimler,
+            ["IstatistikGonder"] = statistics.IstatistikGonder,
+            ["Istatistiklerim"] = statistics.Istatistiklerim,
+            ["GununSorulari"] = daily.GununSorulari,
+            ["GunlukBasla"] = daily.GunlukBasla,
+            ["GunlukCevap"] = daily.GunlukCevap,
+            ["GunlukSiralama"] = daily.GunlukSiralama,
         };
     }
 

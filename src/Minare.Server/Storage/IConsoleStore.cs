@@ -15,8 +15,13 @@ public interface IConsoleStore
     Task<IReadOnlyList<AuditEntry>> ListAuditAsync(int limit, CancellationToken ct = default);
 
     Task<BankQuestion?> GetQuestionAsync(long id, CancellationToken ct = default);
-    /// <summary>Questions whose text or options hold <paramref name="text"/> (case aside for ASCII), newest first.</summary>
-    Task<IReadOnlyList<BankQuestion>> SearchQuestionsAsync(string text, bool withRetired, int limit, CancellationToken ct = default);
+    /// <summary>
+    /// Questions whose text or options hold <paramref name="text"/> (case aside for ASCII), of the topic <paramref name="konu"/>
+    /// ("" for every topic), newest first.
+    /// </summary>
+    Task<IReadOnlyList<BankQuestion>> SearchQuestionsAsync(string text, string konu, bool withRetired, int limit, CancellationToken ct = default);
+    /// <summary>The topics the bank's questions carry, in order.</summary>
+    Task<IReadOnlyList<string>> ListTopicsAsync(CancellationToken ct = default);
     /// <summary>Writes every field of the question and moves the content version on. False when there is no such question.</summary>
     Task<bool> UpdateQuestionAsync(BankQuestion question, CancellationToken ct = default);
     /// <summary>Takes the question out of the game (false) or back in (true). False when there is no such question.</summary>
@@ -32,7 +37,7 @@ public interface IConsoleStore
 
 /// <summary>A question of the bank as the console edits it, retired ones too.</summary>
 public sealed record BankQuestion(long Id, string SoruYazisi, string ACevabi, string BCevabi, string CCevabi, string DCevabi,
-    int DogruCevab, string Zorluk, bool Aktif);
+    int DogruCevab, string Zorluk, bool Aktif, string Konu = "", string Aciklama = "", string Kaynak = "");
 
 /// <summary>One change made in the console: who, when (Unix seconds), what, on what, and the state before and after (JSON).</summary>
 public sealed record AuditEntry(long Id, long Zaman, string Operator, string Islem, string Hedef, string Onceki, string Sonraki);

@@ -33,6 +33,7 @@ public interface IMinareStore
     // content
     Task<long> GetContentVersionAsync(CancellationToken ct = default);
     Task<ContentSet> LoadContentAsync(CancellationToken ct = default);
+    /// <summary>Adds the new questions and gives known ones the notes the items carry; how many were added or changed.</summary>
     Task<int> ImportQuestionsAsync(IEnumerable<NewQuestion> items, CancellationToken ct = default);
     Task<int> ImportGuessQuestionsAsync(IEnumerable<NewGuessQuestion> items, CancellationToken ct = default);
     Task<int> ImportSayingsAsync(IEnumerable<NewSaying> items, CancellationToken ct = default);

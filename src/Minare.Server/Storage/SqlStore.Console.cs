@@ -5,7 +5,7 @@ namespace Minare.Server.Storage;
 /// <summary>The console's operators, its audit log and its edits of questions and submissions.</summary>
 public sealed partial class SqlStore : IConsoleStore
 {
-    private const string BankColumns = "id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, zorluk, aktif";
+    private const string BankColumns = "id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, dogru_cevab, zorluk, aktif, konu, aciklama, kaynak";
 
     public async Task<bool> AddOperatorAsync(string ad, string parolaOzeti, CancellationToken ct = default) =>
         await _dialect.WriteAsync(async (c, tx) => await c.ExecuteAsync(new CommandDefinition(
@@ -58,18 +58,26 @@ public sealed partial class SqlStore : IConsoleStore
         return row?.ToBankQuestion();
     }
 
-    public async Task<IReadOnlyList<BankQuestion>> SearchQuestionsAsync(string text, bool withRetired, int limit, CancellationToken ct = default)
+    public async Task<IReadOnlyList<BankQuestion>> SearchQuestionsAsync(string text, string konu, bool withRetired, int limit, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
         var rows = await c.QueryAsync<BankRow>(new CommandDefinition(
             $"""
             SELECT {BankColumns} FROM sorular
-            WHERE (@withRetired OR aktif = 1)
+            WHERE (@withRetired OR aktif = 1) AND (@konu = '' OR konu = @konu)
               AND (@pattern = '%%' OR LOWER(soru_yazisi) LIKE @pattern ESCAPE '\' OR LOWER(a_cevabi) LIKE @pattern ESCAPE '\'
                    OR LOWER(b_cevabi) LIKE @pattern ESCAPE '\' OR LOWER(c_cevabi) LIKE @pattern ESCAPE '\' OR LOWER(d_cevabi) LIKE @pattern ESCAPE '\')
             ORDER BY id DESC LIMIT @limit
-            """, new { withRetired, pattern = Pattern(text.ToLowerInvariant()), limit }, cancellationToken: ct));
+            """, new { withRetired, konu, pattern = Pattern(text.ToLowerInvariant()), limit }, cancellationToken: ct));
         return rows.Select(r => r.ToBankQuestion()).ToList();
+    }
+
+    public async Task<IReadOnlyList<string>> ListTopicsAsync(CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        var topics = await c.QueryAsync<string>(new CommandDefinition(
+            "SELECT DISTINCT konu FROM sorular WHERE konu <> ''", cancellationToken: ct));
+        return topics.Order(StringComparer.Create(System.Globalization.CultureInfo.GetCultureInfo("tr-TR"), false)).ToList();
     }
 
     public async Task<bool> UpdateQuestionAsync(BankQuestion q, CancellationToken ct = default) =>
@@ -78,9 +86,10 @@ public sealed partial class SqlStore : IConsoleStore
             var changed = await c.ExecuteAsync(new CommandDefinition(
                 """
                 UPDATE sorular SET soru_yazisi = @SoruYazisi, a_cevabi = @ACevabi, b_cevabi = @BCevabi, c_cevabi = @CCevabi,
-                    d_cevabi = @DCevabi, dogru_cevab = @DogruCevab, zorluk = @Zorluk
+                    d_cevabi = @DCevabi, dogru_cevab = @DogruCevab, zorluk = @Zorluk, konu = @Konu, aciklama = @Aciklama, kaynak = @Kaynak
                 WHERE id = @Id
-                """, new { q.Id, q.SoruYazisi, q.ACevabi, q.BCevabi, q.CCevabi, q.DCevabi, q.DogruCevab, q.Zorluk }, tx, cancellationToken: ct));
+                """, new { q.Id, q.SoruYazisi, q.ACevabi, q.BCevabi, q.CCevabi, q.DCevabi, q.DogruCevab, q.Zorluk, q.Konu, q.Aciklama, q.Kaynak },
+                tx, cancellationToken: ct));
             if (changed == 0) return false;
             await BumpContentVersionAsync(c, tx, ct);
             return true;
@@ -143,9 +152,12 @@ public sealed partial class SqlStore : IConsoleStore
         public long dogru_cevab { get; set; }
         public string zorluk { get; set; } = "";
         public long aktif { get; set; }
+        public string konu { get; set; } = "";
+        public string aciklama { get; set; } = "";
+        public string kaynak { get; set; } = "";
 
         public BankQuestion ToBankQuestion() =>
-            new(id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, (int)dogru_cevab, zorluk, aktif == 1);
+            new(id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, (int)dogru_cevab, zorluk, aktif == 1, konu, aciklama, kaynak);
     }
 #pragma warning restore IDE1006
 }

@@ -13,11 +13,18 @@ namespace Minare.Server.Yonetim;
 public sealed class ConsoleActions(IMinareStore store, IConsoleStore console, IReportStore reports, ContentAdmin content,
     ContentCache cache, PushMessages push, IPlayerTokenStore tokens)
 {
-    public const int MaxText = 1000, MaxOption = 300;
+    public const int MaxText = 1000, MaxOption = 300, MaxTopic = 80, MaxExplanation = 2000, MaxSource = 300;
 
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string Describe(object? state) => state is null ? "" : JsonSerializer.Serialize(state, state.GetType(), Json);
+
+    /// <summary>Why the question's notes cannot be stored, or null: each may be empty.</summary>
+    public static string? NotesRefusal(string konu, string aciklama, string kaynak) =>
+        konu.Length > MaxTopic ? $"Konu en fazla {MaxTopic} karakter olabilir." :
+        aciklama.Length > MaxExplanation ? $"Açıklama en fazla {MaxExplanation} karakter olabilir." :
+        kaynak.Length > MaxSource ? $"Kaynak en fazla {MaxSource} karakter olabilir." :
+        null;
 
     /// <summary>Why the question's fields cannot be stored, or null.</summary>
     public static string? Refusal(string text, string[] options, int correct, string? zorluk)

@@ -54,10 +54,11 @@ public sealed partial class ConsoleEndpoints
         var byQuestion = open.GroupBy(r => r.SoruId).OrderByDescending(g => g.Count()).ThenBy(g => g.Key).ToList();
         var questions = new Dictionary<long, BankQuestion?>();
         foreach (var g in byQuestion) questions[g.Key] = await _console.GetQuestionAsync(g.Key, context.RequestAborted);
+        var topics = await _console.ListTopicsAsync(context.RequestAborted);
         await Show(context, "Açık bildirimler", token =>
         {
             if (byQuestion.Count == 0) return "<p>Açık bildirim yok.</p>";
-            var sb = new StringBuilder();
+            var sb = new StringBuilder(TopicList(topics));
             foreach (var g in byQuestion)
             {
                 sb.Append("<section class=\"kart\" aria-label=\"Soru ").Append(N(g.Key)).Append("\"><h2>Soru ").Append(N(g.Key))
@@ -79,27 +80,30 @@ public sealed partial class ConsoleEndpoints
         + $"<input type=\"hidden\" name=\"don\" value=\"{E(back)}\">"
         + QuestionFields(q.SoruYazisi, q.ACevabi, q.BCevabi, q.CCevabi, q.DCevabi, q.DogruCevab)
         + Select("zorluk", "Zorluk", Difficulties, q.Zorluk)
+        + NoteFields(q.Konu, q.Aciklama, q.Kaynak)
         + "<div class=\"satir\"><button type=\"submit\" name=\"islem\" value=\"kaydet\">Soruyu kaydet</button>"
         + (q.Aktif
             ? "<button type=\"submit\" name=\"islem\" value=\"emekli\" class=\"tehlike\" formnovalidate>Emekliye ayır</button>"
             : "<button type=\"submit\" name=\"islem\" value=\"geri\" class=\"ikincil\" formnovalidate>Oyuna geri al</button>")
         + "</div></form>";
 
-    private async Task Questions(HttpContext context, string who, string text, bool withRetired)
+    private async Task Questions(HttpContext context, string who, string text, string konu, bool withRetired)
     {
-        var found = await _console.SearchQuestionsAsync(text, withRetired, ListLimit, context.RequestAborted);
+        var found = await _console.SearchQuestionsAsync(text, konu, withRetired, ListLimit, context.RequestAborted);
+        var topics = await _console.ListTopicsAsync(context.RequestAborted);
         await Show(context, "Soru bankası", _ =>
         {
             var sb = new StringBuilder("<form method=\"get\" action=\"/yonetim/sorular\" class=\"kart\" role=\"search\">")
                 .Append("<label for=\"ara\">Soru ya da cevapta ara</label><input id=\"ara\" name=\"ara\" value=\"").Append(E(text)).Append("\">")
+                .Append(Select("konu", "Konu", [("", "Tüm konular"), .. topics.Select(t => (t, t))], konu))
                 .Append("<div class=\"satir\"><label class=\"kutu\"><input type=\"checkbox\" name=\"emekli\" value=\"1\"").Append(withRetired ? " checked" : "")
                 .Append("> Emekliye ayrılanlar da</label><button type=\"submit\">Ara</button></div></form>");
             if (found.Count == 0) return sb.Append("<p>Soru bulunamadı.</p>").ToString();
-            sb.Append("<table><thead><tr><th>No</th><th>Soru</th><th>Doğru cevap</th><th>Zorluk</th></tr></thead><tbody>");
+            sb.Append("<table><thead><tr><th>No</th><th>Soru</th><th>Doğru cevap</th><th>Konu</th><th>Zorluk</th></tr></thead><tbody>");
             foreach (var q in found)
                 sb.Append("<tr><td>").Append(N(q.Id)).Append("</td><td><a href=\"/yonetim/sorular/").Append(N(q.Id)).Append("\">")
                   .Append(E(q.SoruYazisi)).Append("</a>").Append(q.Aktif ? "" : " <span class=\"emekli\">(emekli)</span>").Append("</td><td>")
-                  .Append(E(Answer(q))).Append("</td><td>").Append(E(q.Zorluk)).Append("</td></tr>");
+                  .Append(E(Answer(q))).Append("</td><td>").Append(E(q.Konu)).Append("</td><td>").Append(E(q.Zorluk)).Append("</td></tr>");
             return sb.Append("</tbody></table>").ToString();
         }, who, "/yonetim/sorular");
     }
@@ -117,8 +121,9 @@ public sealed partial class ConsoleEndpoints
             await Text(context, 404, "Böyle bir soru yok.");
             return;
         }
+        var topics = await _console.ListTopicsAsync(context.RequestAborted);
         await Show(context, $"Soru {N(id)}", token =>
-            (q.Aktif ? "" : "<p class=\"emekli\">Bu soru emekliye ayrıldı: oyunda sorulmuyor.</p>")
+            TopicList(topics) + (q.Aktif ? "" : "<p class=\"emekli\">Bu soru emekliye ayrıldı: oyunda sorulmuyor.</p>")
             + "<div class=\"kart\">" + QuestionForm(token, q, $"/yonetim/sorular/{N(id)}") + "</div>", who, "/yonetim/sorular");
     }
 
@@ -304,12 +309,13 @@ public sealed partial class ConsoleEndpoints
         }
         var (text, options, correct) = QuestionOf(form);
         var zorluk = form["zorluk"].ToString();
-        if (Refusal(text, options, correct, zorluk) is { } refusal)
+        var (konu, aciklama, kaynak) = (form["konu"].ToString().Trim(), form["aciklama"].ToString().Trim(), form["kaynak"].ToString().Trim());
+        if ((Refusal(text, options, correct, zorluk) ?? ConsoleActions.NotesRefusal(konu, aciklama, kaynak)) is { } refusal)
         {
             Done(context, $"Soru {N(id)}: {refusal}", back);
             return;
         }
-        var edited = new BankQuestion(id, text, options[0], options[1], options[2], options[3], correct, zorluk, true);
+        var edited = new BankQuestion(id, text, options[0], options[1], options[2], options[3], correct, zorluk, true, konu, aciklama, kaynak);
         Done(context, await _actions.EditQuestionAsync(who, edited, ct) ? $"Soru {N(id)} kaydedildi." : "Böyle bir soru yok.", back);
     }
 

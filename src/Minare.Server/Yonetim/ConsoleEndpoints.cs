@@ -220,7 +220,7 @@ public sealed partial class ConsoleEndpoints
             "/" => Home(context, who),
             "/gonderiler" => Submissions(context, who),
             "/bildirimler" => Reports(context, who),
-            "/sorular" => Questions(context, who, q["ara"].ToString(), q["emekli"] == "1"),
+            "/sorular" => Questions(context, who, q["ara"].ToString(), q["konu"].ToString(), q["emekli"] == "1"),
             "/oyuncular" => Players(context, who, q["ara"].ToString()),
             "/duyurular" => Pushes(context, who),
             "/kayitlar" => AuditLog(context, who),

@@ -54,12 +54,14 @@ internal static class Html
 
     public static string Token(string token) => $"<input type=\"hidden\" name=\"__RequestVerificationToken\" value=\"{E(token)}\">";
 
-    public static string Field(string name, string label, string value, int max, bool multiline = false)
+    public static string Field(string name, string label, string value, int max, bool multiline = false, bool required = true, string? list = null)
     {
         var id = "f-" + name + "-" + Guid.NewGuid().ToString("N")[..6];
+        var need = required ? " required" : "";
+        var options = list is null ? "" : $" list=\"{list}\"";
         var input = multiline
-            ? $"<textarea id=\"{id}\" name=\"{name}\" maxlength=\"{max}\" rows=\"3\" required>{E(value)}</textarea>"
-            : $"<input id=\"{id}\" name=\"{name}\" value=\"{E(value)}\" maxlength=\"{max}\" required>";
+            ? $"<textarea id=\"{id}\" name=\"{name}\" maxlength=\"{max}\" rows=\"3\"{need}>{E(value)}</textarea>"
+            : $"<input id=\"{id}\" name=\"{name}\" value=\"{E(value)}\" maxlength=\"{max}\"{need}{options}>";
         return $"<div class=\"alan\"><label for=\"{id}\">{E(label)}</label>{input}</div>";
     }
 
@@ -85,6 +87,16 @@ internal static class Html
         + Field("c", "C cevabı", c, ConsoleActions.MaxOption) + Field("d", "D cevabı", d, ConsoleActions.MaxOption)
         + "</div>"
         + Select("dogru", "Doğru cevap", Options, N(correct));
+
+    /// <summary>A bank question's topic, explanation and source; any of them may stay empty.</summary>
+    public static string NoteFields(string konu, string aciklama, string kaynak) =>
+        Field("konu", "Konu", konu, ConsoleActions.MaxTopic, required: false, list: "konular")
+        + Field("aciklama", "Açıklama (doğru cevabın altında gösterilir)", aciklama, ConsoleActions.MaxExplanation, multiline: true, required: false)
+        + Field("kaynak", "Kaynak", kaynak, ConsoleActions.MaxSource, required: false);
+
+    /// <summary>The known topics offered while a topic is typed.</summary>
+    public static string TopicList(IEnumerable<string> topics) =>
+        "<datalist id=\"konular\">" + string.Concat(topics.Select(t => $"<option value=\"{E(t)}\"></option>")) + "</datalist>";
 
     public const string Css = """
         :root { color-scheme: light; --ana: #1f5f4a; --zemin: #f6f4ee; --cizgi: #c9c3b3; }

@@ -101,7 +101,6 @@ public sealed class GameSession : IAsyncDisposable
             OpenUrl = openUrl,
             Clipboard = clipboard,
             Audio = audio,
-            ResourceFolders = [GameScenes.AssetFolder],
             RandomSeed = options.RandomSeed,
         });
         GameScenes.RegisterResources(runtime.Resources);

@@ -38,11 +38,13 @@ public sealed class QuestionFormTests
         using var g = Menu(stub.BaseUrl);
         InputField F(string n) => g.Runtime.Find(n)!.GetComponent<InputField>()!;
         g.Player.Click("soruYazisi");
-        foreach (var next in new[] { "aCevabi", "bCevabi", "cCevabi", "dCevabi", "soruYazisi" })
+        // each answer's tick comes before its field
+        foreach (var next in new[] { "aCevap", "aCevabi", "bCevap", "bCevabi", "cCevap", "cCevabi", "dCevap", "dCevabi" })
         {
-            g.Player.Key("tab");
-            Assert.True(F(next).IsFocused, next + " has the keys after Tab");
+            g.Player.Key("tab").ExpectFocused(next);
+            if (next.EndsWith("Cevabi")) Assert.True(F(next).IsFocused, next + " has the keys after Tab");
         }
+        g.Player.Click("soruYazisi");
         g.Player.Key("enter"); // in the question a line break, no send
         Assert.Equal("\n", F("soruYazisi").Text);
         Fill(g.Player).Click("bCevap").Click("dCevabi").Key("enter").Settle();

@@ -10,9 +10,9 @@ public sealed class GuessRun : IDisposable
     public GameHarness G { get; }
     public LogCapture Log { get; } = new();
 
-    public GuessRun(string rootUrl, bool settle = true, GameSettings? settings = null)
+    public GuessRun(string rootUrl, bool settle = true, GameSettings? settings = null, Action<PrefsStore>? prefs = null)
     {
-        G = new GameHarness(rootUrl, settings: settings ?? QuizRun.NoFill);
+        G = new GameHarness(rootUrl, prefs, settings: settings ?? QuizRun.NoFill);
         G.Start(GameScenes.GuessMode);
         if (settle) G.Player.Settle();
     }

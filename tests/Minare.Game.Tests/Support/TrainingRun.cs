@@ -10,9 +10,9 @@ public sealed class TrainingRun : IDisposable
     public GameHarness G { get; }
     public LogCapture Log { get; } = new();
 
-    public TrainingRun(string rootUrl, string typeFilter = "BASIT", bool settle = true)
+    public TrainingRun(string rootUrl, string typeFilter = "BASIT", bool settle = true, Action<PrefsStore>? prefs = null)
     {
-        G = new GameHarness(rootUrl, p => p.SetString("Type_Filter", typeFilter), settings: QuizRun.NoFill);
+        G = new GameHarness(rootUrl, p => { p.SetString("Type_Filter", typeFilter); prefs?.Invoke(p); }, settings: QuizRun.NoFill);
         G.Start(GameScenes.TrainingQuiz);
         if (settle) G.Player.Settle();
     }

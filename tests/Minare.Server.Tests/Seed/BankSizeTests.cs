@@ -12,7 +12,7 @@ public class BankSizeTests
     [InlineData("sorular_orta.json", 500)]
     [InlineData("sorular_zor.json", 335)]
     [InlineData(SeedData.GuessFile, 250)]
-    [InlineData(SeedData.SayingFile, 150)]
+    [InlineData(SeedData.SayingFile, 300)]
     public void File_HoldsEnoughItems(string file, int least)
     {
         var count = SeedData.LoadArray(file).Count;

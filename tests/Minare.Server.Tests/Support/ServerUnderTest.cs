@@ -33,9 +33,12 @@ public sealed class ServerUnderTest : IAsyncDisposable
     public string DataDir { get; }
     public HttpClient Http { get; private set; }
 
+    private readonly TimeProvider? _time;
+
     private ServerUnderTest(EmbeddedServer server, LogLines log, string dataDir, string? database, string adminConnection,
-        Dictionary<string, string?> settings)
+        Dictionary<string, string?> settings, TimeProvider? time)
     {
+        _time = time;
         Server = server;
         Log = log;
         DataDir = dataDir;
@@ -50,14 +53,15 @@ public sealed class ServerUnderTest : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        Server = await EmbeddedServer.StartAsync(DataDir, _settings, l => l.AddProvider(Log));
+        Server = await EmbeddedServer.StartAsync(DataDir, _settings, l => l.AddProvider(Log), _time);
         Http = new HttpClient { BaseAddress = new Uri(Server.BaseUrl + "/") };
     }
 
     public IMinareStore Store => Server.Services.GetRequiredService<IMinareStore>();
     public ContentAdmin Content => Server.Services.GetRequiredService<ContentAdmin>();
 
-    public static async Task<ServerUnderTest> StartAsync(string engine, IDictionary<string, string?>? settings = null)
+    /// <param name="time">the server's clock in place of the system's</param>
+    public static async Task<ServerUnderTest> StartAsync(string engine, IDictionary<string, string?>? settings = null, TimeProvider? time = null)
     {
         var all = new Dictionary<string, string?>
         {
@@ -92,8 +96,8 @@ public sealed class ServerUnderTest : IAsyncDisposable
         }
 
         var log = new LogLines();
-        var server = await EmbeddedServer.StartAsync(dataDir, all, l => l.AddProvider(log));
-        return new ServerUnderTest(server, log, dataDir, database, admin, all);
+        var server = await EmbeddedServer.StartAsync(dataDir, all, l => l.AddProvider(log), time);
+        return new ServerUnderTest(server, log, dataDir, database, admin, all, time);
     }
 
     // ---- request shapes ----

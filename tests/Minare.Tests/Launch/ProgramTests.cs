@@ -53,7 +53,7 @@ public sealed class ProgramTests : IDisposable
         var code = Launcher.Run(new LaunchOptions { Headless = true, DataDir = DataDir, Script = ScriptFile("frames 1\nexpect title txt x") },
             new SessionOptions { ProgramDir = ProgramDir, Scenes = TestScenes.All }, stdout, stderr);
         Assert.Equal(1, code);
-        Assert.Equal("script: line 2: expect title wants text, active, hidden, interactable, disabled or color, not \"txt\"", stderr.ToString().Trim());
+        Assert.Equal("script: line 2: expect title wants text, active, hidden, interactable, disabled, focused or color, not \"txt\"", stderr.ToString().Trim());
         Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("embedded server"));
     }
 

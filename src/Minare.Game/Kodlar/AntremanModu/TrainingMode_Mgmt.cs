@@ -4,11 +4,11 @@ using Minare.Engine;
 
 namespace Minare.Game;
 
-/// <summary>
+/// <kosu>
 /// The training screen's controller: loads the questions of the chosen difficulty, asks them in a
 /// shuffled order against a timer whose length follows the difficulty, and ends at the first wrong
 /// answer, when the timer runs out, or after the last question.
-/// </summary>
+/// </kosu>
 public sealed class TrainingMode_Mgmt : Component
 {
     private const string YukleniyorMesaji = "SORULAR YÜKLENİYOR...";
@@ -16,12 +16,12 @@ public sealed class TrainingMode_Mgmt : Component
 
     public Label? questionText, type_T;
     public GameObject? gameOver, theEnd;
-    /// <summary>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</summary>
+    /// <kosu>Options A to D: an image, a label among the descendants, a button, and the correct-answer marker as second child.</kosu>
     public List<GameObject> optionGameobjects = new();
     public Image? fill;
     public Gradient gradient = Ui.TimerGradient();
     public Slider? countTimeSlider;
-    /// <summary>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</summary>
+    /// <kosu>Seconds of a full timer for "BASIT", "ORTA" and "ZOR".</kosu>
     public short easy = 30, medium = 22, hard = 15;
 
     public TrainingModeJsonSerializablePack? traininModeJsonSerializablePack;
@@ -35,10 +35,17 @@ public sealed class TrainingMode_Mgmt : Component
     public DogruYanlisSesYonetim? DogruYanlisSesYonetim;
     public Joker_Mgmt? joker_Mgmt;
 
-    /// <summary>The end panel is up: the timer stands still behind it, so no game over can follow it.</summary>
+    /// <kosu>The end panel is up: the timer stands still behind it, so no game over can follow it.</kosu>
     public bool isTheEnd;
 
+    /// <kosu>The explanation shown after a right answer, until the player presses "Devam".</kosu>
+    public GameObject? aciklamaP;
+
     private YuklemeTekrari? loadTask;
+    /// <kosu>The questions of this difficulty the player has been shown, across runs.</kosu>
+    public SoruHavuzu? pool;
+    /// <kosu>This run's answers, for the statistics.</kosu>
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Antreman);
 
     protected override void OnStart()
     {
@@ -50,7 +57,7 @@ public sealed class TrainingMode_Mgmt : Component
         loadTask.Baslat();
     }
 
-    /// <summary>One attempt of the load; a failure hands over to the shared loading retry.</summary>
+    /// <kosu>One attempt of the load; a failure hands over to the shared loading retry.</kosu>
     private IEnumerator findQuestionsByTypeFilter(int tryCount)
     {
         var req = WebRequest.Get(URL.Request_URL + "?Mekta=Sorular&typeFilter=" + typeFilter);
@@ -64,6 +71,7 @@ public sealed class TrainingMode_Mgmt : Component
         traininModeJsonSerializablePack = JsonMapper.FromJson<TrainingModeJsonSerializablePack>(req.Text);
         trainingQuestions = traininModeJsonSerializablePack.antremanSorulari;
         trainingQuestions.RemoveAll(q => q == null); // a "null" in the array is no question
+        pool = new SoruHavuzu(typeFilter, trainingQuestions.Select(q => q.id));
         prepareQuestionsOrder();
         // An empty list has nothing to ask: the timer stays still and the back key leaves.
         if (trainingQuestions.Count > 0) askQuestion(currentQuestionNumber);
@@ -73,14 +81,17 @@ public sealed class TrainingMode_Mgmt : Component
     {
         for (var i = 0; i < trainingQuestions.Count; i++) questionsOrder.Add(i);
         rastgeleSırala2.Shuffle_(questionsOrder);
+        pool?.Sirala(questionsOrder, 0, i => trainingQuestions[i].id);
     }
 
-    /// <summary>Shows the question at <see cref="currentQuestionNumber"/>; the argument is not used.</summary>
+    /// <kosu>Shows the question at <see cref="currentQuestionNumber"/>; the argument is not used.</kosu>
     public void askQuestion(int questionNumber)
     {
         optionsReset();
         joker_Mgmt?.resetList();
         var q = trainingQuestions[questionsOrder[currentQuestionNumber]];
+        CurrentQuestion = q;
+        pool?.Goruldu(q.id);
         CurrentQuestionId = q.id;
         if (questionText != null) questionText.Text = q.soruYazisi ?? "";
         var texts = new[] { q.aCevabi, q.bCevabi, q.cCevabi, q.dCevabi };
@@ -94,11 +105,17 @@ public sealed class TrainingMode_Mgmt : Component
 
     public bool HasCorrectOption => correctOption >= 1 && correctOption <= optionGameobjects.Count;
 
-    /// <summary>A question is on screen and can be answered.</summary>
-    /// <summary>The id of the question asked last (the one a lost run ended on), or 0 before the first.</summary>
+    /// <kosu>A question is on screen and can be answered.</kosu>
+    /// <kosu>The id of the question asked last (the one a lost run ended on), or 0 before the first.</kosu>
     public int CurrentQuestionId { get; private set; }
 
-    public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd;
+    /// <kosu>The question asked last, or null before the first.</kosu>
+    public TrainingQuestion? CurrentQuestion { get; private set; }
+
+    public bool IsAsking => trainingQuestions.Count > 0 && currentQuestionNumber < trainingQuestions.Count && !isTheEnd && !Explaining;
+
+    /// <kosu>The explanation of the question just answered is up; the clock stands still behind it.</kosu>
+    public bool Explaining => aciklamaP is { ActiveSelf: true };
 
     private void optionsReset()
     {
@@ -110,24 +127,27 @@ public sealed class TrainingMode_Mgmt : Component
         }
     }
 
-    /// <summary>An option button: 1 for A up to 4 for D.</summary>
+    /// <kosu>An option button: 1 for A up to 4 for D.</kosu>
     public void checkQuestion(int chooseOption)
     {
         // Before the questions arrive (or after the last) there is nothing to judge.
         if (!IsAsking) return;
+        kosu.Cevapla(CurrentQuestion?.konu, chooseOption == correctOption);
         currentQuestionNumber++;
         var secilen = chooseOption >= 1 && chooseOption <= optionGameobjects.Count ? optionGameobjects[chooseOption - 1] : null;
         var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (chooseOption == correctOption)
         {
             GetComponent<OyunOzeti>()?.Dogru();
-            if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
+            if (CurrentQuestion?.Notlar.AciklamaVar == true && aciklamaP != null) explain();
+            else if (currentQuestionNumber == trainingQuestions.Count) prepareTheEnd();
             else
             {
                 DogruYanlisSesYonetim?.DogruSesCal();
                 askQuestion(currentQuestionNumber);
             }
-            geriBildirim?.Dogru(secilen);
+            // under an explanation the right option stays green instead of flashing
+            if (!Explaining) geriBildirim?.Dogru(secilen);
         }
         else
         {
@@ -139,6 +159,26 @@ public sealed class TrainingMode_Mgmt : Component
         if (countTimeSlider != null) countTimeSlider.Value = 1;
     }
 
+    /// <kosu>The right option stays coloured under the explanation until "Devam".</kosu>
+    private void explain()
+    {
+        if (currentQuestionNumber < trainingQuestions.Count) DogruYanlisSesYonetim?.DogruSesCal();
+        showCorrectOption();
+        aciklamaP!.SetActive(true);
+        TimeStops.Stop(ZamanDurdurma.Aciklama);
+    }
+
+    /// <kosu>"Devam": the next question with a full timer, or the end panel after the last.</kosu>
+    public void Devam()
+    {
+        if (!Explaining) return;
+        aciklamaP!.SetActive(false);
+        TimeStops.Resume(ZamanDurdurma.Aciklama);
+        if (countTimeSlider != null) countTimeSlider.Value = 1;
+        if (currentQuestionNumber >= trainingQuestions.Count) prepareTheEnd();
+        else askQuestion(currentQuestionNumber);
+    }
+
     private void showCorrectOption()
     {
         if (HasCorrectOption && optionGameobjects[correctOption - 1].GetComponent<Image>() is { } img) img.Color = showCorrectColor;
@@ -146,6 +186,7 @@ public sealed class TrainingMode_Mgmt : Component
 
     private void prepareGameOver()
     {
+        kosu.Bitir();
         if (questionText != null) questionText.Text = "";
         gameOver?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
@@ -154,12 +195,13 @@ public sealed class TrainingMode_Mgmt : Component
     public void prepareTheEnd()
     {
         DogruYanlisSesYonetim?.OdulSesCal();
+        kosu.Bitir();
         theEnd?.SetActive(true);
         isTheEnd = true;
         Log.Error("Antreman Modu Sonu");
     }
 
-    /// <summary>Play again: the same questions in a new order; the jokers are not refilled.</summary>
+    /// <kosu>Play again: the same questions in a new order; the jokers are not refilled.</kosu>
     public void againGame()
     {
         gameOver?.SetActive(false);
@@ -168,6 +210,7 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0) return;
         questionsOrder.Clear();
         prepareQuestionsOrder();
+        kosu = kosu.Yeni();
         GetComponent<OyunOzeti>()?.Sifirla();
         currentQuestionNumber = 0;
         isTheEnd = false;
@@ -177,6 +220,7 @@ public sealed class TrainingMode_Mgmt : Component
 
     public void backToMainMenu()
     {
+        kosu.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -212,7 +256,12 @@ public sealed class TrainingMode_Mgmt : Component
         if (trainingQuestions.Count == 0 || isTheEnd || countTimeSlider == null) return;
         countTimeSlider.Value -= Time.Delta / selectModeTimerSpeed();
         if (fill != null) fill.Color = gradient.Evaluate(countTimeSlider.NormalizedValue);
-        if (countTimeSlider.Value <= 0) prepareGameOver();
+        if (countTimeSlider.Value <= 0)
+        {
+            // a run out of time is a wrong answer; the game-over panel then stops the clock
+            if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu)) kosu.Cevapla(CurrentQuestion?.konu, false);
+            prepareGameOver();
+        }
     }
 
     /// <summary>The full timer's length in seconds for the run's difficulty.</summary>

@@ -10,4 +10,10 @@ public sealed class BirimSoru
     public string cCevabi = "";
     public string dCevabi = "";
     public int dogruCevab;
+    /// <summary>The topic, explanation and source; empty from a server that sends none.</summary>
+    public string konu = "";
+    public string aciklama = "";
+    public string kaynak = "";
+
+    public SoruNotlari Notlar => SoruNotlari.Of(konu, aciklama, kaynak);
 }

@@ -43,6 +43,10 @@ public sealed class NormalMod_Yonetim : Component
     public HintDataService hintDataService = new();
 
     private YuklemeTekrari? yukleme;
+    /// <summary>The bank's questions this player has been shown, across runs.</summary>
+    public SoruHavuzu? havuz;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Normal);
     private SeviyeKaydir? seviyeKaydir;
     private CevapGeriBildirimi? geriBildirim;
     private OyunOzeti? ozet;
@@ -94,6 +98,7 @@ public sealed class NormalMod_Yonetim : Component
         KatCikmaPer = (int)carpim;
         Log.Error("kat çıkma per:" + KatCikmaPer.ToString(Inv));
         KatYonetimi?.SliderAyarla();
+        havuz = new SoruHavuzu(SoruHavuzu.Normal, gelenSorular.sorular.Select(q => q.id));
         sorulariSormaSırasi();
         // An empty list has nothing to ask: the timer stays still and the player leaves through the pause panel.
         if (gelenSorular.sorular.Count > 0) soruSor(soruNo);
@@ -103,7 +108,11 @@ public sealed class NormalMod_Yonetim : Component
     {
         for (var i = 0; i < gelenSorular.sorular.Count; i++) sorularSirasi.Add(i);
         rastgeleSırala2.Shuffle_(sorularSirasi);
+        gorulmeyenlerOnce(0);
     }
+
+    /// <summary>From <paramref name="from"/> on, the questions not yet shown come first.</summary>
+    private void gorulmeyenlerOnce(int from) => havuz?.Sirala(sorularSirasi, from, i => gelenSorular.sorular[i].id);
 
     private static bool KatSiniri(int n) => KatCikmaPer != 0 && n != 0 && n % KatCikmaPer == 0;
 
@@ -125,6 +134,7 @@ public sealed class NormalMod_Yonetim : Component
         yanlisSecim = null;
         if (zamanSlider != null) zamanSlider.Value = 1;
         birimSoru = gelenSorular.sorular[sorularSirasi[soruNo]];
+        havuz?.Goruldu(birimSoru.id);
         if (soruYazisi != null) soruYazisi.Text = birimSoru.soruYazisi ?? "";
         if (aCevabi != null) aCevabi.Text = " " + birimSoru.aCevabi;
         if (bCevabi != null) bCevabi.Text = " " + birimSoru.bCevabi;
@@ -143,7 +153,11 @@ public sealed class NormalMod_Yonetim : Component
         {
             zamanSlider.Value -= Time.Delta / SoruSuresi;
             if (fill != null) fill.Color = gradient.Evaluate(zamanSlider.NormalizedValue);
-            if (zamanSlider.Value <= 0) gameOver_P();
+            if (zamanSlider.Value <= 0)
+            {
+                kosu.Cevapla(birimSoru?.konu, false);
+                gameOver_P();
+            }
         }
         if (Keys.Down(Key.Back))
         {
@@ -158,6 +172,7 @@ public sealed class NormalMod_Yonetim : Component
     {
         // Before the first question arrives there is nothing to judge.
         if (birimSoru == null) return;
+        kosu.Cevapla(birimSoru.konu, anahtar == DogruCevap);
         var secilen = SecenekNesnesi(anahtar);
         if (anahtar != DogruCevap)
         {
@@ -249,6 +264,7 @@ public sealed class NormalMod_Yonetim : Component
     public void odulluHayır()
     {
         odulluReklam_P?.SetActive(false);
+        kosu.Bitir();
         geriBildirim?.Yanlis(yanlisSecim);
         gameOverP?.SetActive(true);
         // the offer's stop passes to the game-over panel: time stays still
@@ -259,6 +275,7 @@ public sealed class NormalMod_Yonetim : Component
     public void gameOver_P()
     {
         hintUI_Mgmt?.showCorrectAnswer();
+        kosu.Bitir();
         geriBildirim?.Yanlis(yanlisSecim);
         if (soruYazisi != null) soruYazisi.Text = "";
         gameOverP?.SetActive(true);
@@ -266,7 +283,11 @@ public sealed class NormalMod_Yonetim : Component
         isGameOver = true;
     }
 
-    public void bolumSonu() => son_P?.SetActive(true);
+    public void bolumSonu()
+    {
+        kosu.Bitir();
+        son_P?.SetActive(true);
+    }
 
     /// <summary>Play again from the first question of the current floor.</summary>
     public void tekrarOyna_B()
@@ -278,6 +299,7 @@ public sealed class NormalMod_Yonetim : Component
         gameOverP?.SetActive(false);
         pauseP?.SetActive(false);
         isGameOver = false;
+        kosu = kosu.Yeni();
         ozet?.Sifirla();
         hintUI_Mgmt?.resetJokers();
         var yeniSoru = 0;
@@ -297,11 +319,13 @@ public sealed class NormalMod_Yonetim : Component
             else if (bar != null) { bar.Min = yeniSoru; bar.Max = yeniSoru + KatCikmaPer; }
         }
         soruNo = yeniSoru;
+        gorulmeyenlerOnce(soruNo);
         soruSor(soruNo);
     }
 
     public void Anamenu_B()
     {
+        kosu.Bitir();
         // Leaving from a stopped panel must not carry a frozen clock into the menu and the next run.
         TimeStops.ResumeAll();
         Scenes.Load(0);
@@ -311,6 +335,7 @@ public sealed class NormalMod_Yonetim : Component
 
     public void don()
     {
+        kosu.Bitir();
         TimeStops.ResumeAll();
         Scenes.Load(0);
     }

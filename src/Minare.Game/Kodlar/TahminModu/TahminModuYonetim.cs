@@ -46,6 +46,10 @@ public sealed class TahminModuYonetim : Component
     public bool bolumBitti;
 
     private TaskHandle? yukleme;
+    /// <summary>The guess questions this player has been shown, across runs.</summary>
+    public SoruHavuzu? havuz;
+    /// <summary>This run's answers, for the statistics.</summary>
+    public KosuIstatistigi kosu = new(KosuIstatistigi.Tahmin);
 
     protected override void OnCreate() => giydir();
 
@@ -73,6 +77,7 @@ public sealed class TahminModuYonetim : Component
         }
         gelenSorular = JsonMapper.FromJson<TahminList>(req.Text);
         gelenSorular.tahminSorulari.RemoveAll(q => q == null); // a "null" in the array is no question
+        havuz = new SoruHavuzu(SoruHavuzu.Tahmin, gelenSorular.tahminSorulari.Select(t => t.Kimlik));
         sorulariSormaSırasi();
         if (gelenSorular.tahminSorulari.Count == 0)
         {
@@ -88,12 +93,16 @@ public sealed class TahminModuYonetim : Component
         sorularSırasi.Clear();
         for (var i = 0; i < gelenSorular.tahminSorulari.Count; i++) sorularSırasi.Add(i);
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        gorulmeyenlerOnce();
     }
+
+    private void gorulmeyenlerOnce() => havuz?.Sirala(sorularSırasi, 0, i => gelenSorular.tahminSorulari[i].Kimlik);
 
     public void soruSor(int soruNo)
     {
         if (slider != null) slider.Value = 1;
         tahminModel = gelenSorular.tahminSorulari[sorularSırasi[soruNo]];
+        havuz?.Goruldu(tahminModel.Kimlik);
         if (aCevabi != null) aCevabi.Text = " " + tahminModel.cevap1;
         if (bCevabi != null) bCevabi.Text = " " + tahminModel.cevap2;
         if (cCevabi != null) cCevabi.Text = " " + tahminModel.cevap3;
@@ -135,6 +144,7 @@ public sealed class TahminModuYonetim : Component
     {
         // Before the questions arrive, or with the end panel up, there is nothing to judge.
         if (tahminModel == null || bolumBitti) return;
+        kosu.Cevapla(tahminModel.konu, verilenCevap == tahminModel.dogruCevap);
         var secilen = verilenCevap >= 1 && verilenCevap <= siklar_G.Length ? siklar_G[verilenCevap - 1] : null;
         var geriBildirim = GetComponent<CevapGeriBildirimi>();
         if (verilenCevap == tahminModel.dogruCevap)
@@ -158,6 +168,7 @@ public sealed class TahminModuYonetim : Component
         geriBildirim?.Yanlis(secilen);
         DogruYanlisSesYonetim?.YanlisSesCal();
         nesneleriSifirla();
+        kosu.Bitir();
         gameOverP?.SetActive(true);
         TimeStops.Stop(ZamanDurdurma.OyunSonu);
     }
@@ -176,6 +187,7 @@ public sealed class TahminModuYonetim : Component
 
     private void bolumSonu()
     {
+        kosu.Bitir();
         son_P?.SetActive(true);
         bolumBitti = true;
     }
@@ -193,6 +205,8 @@ public sealed class TahminModuYonetim : Component
             return;
         }
         rastgeleSırala2.Shuffle_(sorularSırasi);
+        gorulmeyenlerOnce();
+        kosu = kosu.Yeni();
         GetComponent<OyunOzeti>()?.Sifirla();
         soruNo = 0;
         bolumBitti = false;
@@ -206,8 +220,9 @@ public sealed class TahminModuYonetim : Component
 
     public void don() => AnaMenuyeDon();
 
-    private static void AnaMenuyeDon()
+    private void AnaMenuyeDon()
     {
+        kosu.Bitir();
         // The game-over panel stops game time; the menu and the next run must not inherit a frozen clock.
         TimeStops.ResumeAll();
         SahneGecis.SahneYukle(GameScenes.MainMenu);
@@ -221,6 +236,8 @@ public sealed class TahminModuYonetim : Component
             if (fill != null) fill.Color = gradient.Evaluate(slider.NormalizedValue);
             if (slider.Value <= 0)
             {
+                if (!TimeStops.IsHeld(ZamanDurdurma.OyunSonu) && tahminModel != null) kosu.Cevapla(tahminModel.konu, false);
+                kosu.Bitir();
                 nesneleriSifirla();
                 gameOverP?.SetActive(true);
                 TimeStops.Stop(ZamanDurdurma.OyunSonu);

@@ -3,7 +3,7 @@ using Minare.Engine;
 namespace Minare.Game;
 
 /// <summary>
-/// The keyboard of a form panel: Tab moves the typing to the next open field, Enter presses the button of
+/// The keyboard of a form panel (Tab is the focus ring's, which steps through the fields and buttons): Enter presses the button of
 /// the field being typed in (<see cref="AlanDugmesi"/>; a locked one is not passed over for another) or else
 /// the panel's main button, the first of <see cref="Dugmeler"/> that can be pressed.
 /// </summary>
@@ -19,20 +19,11 @@ public sealed class FormKlavye : Component
     protected override void OnFrame()
     {
         var odak = Array.Find(Alanlar, f => f.IsFocused) ?? sonOdak;
-        if (Keys.Down(Key.Tab)) Sonraki();
         if (Keys.Down(Key.Enter))
         {
             var adaylar = odak != null && AlanDugmesi.TryGetValue(odak, out var kendi) ? new[] { kendi } : Dugmeler;
             adaylar.FirstOrDefault(b => b.Interactable && b.IsActiveAndEnabled)?.Press();
         }
         sonOdak = Array.Find(Alanlar, f => f.IsFocused);
-    }
-
-    private void Sonraki()
-    {
-        var acik = Alanlar.Where(f => f.Interactable && f.IsActiveAndEnabled).ToList();
-        if (acik.Count == 0) return;
-        var i = acik.FindIndex(f => f.IsFocused);
-        acik[(i + 1) % acik.Count].Focus();
     }
 }

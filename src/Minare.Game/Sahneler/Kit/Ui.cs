@@ -39,6 +39,8 @@ public static partial class Ui
     public static readonly Color PanelAlt = Color.Html("#EFE7D2");
     /// <summary>The shade under a game-over dialog: light, so the coloured answer below stays in sight.</summary>
     public static readonly Color LightShade = new(0, 0, 0, 0.3f);
+    /// <summary>The faint shade under an explanation card, the screen behind it still plain to read.</summary>
+    public static readonly Color FaintShade = new(0, 0, 0, 0.15f);
     /// <summary>The podium's second and third places.</summary>
     public static readonly Color Silver = Color.Html("#C9CED6"), Bronze = Color.Html("#D7A06B");
     /// <summary>The edge of the word puzzle's letter tiles.</summary>

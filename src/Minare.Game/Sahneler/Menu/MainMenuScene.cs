@@ -38,6 +38,7 @@ public static class MainMenuScene
         Ui.Button("uygulama1_B", apps, "Kur'an Uygulaması", menu.openUrl, Fill, Ui.ButtonBlue, textSize: 40);
         Ui.Button("uygulama2_B", apps, "Dua Uygulaması", menu.openUrl2, Fill, Ui.ButtonBlue, textSize: 40);
         MenuPages.Row(column, gecis, () => soruFormu!.panel_ac());
+        MenuLearning.Row(canvas, gecis);
 
         // three switches, one of each pair shown at a time
         var bottom = Ui.Row("altSira", canvas, r => r.Row(0, 150, 150, 90, 90), spacing: 900 * 0.02f, expand: true).GameObject;

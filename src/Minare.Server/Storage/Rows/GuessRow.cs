@@ -10,5 +10,6 @@ internal sealed class GuessRow
     public string cevap2 { get; set; } = "";
     public string cevap3 { get; set; } = "";
     public long dogru_cevap { get; set; }
+    public string konu { get; set; } = "";
 }
 #pragma warning restore IDE1006

@@ -12,7 +12,10 @@ internal sealed class QuestionRow
     public string d_cevabi { get; set; } = "";
     public long dogru_cevab { get; set; }
     public string zorluk { get; set; } = "";
+    public string konu { get; set; } = "";
+    public string aciklama { get; set; } = "";
+    public string kaynak { get; set; } = "";
 
-    public Question ToQuestion() => new(id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, (int)dogru_cevab, zorluk);
+    public Question ToQuestion() => new(id, soru_yazisi, a_cevabi, b_cevabi, c_cevabi, d_cevabi, (int)dogru_cevab, zorluk, konu, aciklama, kaynak);
 }
 #pragma warning restore IDE1006

@@ -141,9 +141,13 @@ public sealed class GameEndTests
         run.P.Click("tekrarOyna_B");
         Assert.Equal(restart, NormalMod_Yonetim.soruNo);
         Assert.Equal(floor, KatYonetimi.katNo);
-        Assert.Equal(order, run.Quiz.sorularSirasi);
+        // the floor starts over at its first slot, but the two questions it has shown (the right and the wrong one)
+        // wait behind the ones not yet seen; the slots before it keep their order
+        Assert.Equal(order.Take(restart), run.Quiz.sorularSirasi.Take(restart));
+        Assert.Equal(order.Order(), run.Quiz.sorularSirasi.Order());
+        Assert.Equal(order[restart + 2], run.Quiz.sorularSirasi[restart]);
         run.FinishOverlay();
-        run.P.ExpectText("soruYazisi", "Soru " + order[restart]);
+        run.P.ExpectText("soruYazisi", "Soru " + order[restart + 2]);
         run.P.ExpectText("kacinciSoru_T", (restart + 1).ToString());
         run.P.ExpectText("Ad", title);
         run.P.ExpectText("sonraki_T", next);

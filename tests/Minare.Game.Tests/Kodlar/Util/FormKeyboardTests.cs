@@ -27,8 +27,9 @@ public sealed class FormKeyboardTests
         Assert.True(menu.Field("email_IF").IsFocused);
         menu.Keystrokes("yol cu"); // an address takes no spaces
         Assert.Equal("yolcu", menu.Field("email_IF").Text);
-        menu.P.Key("tab");
-        Assert.True(menu.Field("kullanici_adi").IsFocused); // round to the first again
+        menu.P.Key("tab").ExpectFocused("email_DD"); // on to the address's domain, then back with Shift+Tab
+        menu.P.Key("shift+tab").Key("shift+tab");
+        Assert.True(menu.Field("kullanici_adi").IsFocused);
 
         menu.P.Key("enter").Settle().ExpectActive("devam");
         Assert.Equal("Mekta=KayitOl&kullanici_adi=yolc_1u&email=yolcu%40gmail.com", Assert.Single(stub.Of("KayitOl")).BodyText);

@@ -1,0 +1,1 @@
+ALTER TABLE tahmin_sorulari ADD COLUMN konu TEXT NOT NULL DEFAULT '';
