@@ -63,22 +63,30 @@ internal sealed class Renderer : IDisposable
     /// <summary>Widgets drawn in the last frame (images and labels).</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Draws the scene now (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Runtime rt, int screenWidth, int screenHeight)
     {
-        Pass(rt, screenWidth, screenHeight);
-        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+        Record(rt, screenWidth, screenHeight);
+        Send();
     }
 
     /// <summary>
-    /// A fingerprint of what <see cref="Draw"/> would send now (every quad, glyph, colour and clip), drawing
-    /// nothing: equal fingerprints mean an identical picture.
+    /// Records what a frame would draw now (every quad, glyph, colour and clip), drawing nothing; true when it is
+    /// exactly what <see cref="Send"/> drew last: the same picture.
     /// </summary>
-    public int Fingerprint(Runtime rt, int screenWidth, int screenHeight)
+    public bool Record(Runtime rt, int screenWidth, int screenHeight)
     {
-        sink.BeginMeasure();
+        sink.Begin(screenWidth, screenHeight);
         Pass(rt, screenWidth, screenHeight);
-        return sink.EndMeasure();
+        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+        return sink.SameAsSent;
     }
+
+    /// <summary>What the sink leaves out as covered (<see cref="DrawSink.LeaveOutHidden"/>, <see cref="DrawSink.HiddenCount"/>).</summary>
+    internal DrawSink Sink => sink;
+
+    /// <summary>Draws what <see cref="Record"/> recorded (between BeginDrawing and EndDrawing).</summary>
+    public void Send() => sink.Send();
 
     private void Pass(Runtime rt, int screenWidth, int screenHeight)
     {
@@ -100,7 +108,6 @@ internal sealed class Renderer : IDisposable
         var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { sink.EndClip(); clipOn = false; }
-        sink.Plain();
     }
 
     /// <summary>After a scene load: the textures of sprites that no object holds any more (hidden ones count as held).</summary>

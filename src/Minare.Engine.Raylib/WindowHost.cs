@@ -29,7 +29,6 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly Stopwatch pace = Stopwatch.StartNew();
     private readonly double framePeriod;
     private readonly bool presentUnchanged;
-    private int presentedPicture;
     private bool presentedAny, wasFocused;
     private Runtime? runtime;
     private bool closed, windowClosed, disposed;
@@ -75,9 +74,12 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Images and labels drawn in the last frame.</summary>
     public int DrawnWidgets => renderer.Drawn;
     internal TextLayout TextLayout => renderer.Text;
+    internal DrawSink Sink => renderer.Sink;
     /// <summary>Where the last frame's time went: the runtime step, building the draw list, and the GPU flush with the swap.</summary>
     public TimeSpan LastStepTime { get; private set; }
     public TimeSpan LastDrawTime { get; private set; }
+    /// <summary>The part of <see cref="LastDrawTime"/> spent recording the draw list (the pass over the scene).</summary>
+    public TimeSpan LastRecordTime { get; private set; }
     public TimeSpan LastPresentTime { get; private set; }
     /// <summary>Frames stepped and presented, and frames stepped whose picture equalled the one on screen.</summary>
     public long PresentedFrames { get; private set; }
@@ -138,9 +140,10 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
         var t1 = Stopwatch.GetTimestamp();
         int w = ScreenWidth, h = ScreenHeight;
-        var picture = renderer.Fingerprint(rt, w, h);
+        var unchanged = renderer.Record(rt, w, h);
+        LastRecordTime = Stopwatch.GetElapsedTime(t1);
         var focused = RL.IsWindowFocused();
-        if (!presentUnchanged && presentedAny && picture == presentedPicture && focused == wasFocused && !RL.IsWindowResized()
+        if (!presentUnchanged && presentedAny && unchanged && focused == wasFocused && !RL.IsWindowResized()
             && sincePresent.Elapsed.TotalSeconds < RefreshPeriod)
         {
             // the game stepped but the picture is the one on screen: keep it, and only pace and read input
@@ -154,14 +157,13 @@ public sealed class WindowHost : IFrameHost, IDisposable
             return true;
         }
         RL.BeginDrawing();
-        renderer.Draw(rt, w, h);
+        renderer.Send();
         var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();
         pace.Restart();
         var first = PresentedFrames == 0;
         if (!presentedAny) (Audio as RaylibAudio)?.MayOpen();
-        presentedPicture = picture;
         presentedAny = true;
         wasFocused = focused;
         sincePresent.Restart();

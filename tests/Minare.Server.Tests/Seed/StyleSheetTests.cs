@@ -78,7 +78,7 @@ public class StyleSheetTests
     [
         "Muharrem", "Rebîülevvel", "Rebîülâhir", "Cemâziyelevvel", "Cemâziyelâhir", "Receb", "Şaban", "Şevvâl",
         "Zilkade", "Zilhicce", "Arefe", "Aşure", "Regaib", "Mi'rac",
-        "Muâviye", "Süfyân", "Necâşî", "Nesîbe", "Sürâka", "Kanûnî",
+        "Muâviye", "Süfyân", "Necâşî", "Nesîbe", "Sürâka", "Kanûnî", "Vedâ", "Kāsım",
     ];
 
     private static readonly (Regex Wrong, string Right)[] DecidedTerms =
