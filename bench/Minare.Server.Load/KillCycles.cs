@@ -84,7 +84,7 @@ internal static class KillCycles
         return lost;
     }
 
-    private static async Task<(Process, Uri)> StartAsync(string data, List<string> settings)
+    internal static async Task<(Process, Uri)> StartAsync(string data, List<string> settings)
     {
         int port;
         using (var listener = new TcpListener(IPAddress.Loopback, 0))
@@ -117,7 +117,7 @@ internal static class KillCycles
         throw new TimeoutException("the server did not start");
     }
 
-    private static async Task SignUpAsync(Uri url, string prefix, ConcurrentBag<(string Nick, string Token)> acknowledged, CancellationToken stop)
+    internal static async Task SignUpAsync(Uri url, string prefix, ConcurrentBag<(string Nick, string Token)> acknowledged, CancellationToken stop)
     {
         using var http = new HttpClient { BaseAddress = url, Timeout = TimeSpan.FromSeconds(10) };
         for (var i = 0; !stop.IsCancellationRequested; i++)
@@ -154,7 +154,7 @@ internal static class KillCycles
         }
     }
 
-    private static async Task<int> MissingAsync(Uri url, IEnumerable<(string Nick, string Token)> acknowledged)
+    internal static async Task<int> MissingAsync(Uri url, IEnumerable<(string Nick, string Token)> acknowledged)
     {
         using var http = new HttpClient { BaseAddress = url };
         var missing = 0;

@@ -1,6 +1,10 @@
 // Load script for the game server: wrk against a server on 127.0.0.1, on SQLite and on PostgreSQL.
 //   dotnet run -c Release --project bench/Minare.Server.Load -- [--engine sqlite|postgres|both]
 //       [--duration SECONDS] [--connections N] [--threads N] [--players N] [--kill-cycles N]
+// --fleet runs three server programs on one PostgreSQL database instead: requests per second of the three
+// against one in the same run, then --kill-cycles N (at least 1) cycles that each kill one of the three.
+// --slow-readers N instead opens N connections to the server program that ask for the question list and never
+// read: its resident memory with them against before, whether a fresh client gets in, and how soon they are cut.
 // --learning instead paces the daily quiz's answer check and the statistics upload at 1,000 requests a second on
 // SQLite beside a paced count read, and prints their p99s as ratios to it.
 // --kill-cycles N instead runs the server program N times under a load of sign-ups, kills it with SIGKILL at a
@@ -23,6 +27,9 @@ using Minare.Server.Storage;
 using Npgsql;
 
 var options = LoadOptions.Parse(args);
+if (args.Contains("--fleet")) return await Fleet.RunAsync(options);
+if (Array.IndexOf(args, "--slow-readers") is var slow and >= 0 && slow + 1 < args.Length)
+    return await SlowReaders.RunAsync(int.Parse(args[slow + 1], CultureInfo.InvariantCulture));
 if (options.KillCycles > 0) return await KillCycles.RunAsync(options);
 if (args.Contains("--learning")) return await LearningLoad.RunAsync(options);
 if (!File.Exists(Wrk.Path))
@@ -146,6 +153,17 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         lines.Add($"| {engine} | EmailGonder, registered address, one client | {1000 / known.Median:F0} | {known.Median:F2} ms | {known.P99:F2} ms |");
         lines.Add($"| {engine} | EmailGonder, unknown address, one client (median ratio {known.Median / unknown.Median:F2}) | {1000 / unknown.Median:F0} | {unknown.Median:F2} ms | {unknown.P99:F2} ms |");
 
+        // A code check for a registered address and for an unknown one, both asked for a code first: the same steps, the same time.
+        foreach (var email in new[] { "bench_0002@example.com", "kimse_iki@example.com" })
+            (await http.GetAsync(server.BaseUrl + "/RequestHandler.php?Mekta=EmailGonder&email=" + email)).Dispose();
+        await Task.Delay(500);
+        // taken in turns, so that the load of a shared machine falls on both alike
+        var (knownCheck, unknownCheck) = await Alternating(http,
+            server.BaseUrl + "/RequestHandler.php?Mekta=KodDogrula&email=bench_0002@example.com&code=000000000000",
+            server.BaseUrl + "/RequestHandler.php?Mekta=KodDogrula&email=kimse_iki@example.com&code=000000000000", 400);
+        lines.Add($"| {engine} | KodDogrula, registered address, one client | {1000 / knownCheck.Median:F0} | {knownCheck.Median:F2} ms | {knownCheck.P99:F2} ms |");
+        lines.Add($"| {engine} | KodDogrula, unknown address, one client (median ratio {knownCheck.Median / unknownCheck.Median:F2}) | {1000 / unknownCheck.Median:F0} | {unknownCheck.Median:F2} ms | {unknownCheck.P99:F2} ms |");
+
         var sw = Stopwatch.StartNew();
         await Players.FillAsync(engine, data, settings, o.Players);
         Console.Error.WriteLine($"[{engine}] {o.Players} players in {sw.Elapsed.TotalSeconds:F1} s");
@@ -179,6 +197,31 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         Directory.Delete(data, recursive: true);
     }
     return lines;
+}
+
+static async Task<((double Median, double P99) A, (double Median, double P99) B)> Alternating(HttpClient http, string a, string b, int count)
+{
+    for (var i = 0; i < 20; i++)
+    {
+        await http.GetByteArrayAsync(a);
+        await http.GetByteArrayAsync(b);
+    }
+    var times = (A: new List<double>(), B: new List<double>());
+    for (var i = 0; i < count; i++)
+    {
+        foreach (var (url, into) in new[] { (a, times.A), (b, times.B) })
+        {
+            var sw = Stopwatch.StartNew();
+            await http.GetByteArrayAsync(url);
+            into.Add(sw.Elapsed.TotalMilliseconds);
+        }
+    }
+    static (double, double) Stats(List<double> t)
+    {
+        t.Sort();
+        return (t[t.Count / 2], t[(int)(t.Count * 0.99)]);
+    }
+    return (Stats(times.A), Stats(times.B));
 }
 
 static async Task<(double Median, double P99)> Sequential(HttpClient http, string url, int count)

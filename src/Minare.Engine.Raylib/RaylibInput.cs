@@ -62,6 +62,9 @@ internal sealed class RaylibInput(XRawButtons? rawButtons) : IDisposable
 
         var ctrl = RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
         input.CtrlHeld = ctrl;
+        // Shift+Tab steps the focus ring back, Alt+Down opens a focused drop-down
+        input.ShiftHeld = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        input.AltHeld = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         typed.Clear();
         for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
             if (cp is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(cp));

@@ -300,8 +300,9 @@ internal sealed class Renderer : IDisposable
             if (sy > 0 && (top > clipBottom || top + g.H * sy < clipTop)) continue;
             var face = g.Bold && bold != null ? bold : regular;
             var tint = g.Color < 0 ? baseColor : ToRl(laid.Colors[g.Color] with { A = laid.Colors[g.Color].A * color.A });
-            // whole pixels keep the glyphs sharp
-            var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(top), g.W * sx, g.H * sy);
+            // the line starts and the rows sit on whole pixels; glyphs keep their places within the line, since
+            // rounding each one alone made uneven gaps in small text ("S korlar")
+            var dst = new Rectangle(MathF.Round(ox) + g.X * sx, MathF.Round(top), g.W * sx, g.H * sy);
             sink.Texture(face.Texture, face.Source[g.Glyph], dst, tint);
             if (g.Bold && bold == null)
             {

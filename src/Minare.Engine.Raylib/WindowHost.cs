@@ -62,7 +62,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
     }
 
     /// <summary>The smallest window: every text stays readable in it.</summary>
-    public const int MinWidth = 405, MinHeight = 720;
+    public const int MinWidth = Layout.MinScreenWidth, MinHeight = Layout.MinScreenHeight;
 
     public IAudioBackend Audio { get; }
     /// <summary>The attached runtime.</summary>

@@ -28,6 +28,26 @@ public sealed class DrawingTests(WindowFixture window)
         return img;
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // a shade drawn later covers the ring as it covers the button
+    public void TheFocusedButtonHasABrightRingThatWhatIsDrawnAboveCovers(bool covered, bool ringShown)
+        => window.Run(() =>
+        {
+            Button? button = null;
+            var shot = window.Draw(() =>
+            {
+                var bg = Background();
+                var b = Box(bg, 300, 800, 480, 200, Red);
+                button = b.GameObject.AddComponent<Button>();
+                if (covered) Box(bg, 0, 0, 1080, 1920, Back);
+            }, rt => rt.Focus.Set(button));
+            var yellow = Color.Html("#FFD60A");
+            // the band just outside the button's edges
+            var ring = shot.Count(new RectF(280, 780, 520, 16), yellow, 60) + shot.Count(new RectF(280, 1004, 520, 16), yellow, 60);
+            Assert.Equal(ringShown, ring > 100);
+        });
+
     [Fact]
     public void AnImageFillsItsRectangleWithTheCanvasYAxisPointingUp()
         => window.Run(() =>

@@ -51,6 +51,51 @@ public sealed class WindowInputTests(WindowFixture window)
     }
 
     [Fact]
+    public void TabAndShiftTabFromTheKeyboardMoveTheFocusRingBothWays()
+        => window.Run(() =>
+        {
+            using var x = FakeX.Open();
+            if (x == null) return; // XTest (libxtst6) is not installed: nothing to send events with
+            Button? first = null, second = null;
+            var rt = new Runtime(new RuntimeOptions
+            {
+                Scenes = new Dictionary<int, Action>
+                {
+                    [0] = () =>
+                    {
+                        // three, so that going on from the second (the third) differs from going back (the first)
+                        foreach (var (name, y) in new[] { ("first", 0.8f), ("second", 0.5f), ("third", 0.2f) })
+                        {
+                            var o = new GameObject(name);
+                            o.Rect.Place(0.5f, y, 600, 200);
+                            o.AddComponent<Image>();
+                            var b = o.AddComponent<Button>();
+                            if (name == "first") first = b; else if (name == "second") second = b;
+                        }
+                    },
+                },
+                Audio = window.Host.Audio,
+            });
+            window.Host.Attach(rt);
+            rt.LoadSceneNow(0);
+            const ulong tab = 0xff09, shift = 0xffe1;
+            x.Key(tab, true);
+            x.Key(tab, false);
+            FramesUntil(() => rt.Focus.Focused == first);
+            Assert.Same(first, rt.Focus.Focused);
+            x.Key(tab, true);
+            x.Key(tab, false);
+            FramesUntil(() => rt.Focus.Focused == second);
+            x.Key(shift, true);
+            FramesUntil(() => rt.Input.ShiftHeld);
+            x.Key(tab, true);
+            x.Key(tab, false);
+            FramesUntil(() => rt.Focus.Focused == first);
+            x.Key(shift, false);
+            Assert.Same(first, rt.Focus.Focused);
+        });
+
+    [Fact]
     public void AClickTypingEscapeAndTheWheelArriveAsTheGameExpectsThem()
         => window.Run(() =>
         {

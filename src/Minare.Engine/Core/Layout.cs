@@ -12,6 +12,8 @@ public static class Layout
     /// <summary>The reference canvas the screens are designed on.</summary>
     public const float CanvasWidth = 1080f, CanvasHeight = 1920f;
     public static readonly RectF Canvas = new(0, 0, CanvasWidth, CanvasHeight);
+    /// <summary>The smallest window: a text of 26 canvas units is still about ten pixels high in it.</summary>
+    public const int MinScreenWidth = 405, MinScreenHeight = 720;
 
     /// <summary>
     /// The canvas for a screen: as wide as the screen's shape asks at the reference height when the screen is

@@ -20,6 +20,7 @@ public static class DailyQuizScene
         QuestionPanel(canvas, daily, keys);
         AnswerPanel(canvas, daily);
         ResultPanel(canvas, daily);
+        LandscapeLayouts.DailyQuiz(screen.Camera, canvas);
     }
 
     private static void StartPanel(GameObject canvas, GununSorulariYonetim daily)

@@ -42,7 +42,7 @@ public static class GuessModeScene
         guess.OrjinalKirmizi_Renk = Ui.OptionFace;
         guess.Yesil_Renk = Ui.CorrectFace;
         keys.secenekler = options.Select(o => o.Button).ToArray();
-        Ui.Text("ipucu", canvas, "1-3 / A-C: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
+        Ui.Text("ipucu", canvas, "1-3 / A-C: cevapla   Esc: duraklat", 34, Ui.Cream, r => r.Row(0, 60, 70));
 
         guess.gameOverP = GameOverPanel(canvas, guess, summary);
         guess.son_P = EndPanel(canvas, guess, summary);

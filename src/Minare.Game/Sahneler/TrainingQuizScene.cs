@@ -35,7 +35,7 @@ public static class TrainingQuizScene
         keys.secenekler = options.Select(o => o.Button).ToArray();
 
         Jokers(canvas, jokers);
-        Ui.Text("ipucu", canvas, "1-4 / A-D: cevapla   Esc: ana menü", 34, Ui.Cream, r => r.Row(0, 60, 70));
+        Ui.Text("ipucu", canvas, "1-4 / A-D: cevapla   Esc: duraklat", 34, Ui.Cream, r => r.Row(0, 60, 70));
 
         training.gameOver = GameOverPanel(canvas, training, summary);
         QuestionReportPanel.CornerButton(training.gameOver.FindChild("face")!, QuestionReportPanel.Build(canvas, screen.Camera, () => training.CurrentQuestionId));

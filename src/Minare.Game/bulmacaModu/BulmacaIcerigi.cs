@@ -37,7 +37,7 @@ public static class BulmacaIcerigi
         new("Sahabeler", "İnsanların en hayırlısı benim asrımdakilerdir; sonra onları takip edenler, sonra da onları takip edenlerdir. (Buhârî, Şehâdât, 2652)",
             new[] { "EBUBEKİR", "AZÜBEYRİ", "HÖOSMANL", "LMAZMAHA", "AEECİTAH", "TRSELMAN" },
             new[] { "EBUBEKİR", "TALHA", "ZÜBEYR", "ALİ", "ÖMER", "OSMAN", "HAMZA", "HATİCE", "SELMAN" }),
-        new("Kutsal Mekânlar ve Gazveler", "Şüphesiz insanlar için kurulan ilk ev, Mekke'deki, mübarek ve âlemlere yol gösteren Kâbe'dir. (Âl-i İmrân Suresi, 96)",
+        new("Kutsal Mekânlar ve Gazveler", "Allah, Kâbe'yi, o saygıdeğer evi insanlar için bir ayakta durma sebebi kıldı. (Mâide Suresi, 97)",
             new[] { "RİDEBKHA", "EBÂKMEAR", "STUAEDYA", "ÜEHNKNBF", "DBUİKEEA", "UÜDMEHRT", "KKENİDEM" },
             new[] { "BEDİR", "HENDEK", "HAYBER", "ARAFAT", "KÂBE", "MEKKE", "KUDÜS", "TEBÜK", "UHUD", "MİNA", "MEDİNE" }),
         new("Güzel Ahlak", "Sizin en hayırlılarınız, ahlakı en güzel olanlarınızdır. (Buhârî, Edeb, 6035)",

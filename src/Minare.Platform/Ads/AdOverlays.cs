@@ -44,7 +44,7 @@ internal static class AdOverlays
         var emblem = Box("amblem", root, s.Accent, r => r.Place(0, 0.5f, size.Height - 30, size.Height - 30, 15, 0), 18);
         emblem.PointerTarget = false;
         Text("harf", emblem.GameObject, s.Emblem, 64, White, r => r.Stretch(), bold: true);
-        Tag(root, r => r.Place(1, 1, 120, 40, -70, -26), 24);
+        Tag(root, r => r.Place(1, 1, 130, 44, -70, -24), 28); // readable in the smallest window
         var left = size.Height + 10;
         Text("sponsor_T", root, s.Name, 42, Ink, r => r.Stretch(left, size.Height / 2 - 4, 150, 14), TextAlign.Left, bold: true);
         Text("metin_T", root, s.Slogan, 30, Muted, r => r.Stretch(left, 14, 30, size.Height / 2 + 4), TextAlign.Left);

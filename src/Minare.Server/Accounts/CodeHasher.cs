@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Options;
+using Minare.Server.Storage;
 
 namespace Minare.Server.Accounts;
 
@@ -11,11 +12,34 @@ namespace Minare.Server.Accounts;
 public sealed class CodeHasher
 {
     private const string KeyFileName = "server.key";
-    private readonly byte[] _key;
+    private readonly Lazy<byte[]> _lazyKey;
 
-    public CodeHasher(IOptions<CodeOptions> options, DataFolder data)
+    /// <summary>Where processes sharing a PostgreSQL database find the one key they all use.</summary>
+    public const string SettingKey = "kod_anahtari";
+
+    public CodeHasher(IOptions<CodeOptions> options, DataFolder data, SqlDialect dialect, IMinareStore store)
     {
-        _key = options.Value.ServerKey is { Length: > 0 } configured ? Decode(configured) : LoadOrCreate(data.Path);
+        // Taken on first use, once the database is migrated: the handler is built before that.
+        _lazyKey = new Lazy<byte[]>(() => options.Value.ServerKey is { Length: > 0 } configured ? Decode(configured)
+            : dialect is PostgresDialect ? Shared(store, data.Path)
+            : LoadOrCreate(data.Path));
+    }
+
+    private byte[] Key => _lazyKey.Value;
+
+    /// <summary>Loads or makes the key now, so that a server does not start without one.</summary>
+    public void Prepare() => _ = _lazyKey.Value;
+
+    /// <summary>
+    /// On PostgreSQL every process of a fleet must check the codes any of them mailed: the key lives in the
+    /// database (a key already kept in this data folder is the one taken, so codes mailed before still work).
+    /// </summary>
+    private static byte[] Shared(IMinareStore store, string folder)
+    {
+        var path = Path.Combine(folder, KeyFileName);
+        var offered = File.Exists(path) ? File.ReadAllText(path).Trim() : Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        // Made once at start, before the server takes requests.
+        return Decode(store.GetOrAddSettingAsync(SettingKey, offered).GetAwaiter().GetResult());
     }
 
     private static byte[] Decode(string text)
@@ -60,7 +84,7 @@ public sealed class CodeHasher
     public string Digest(string emailKey, string code)
     {
         var message = Encoding.UTF8.GetBytes(emailKey + "\n" + code);
-        return Convert.ToHexString(HMACSHA256.HashData(_key, message));
+        return Convert.ToHexString(HMACSHA256.HashData(Key, message));
     }
 
     /// <summary>Constant-time comparison of a stored digest with the digest of an offered code.</summary>
@@ -75,7 +99,7 @@ public sealed class CodeHasher
         {
             return false;
         }
-        var offered = HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(emailKey + "\n" + offeredCode));
+        var offered = HMACSHA256.HashData(Key, Encoding.UTF8.GetBytes(emailKey + "\n" + offeredCode));
         return CryptographicOperations.FixedTimeEquals(stored, offered);
     }
 }

@@ -14,4 +14,7 @@ public sealed class CodeRequestQueue
     public bool Enqueue(string email) => _channel.Writer.TryWrite(email);
 
     internal ChannelReader<string> Reader => _channel.Reader;
+
+    /// <summary>Requests waiting, for the metrics.</summary>
+    public int Pending => _channel.Reader.Count;
 }

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
@@ -91,8 +92,16 @@ public static class ServerHost
             k.Limits.MaxRequestHeadersTotalSize = Math.Max(32 * 1024, limits.MaxRequestLineBytes + 16 * 1024);
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.KeepAliveSeconds));
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Max(0.1, limits.RequestHeadersSeconds));
+            // A client that asks for the question list and never reads it would hold its connection, and the
+            // answer's bytes queued for it, for as long as the floor lets it: at Kestrel's 240 bytes a second,
+            // half an hour.
+            k.Limits.MinResponseDataRate = limits.MinResponseBytesPerSecond > 0
+                ? new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(limits.MinResponseBytesPerSecond, TimeSpan.FromSeconds(Math.Max(1.1, limits.MinResponseGraceSeconds)))
+                : null;
+            // Bytes queued for one connection before its writes wait for the client to read them.
+            k.Limits.MaxResponseBufferSize = RequestHandler.ResponseSlice * 4;
             // Defaults first: an endpoint takes them when it is declared.
-            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware));
+            k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware).Use(HalfClosedClients.Middleware));
             if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
         });
         builder.Services.Configure<FormOptions>(f =>
@@ -117,6 +126,7 @@ public static class ServerHost
         services.Configure<LimitOptions>(configuration.GetSection(LimitOptions.Section));
         services.Configure<StorageOptions>(configuration.GetSection(StorageOptions.Section));
         services.Configure<ReportOptions>(configuration.GetSection(ReportOptions.Section));
+        services.Configure<ProxyOptions>(configuration.GetSection(ProxyOptions.Section));
         services.Configure<LearningOptions>(configuration.GetSection(LearningOptions.Section));
 
         services.AddSingleton(TimeProvider.System);
@@ -167,6 +177,7 @@ public static class ServerHost
         services.AddSingleton<StatisticsOperations>();
         services.AddSingleton<DailyOperations>();
         services.AddSingleton<RequestHandler>();
+        services.AddSingleton<ServerMetrics>();
         services.AddSingleton<IConsoleStore>(sp => (SqlStore)sp.GetRequiredService<IMinareStore>());
     }
 
@@ -177,7 +188,7 @@ public static class ServerHost
         await store.MigrateAsync(ct);
         await services.GetRequiredService<ContentAdmin>().SeedIfNewAsync(ct);
         await services.GetRequiredService<ContentCache>().GetAsync(ct);
-        services.GetRequiredService<CodeHasher>();
+        services.GetRequiredService<CodeHasher>().Prepare();
     }
 
     private static void MapRoutes(WebApplication app)
@@ -186,6 +197,20 @@ public static class ServerHost
         var version = app.Services.GetRequiredService<VersionFile>();
         var store = app.Services.GetRequiredService<IMinareStore>();
         var connectivity = app.Services.GetRequiredService<IOptions<GameOptions>>().Value.InternetKontrol;
+        // Behind an HTTP load balancer the client is the one its X-Forwarded-For names, if that balancer is trusted.
+        var proxies = app.Services.GetRequiredService<IOptions<ProxyOptions>>().Value.TrustedNetworks
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (proxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var network in proxies) forwarded.KnownIPNetworks.Add(System.Net.IPNetwork.Parse(network));
+            app.UseForwardedHeaders(forwarded);
+        }
+        var metrics = app.Services.GetRequiredService<ServerMetrics>();
+        app.Use((context, next) => metrics.MeasureAsync(context, () => next(context)));
+        app.Use((context, next) => HalfClosedClients.Around(context, () => next(context)));
         var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
         app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
         app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
@@ -193,7 +218,9 @@ public static class ServerHost
             "/RequestHandler.php" => handler.HandleAsync(context),
             "/Ek/versiyon.json" => RequestHandler.WriteJsonAsync(context, version.Bytes),
             "/Ek/internetKontrol.txt" => RequestHandler.WriteAsync(context, 200, connectivity),
-            "/healthz" => Health(context, store),
+            "/healthz" or "/health/ready" => Health(context, store),
+            "/health/live" => RequestHandler.WriteAsync(context, 200, "OK"),
+            "/metrics" => metrics.WriteAsync(context),
             _ => RequestHandler.WriteAsync(context, 404, Texts.NotFound),
         });
     }

@@ -14,4 +14,7 @@ public sealed class MailQueue
     public bool Enqueue(MimeMessage message) => _channel.Writer.TryWrite(message);
 
     internal ChannelReader<MimeMessage> Reader => _channel.Reader;
+
+    /// <summary>Mails waiting, for the metrics.</summary>
+    public int Pending => _channel.Reader.Count;
 }

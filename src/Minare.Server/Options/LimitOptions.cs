@@ -17,6 +17,20 @@ public sealed class LimitOptions
     /// <summary>How long an idle connection is kept, between requests and before the first one.</summary>
     public double KeepAliveSeconds { get; set; } = 10;
 
+    /// <summary>
+    /// Least rate, in bytes per second, at which a client must read an answer (after a grace of
+    /// <see cref="MinResponseGraceSeconds"/>); a connection reading slower is cut (0: no floor).
+    /// </summary>
+    public double MinResponseBytesPerSecond { get; set; } = 1024;
+
+    public double MinResponseGraceSeconds { get; set; } = 5;
+
+    /// <summary>
+    /// Longest time a client may leave an answer unread: a slice of it not taken within this many seconds cuts the
+    /// connection (0: no limit). The rate floor alone gives a long answer all its bytes' time at the floor rate.
+    /// </summary>
+    public double ResponseStallSeconds { get; set; } = 15;
+
     /// <summary>How long a client may take to send a request's headers.</summary>
     public double RequestHeadersSeconds { get; set; } = 10;
     public int MaxQuestionChars { get; set; } = 500;

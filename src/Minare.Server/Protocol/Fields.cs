@@ -55,8 +55,11 @@ public sealed class Fields
         if (request.ContentLength == 0 || HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
             return fields;
 
+        // The whole body first, bounded by the largest one taken; a form is then read from memory.
+        var body = await ReadingBody(() => ReadBodyAsync(context, maxBodyBytes));
         if (request.HasFormContentType)
         {
+            request.Body = new MemoryStream(body, writable: false);
             var form = await ReadingBody(() => request.ReadFormAsync(context.RequestAborted));
             foreach (var (key, value) in form)
             {
@@ -65,7 +68,6 @@ public sealed class Fields
             return fields;
         }
 
-        var body = await ReadingBody(() => ReadBodyAsync(context, maxBodyBytes));
         if (body.Length == 0) return fields;
         if (!IsJson(request.ContentType)) throw new BadRequestException(Texts.Malformed);
         fields.AddJson(body);
@@ -101,17 +103,30 @@ public sealed class Fields
         contentType is null || contentType.StartsWith("application/json", StringComparison.OrdinalIgnoreCase)
                             || contentType.StartsWith("text/json", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// Read through the body's pipe reader, so that a read cancelled because the client ended its sending short of
+    /// the body (see <see cref="HalfClosedClients"/>) leaves the reader in order, and ends as a 400.
+    /// </summary>
     private static async Task<byte[]> ReadBodyAsync(HttpContext context, long max)
     {
+        var reader = context.Request.BodyReader;
         var buffer = new ArrayBufferWriter<byte>(4096);
-        var body = context.Request.Body;
         while (true)
         {
-            var memory = buffer.GetMemory(4096);
-            var n = await body.ReadAsync(memory, context.RequestAborted);
-            if (n == 0) break;
-            buffer.Advance(n);
-            if (buffer.WrittenCount > max) throw new BadRequestException(Texts.TooLarge);
+            var result = await reader.ReadAsync(context.RequestAborted);
+            if (result.IsCanceled)
+            {
+                reader.AdvanceTo(result.Buffer.Start, result.Buffer.End);
+                throw new MalformedBodyException(new EndOfStreamException("Gövde bitmeden gönderim kapandı"));
+            }
+            if (buffer.WrittenCount + result.Buffer.Length > max)
+            {
+                reader.AdvanceTo(result.Buffer.Start, result.Buffer.End);
+                throw new BadRequestException(Texts.TooLarge);
+            }
+            foreach (var segment in result.Buffer) buffer.Write(segment.Span);
+            reader.AdvanceTo(result.Buffer.End);
+            if (result.IsCompleted) break;
         }
         return buffer.WrittenSpan.ToArray();
     }

@@ -68,11 +68,13 @@ public sealed partial class RequestHandler
             {
                 if (mekta == "Sorular" && query["typeFilter"] == "ALL")
                 {
+                    context.Items[ServerMetrics.OperationItem] = "Sorular";
                     await ContentAnswer(context, s => s.SorularAll, JsonType);
                     return;
                 }
                 if (mekta == "Seviyeler")
                 {
+                    context.Items[ServerMetrics.OperationItem] = "Seviyeler";
                     await _players.Seviyeler(context);
                     return;
                 }
@@ -80,6 +82,8 @@ public sealed partial class RequestHandler
             var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
             var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));
             if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
+            // only a name of the table becomes a label: strangers' names cannot grow the metrics
+            context.Items[ServerMetrics.OperationItem] = name;
             await operation(context, fields);
         }
         catch (MalformedBodyException e)
@@ -129,6 +133,9 @@ public sealed partial class RequestHandler
 
     public static Task WriteJsonAsync(HttpContext context, byte[] json) => WriteAsync(context, 200, json, JsonType);
 
+    /// <summary>Bytes handed to Kestrel at once: a long answer goes out in slices, each once the client took the last.</summary>
+    public const int ResponseSlice = 16 * 1024;
+
     public static Task WriteAsync(HttpContext context, int status, byte[] body, string contentType)
     {
         var response = context.Response;
@@ -136,6 +143,31 @@ public sealed partial class RequestHandler
         response.StatusCode = status;
         response.ContentType = contentType;
         response.ContentLength = body.Length;
-        return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+        if (body.Length <= ResponseSlice) return response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+        var stall = context.RequestServices.GetService(typeof(IOptions<LimitOptions>)) is IOptions<LimitOptions> o ? o.Value.ResponseStallSeconds : 0;
+        return WriteSlicesAsync(context, body, stall > 0 ? TimeSpan.FromSeconds(stall) : Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>
+    /// The answers are shared byte arrays; written whole, each connection would hold a copy of the whole answer in
+    /// its output buffer until its client read it. In slices, a connection holds a few slices at most.
+    /// </summary>
+    private static async Task WriteSlicesAsync(HttpContext context, byte[] body, TimeSpan stall)
+    {
+        using var taken = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        for (var offset = 0; offset < body.Length; offset += ResponseSlice)
+        {
+            taken.CancelAfter(stall);
+            try
+            {
+                await context.Response.Body.WriteAsync(body.AsMemory(offset, Math.Min(ResponseSlice, body.Length - offset)), taken.Token);
+            }
+            catch (OperationCanceledException) when (!context.RequestAborted.IsCancellationRequested)
+            {
+                // The client has not read for the whole stall: its connection and the bytes queued for it go.
+                context.Abort();
+                return;
+            }
+        }
     }
 }

@@ -27,6 +27,9 @@ public sealed class GroupCommit : IAsyncDisposable
     /// <summary>Writes committed so far in those groups.</summary>
     public long Writes => Interlocked.Read(ref _writes);
 
+    /// <summary>Writes waiting for the writer, for the metrics.</summary>
+    public int Pending => _queue.Reader.CanCount ? _queue.Reader.Count : 0;
+
     public GroupCommit(Func<SqliteConnection> connect)
     {
         _connect = connect;

@@ -39,6 +39,8 @@ public interface IMinareStore
     Task<int> ImportSayingsAsync(IEnumerable<NewSaying> items, CancellationToken ct = default);
     Task<string?> GetSettingAsync(string key, CancellationToken ct = default);
     Task SetSettingAsync(string key, string value, CancellationToken ct = default);
+    /// <summary>The setting's value; the given one is stored first when there is none, by whichever process comes first.</summary>
+    Task<string> GetOrAddSettingAsync(string key, string value, CancellationToken ct = default);
 
     // submissions
     /// <summary>Stores a pending submission; null when its sender already has the most pending ones allowed (0: no cap).</summary>

@@ -135,6 +135,14 @@ public sealed partial class SqlStore
             "SELECT deger FROM ayarlar WHERE anahtar = @key", new { key }, cancellationToken: ct));
     }
 
+    public async Task<string> GetOrAddSettingAsync(string key, string value, CancellationToken ct = default)
+    {
+        await _dialect.WriteAsync(async (c, tx) => await c.ExecuteAsync(new CommandDefinition(
+            "INSERT INTO ayarlar (anahtar, deger) VALUES (@key, @value) ON CONFLICT (anahtar) DO NOTHING",
+            new { key, value }, tx, cancellationToken: ct)), atomic: false, ct);
+        return await GetSettingAsync(key, ct) ?? value;
+    }
+
     public async Task SetSettingAsync(string key, string value, CancellationToken ct = default)
     {
         await _dialect.WriteAsync(async (c, tx) =>

@@ -1,3 +1,4 @@
+using Minare.Engine;
 using Minare.Game.Tests.NormalMod;
 
 namespace Minare.Game.Tests.Accounts;
@@ -7,6 +8,35 @@ public sealed class LoginTests
 {
     private static StubServer Answering(string code) =>
         new(r => r.Is("KodDogrula") ? StubResponse.Ok(code) : StubResponse.Ok("Kod gönderildi."));
+
+    [Fact]
+    public async Task ADeviceSignedUpBeforeTokensIsAskedToLogInOnceAndThenPlaysOn()
+    {
+        await using var server = await AccountServer.StartAsync();
+        // signed up as every device did before tokens: the device keeps its nickname, the server no token for it
+        var store = (Minare.Server.Storage.IMinareStore)server.Server.Services.GetService(typeof(Minare.Server.Storage.IMinareStore))!;
+        Assert.Equal(Minare.Server.Storage.RegisterResult.Created, await store.RegisterAsync("eski_cihaz", "eski_cihaz@example.com", 3));
+
+        PrefsStore prefs;
+        using (var run = new QuizRun(server.BaseUrl, p => { p.SetInt("KayitOldu", 1); p.SetString("Kullanici_Nick", "eski_cihaz"); }))
+        {
+            // the joker inventory is refused without the token: no jokers are shown, and the account panel is due
+            run.P.ExpectLog("info", "Webrequest : HTTP/1.1 401 Unauthorized");
+            Assert.Equal(0, run.Inventory.passQuantity);
+            Assert.False(run.G.Prefs.HasKey("KayitOldu"));
+            prefs = run.G.Prefs;
+        }
+
+        using var menu = new AccountMenu(server.BaseUrl, p => p.SetString("Kullanici_Nick", prefs.GetString("Kullanici_Nick")));
+        menu.P.ExpectActive("Kayit_P").Click("girisAc_B").Type("email_IF", "eski_cihaz");
+        menu.G.Runtime.Find("email_DD")!.GetComponent<Minare.Engine.Dropdown>()!.Options.Add("@example.com");
+        menu.P.Choose("email_DD", LoginPanels.MailUzantilari.Length).Click("kodGonder_B").Settle()
+            .Type("kod_IF", server.CodeFor("eski_cihaz@example.com")).Click("onayla_B").Settle()
+            .ExpectHidden("Kayit_P").ExpectText("nick_T", "eski_cihaz");
+        // one login, and the same account's jokers open to this device
+        var token = menu.G.Prefs.GetString("Kullanici_Jeton");
+        Assert.Equal("3:3:3:3:0", await JokerTests.Fetch(server.BaseUrl + "/RequestHandler.php?Mekta=Varliklarim&kullanici_adi=eski_cihaz&jeton=" + token));
+    }
 
     [Fact]
     public async Task APlayerOfAnotherDeviceLogsInWithTheMailedCode()

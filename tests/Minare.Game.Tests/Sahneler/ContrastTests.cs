@@ -9,7 +9,7 @@ public sealed class ContrastTests
     private static readonly int[] Screens =
     [
         GameScenes.MainMenu, GameScenes.NormalQuiz, GameScenes.GuessMode, GameScenes.WordPuzzle, GameScenes.FloorRanking,
-        GameScenes.HighScores, GameScenes.VerseReader, GameScenes.TrainingQuiz,
+        GameScenes.HighScores, GameScenes.VerseReader, GameScenes.TrainingQuiz, GameScenes.Statistics, GameScenes.DailyQuiz,
     ];
 
     /// <summary>Shows every panel of the screen at once: each label then sits on the faces it is built on.</summary>

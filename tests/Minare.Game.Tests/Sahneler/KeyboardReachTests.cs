@@ -54,6 +54,8 @@ public sealed class KeyboardReachTests
         { GameScenes.FloorRanking, null },
         { GameScenes.HighScores, null },
         { GameScenes.VerseReader, null },
+        { GameScenes.Statistics, null },
+        { GameScenes.DailyQuiz, null },
     };
 
     [Theory]

@@ -42,7 +42,7 @@ public sealed class AccountMenu : IDisposable
         old.G.Runtime.Shutdown();
         var prefs = old.G.Prefs;
         var ints = new[] { "KayitOldu" }.Where(prefs.HasKey).ToDictionary(k => k, prefs.GetInt);
-        var strings = new[] { "Kullanici_Nick", "kodTimer" }.Where(prefs.HasKey).ToDictionary(k => k, prefs.GetString);
+        var strings = new[] { "Kullanici_Nick", "Kullanici_Jeton", "kodTimer" }.Where(prefs.HasKey).ToDictionary(k => k, prefs.GetString);
         old.Dispose();
         return new AccountMenu(rootUrl, p =>
         {

@@ -40,16 +40,10 @@ public sealed class MalformedBodyTests
         s.Log.Clear();
         var (status, body) = await RawHttp.SendAsync(s.Http.BaseAddress!, request, endSending);
         Assert.Equal("OK", await s.Http.GetStringAsync("healthz"));
-        if (endSending)
-        {
-            // A client that has closed its side is gone: the request is dropped, with no answer and no stack trace.
-            Assert.True(status is 0 or 400, $"{status} {body}");
-            Assert.All(s.Log.All, line => Assert.DoesNotContain('\n', line));
-            return;
-        }
+        // A client that has closed its sending side still reads: it is told its body was short.
         Assert.Equal(400, status);
         Assert.Equal("Geçersiz istek.", body);
-        var logged = Assert.Single(s.Log.All);
+        var logged = Assert.Single(s.Log.All, line => !line.StartsWith("Debug", StringComparison.Ordinal));
         Assert.DoesNotContain('\n', logged);
         Assert.InRange(logged.Length, 1, 200);
     }

@@ -10,7 +10,6 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class AnswerKeyTests
 {
-    private const string Pending = "pending the easy/medium writers' merge";
     private const double LowestKeyShare = 0.22;
     private const double HighestKeyShare = 0.28;
     // one step in four moves to the next letter by chance (A to B, ..., D to A)
@@ -59,7 +58,7 @@ public class AnswerKeyTests
     public void NumericOptions_AscendWithTheKeyAtAnyPlace(string file)
     {
         var numeric = SeedData.Questions(file)
-            .Select(q => (q, Values: q.Options.Select(NumberOf).ToArray()))
+            .Select(q => (q, Values: NumbersOf(q.Options)))
             .Where(x => x.Values.All(v => v is not null))
             .ToList();
 
@@ -88,7 +87,7 @@ public class AnswerKeyTests
     private const int LeastForRoundness = 10;
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = Pending)]
+    [InlineData("sorular_basit.json")]
     [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void NumericKey_IsNotTheOnlyNumberThatIsNotRound(string file)
@@ -111,7 +110,7 @@ public class AnswerKeyTests
     // out by the title rather than the knowledge.
     [Theory]
     [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void Key_IsNotTheOnlyOptionWithOrWithoutHz(string file)
     {
@@ -157,6 +156,39 @@ public class AnswerKeyTests
     {
         bool Steps(int by) => keys.Zip(keys.Skip(1)).All(p => p.Second == (p.First - 1 + by + 4) % 4 + 1);
         return Steps(1) || Steps(-1);
+    }
+
+    // Options that start with a number written out ("Üç", "On iki kırat") are a numeric list too, unless
+    // every one starts with the same word ("Bir günlük", "Bir haftalık"): then the words after it differ.
+    private static readonly Dictionary<string, long> NumberWords = new()
+    {
+        ["bir"] = 1, ["iki"] = 2, ["üç"] = 3, ["dört"] = 4, ["beş"] = 5, ["altı"] = 6, ["yedi"] = 7, ["sekiz"] = 8,
+        ["dokuz"] = 9, ["on"] = 10, ["yirmi"] = 20, ["otuz"] = 30, ["kırk"] = 40, ["elli"] = 50, ["altmış"] = 60,
+        ["yetmiş"] = 70, ["seksen"] = 80, ["doksan"] = 90, ["yüz"] = 100, ["bin"] = 1000,
+    };
+
+    private static long?[] NumbersOf(string[] options)
+    {
+        var digits = options.Select(NumberOf).ToArray();
+        if (digits.All(v => v is not null)) return digits;
+        var words = options.Select(WordNumberOf).ToArray();
+        return words.All(v => v is not null) && words.Distinct().Count() == words.Length ? words : digits;
+    }
+
+    private static long? WordNumberOf(string option)
+    {
+        long total = 0, current = 0;
+        var any = false;
+        foreach (var word in option.Trim().ToLower(SeedData.Turkish).Split(' '))
+        {
+            if (!NumberWords.TryGetValue(word, out var n)) break;
+            any = true;
+            if (n == 1000) { total += Math.Max(current, 1) * 1000; current = 0; }
+            else if (n == 100) current = Math.Max(current, 1) * 100;
+            else current += n;
+        }
+
+        return any ? total + current : null;
     }
 
     private static long? NumberOf(string option)

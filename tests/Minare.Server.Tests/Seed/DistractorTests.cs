@@ -20,7 +20,7 @@ public class DistractorTests
     private static readonly Regex LeadingNumber = new(@"^\d+(?![\d.,/])");
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = "pending the easy/medium writers' merge")]
+    [InlineData("sorular_basit.json")]
     [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void Options_HoldAtMostOneNarratedCount(string file)

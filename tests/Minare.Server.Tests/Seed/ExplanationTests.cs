@@ -10,7 +10,6 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class ExplanationTests
 {
-    private const string Pending = "pending the easy/medium writers' merge";
     private const int MaxExplanationLength = 240;
     // word starts the explanation must hold beyond the stem and the key: the reason, not the answer again
     private const int LeastNewWords = 3;
@@ -19,8 +18,8 @@ public class ExplanationTests
         ["soruYazisi", "aCevabi", "bCevabi", "cCevabi", "dCevabi", "dogruCevab", "zorluk", "konu", "aciklama", "kaynak"];
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = Pending)]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_basit.json")]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void Question_ExplainsWhyItsKeyIsRight(string file)
     {
@@ -56,8 +55,8 @@ public class ExplanationTests
     private static bool IsSentence(string text) => text == text.Trim() && Sentence.IsMatch(text);
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = Pending)]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_basit.json")]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void Question_NamesAVerseAHadithOrAnEntry(string file)
     {

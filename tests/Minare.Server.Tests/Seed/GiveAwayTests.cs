@@ -22,6 +22,7 @@ public class GiveAwayTests
         ("İmam", "İmâm-ı Âzam"),
         ("Sebil", "ibnü's-sebîl"),
         ("İftar", "iftar etmeden"),
+        ("Makâlât", "Makālâtü'l-İslâmiyyîn"),
     ];
 
     // What may follow a word in running Turkish: case, plural and possessive endings.

@@ -14,7 +14,7 @@ public class GuessClueTests
     // "değil", "değildi", "yok" (but not "yok oldu", which tells what happened)
     private static readonly Regex Negative = new(@"(?<!\p{L})(değil\p{L}*|yok(?! ol)(?!\p{L}))");
 
-    [Fact(Skip = "pending the easy/medium writers' merge")]
+    [Fact]
     public void NegativeClues_AreFewAndNameNoOption()
     {
         var guesses = SeedData.Guesses();

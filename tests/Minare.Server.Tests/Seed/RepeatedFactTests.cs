@@ -65,7 +65,7 @@ public class RepeatedFactTests
 
     [Theory]
     [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json", Skip = "pending the easy/medium writers' merge")]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     public void Question_DoesNotAskInOtherWordsAFactAnotherQuestionAsks(string file)
     {

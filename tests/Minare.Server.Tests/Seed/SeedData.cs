@@ -127,11 +127,12 @@ internal static class SeedData
         return sb.ToString();
     }
 
+    // circumflexes and the macrons some names carry (Kāsım, Kādî) read as the plain letter
     private static char Fold(char c) => c switch
     {
-        'â' => 'a',
-        'î' => 'i',
-        'û' => 'u',
+        'â' or 'ā' => 'a',
+        'î' or 'ī' => 'i',
+        'û' or 'ū' => 'u',
         _ => c,
     };
 

@@ -10,8 +10,6 @@ namespace Minare.Server.Tests.Seed;
 /// </summary>
 public class StyleSheetTests
 {
-    private const string Pending = "pending the easy/medium writers' merge";
-
     // Names as the style sheet writes them. Suras that are also everyday words (Nûr, Rûm, Fîl, Tîn, Kâf,
     // Sâd, Cin, Saf, Mü'min, Mü'minûn) are checked where they stand before "suresi" only.
     private static readonly string[] Names =
@@ -57,7 +55,7 @@ public class StyleSheetTests
     [
         (new("İslam|(?<!\\p{L})islam"), "İslâm"),
         (new("(?<!\\p{L})[Aa]yet"), "âyet, at a sentence start Âyet"),
-        (new("(?<!\\p{L})[Ss]ûre"), "sure"),
+        (new("(?<!\\p{L})[Ss]ûre(?!t)"), "sure"),
         (new("Kuran|Kur'ân"), "Kur'an"),
         (new("Kur'an-ı Kerîm"), "Kur'an-ı Kerim"),
         (new("(?<!\\p{L})[Hh]azret"), "Hz."),
@@ -80,7 +78,7 @@ public class StyleSheetTests
     [
         "Muharrem", "Rebîülevvel", "Rebîülâhir", "Cemâziyelevvel", "Cemâziyelâhir", "Receb", "Şaban", "Şevvâl",
         "Zilkade", "Zilhicce", "Arefe", "Aşure", "Regaib", "Mi'rac",
-        "Muâviye", "Süfyân", "Necâşî", "Nesîbe", "Sürâka", "Kanûnî",
+        "Muâviye", "Süfyân", "Necâşî", "Nesîbe", "Sürâka", "Kanûnî", "Vedâ", "Kāsım",
     ];
 
     private static readonly (Regex Wrong, string Right)[] DecidedTerms =
@@ -159,11 +157,11 @@ public class StyleSheetTests
     }
 
     [Theory]
-    [InlineData("sorular_basit.json", Skip = Pending)]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_basit.json")]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
-    [InlineData(SeedData.GuessFile, Skip = Pending)]
-    [InlineData(SeedData.SayingFile, Skip = Pending)]
+    [InlineData(SeedData.GuessFile)]
+    [InlineData(SeedData.SayingFile)]
     [InlineData(SeedData.PuzzleFile)]
     public void File_WritesTheNamesTheFilesWroteTwoWaysOneWay(string file)
     {
@@ -192,7 +190,7 @@ public class StyleSheetTests
 
     [Theory]
     [InlineData("sorular_basit.json")]
-    [InlineData("sorular_orta.json", Skip = Pending)]
+    [InlineData("sorular_orta.json")]
     [InlineData("sorular_zor.json")]
     [InlineData(SeedData.GuessFile)]
     [InlineData(SeedData.SayingFile)]
@@ -221,7 +219,7 @@ public class StyleSheetTests
             var doubled = i > 0 && name[i - 1] == c && char.IsLetter(c);
             sb.Append(c switch
             {
-                'a' or 'â' => "[aâ]",
+                'a' or 'â' or 'ā' => "[aâā]",
                 'i' or 'î' => "[iî]",
                 'u' or 'û' => "[uû]",
                 'A' or 'Â' => "[AÂ]",

@@ -31,6 +31,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
     /// <summary>What the server logged, at the levels its settings let through (warnings and up by default).</summary>
     public LogLines Log { get; }
     public string DataDir { get; }
+
+    /// <summary>The PostgreSQL connection string the server was given; null on SQLite.</summary>
+    public string? ConnectionString => _settings.TryGetValue("ConnectionStrings:Minare", out var c) ? c : null;
     public HttpClient Http { get; private set; }
 
     private readonly TimeProvider? _time;

@@ -70,7 +70,12 @@ public sealed class IstatistikEkrani : Component
     {
         secili = mod;
         for (var i = 0; i < modDugmeleri.Count && i < Modlar.Length; i++)
-            modDugmeleri[i].Color = Modlar[i] == mod ? Ui.Gold : Ui.ButtonBlue;
+        {
+            var secilen = Modlar[i] == mod;
+            modDugmeleri[i].Color = secilen ? Ui.Gold : Ui.ButtonBlue;
+            // dark on the gold face, light on the blue: readable either way
+            if (modDugmeleri[i].GameObject.GetComponentInChildren<Label>() is { } yazi) yazi.Color = secilen ? Ui.Ink : Ui.Cream;
+        }
         var m = liste.modlar.FirstOrDefault(x => x.mod == mod) ?? new ModIstatistigi { mod = mod };
         var inv = CultureInfo.InvariantCulture;
         Yaz(oyun_T, "Oynanan oyun: " + m.oyun.ToString(inv));

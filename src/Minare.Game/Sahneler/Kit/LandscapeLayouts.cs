@@ -55,7 +55,9 @@ public static class LandscapeLayouts
             .Ekle(Part(canvas, "jokerler"), (r, c) => Ui.InColumn(r, c, 1, 1010, 180, 980))
             // the game-over face over the emptied question, the coloured options in sight beside it
             .Ekle(Part(canvas, "gameOverP/face"), (r, c) => Ui.InColumn(r, c, -1, 60, 790, 940))
-            .Ekle(Part(canvas, "Kat_P/content"), (r, c) => { r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(1500, 8000); });
+            .Ekle(Part(canvas, "Kat_P/content"), (r, c) => { r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(1500, 8000); })
+            // the strip's buttons under the strip, not at the window's far edges
+            .Ekle(Part(canvas, "Kat_P/katAlt"), Centred(1500));
     }
 
     public static void TrainingQuiz(GameObject camera, GameObject canvas)
@@ -77,14 +79,26 @@ public static class LandscapeLayouts
             .Ekle(Part(canvas, "gameOverP/face"), (r, c) => Ui.InColumn(r, c, -1, 300, 780, 920));
     }
 
+    public static void DailyQuiz(GameObject camera, GameObject canvas)
+    {
+        Ui.Landscape(camera)
+            .Ekle(Part(canvas, "soru_P/soruKarti"), (r, c) => Ui.InColumn(r, c, -1, 100, 900))
+            .Ekle(Part(canvas, "soru_P/zamanSlider"), (r, c) => Ui.InColumn(r, c, -1, 1040, 40))
+            .Ekle(Part(canvas, "soru_P/secenekler"), (r, c) => Ui.InColumn(r, c, 1, 100, 640));
+    }
+
+    private const float MenuColumn = 1000;
+
     public static void MainMenu(GameObject camera, GameObject canvas)
     {
         Ui.Landscape(camera)
-            .Ekle(Part(canvas, "bireyselDurum_P"), (r, c) => Ui.InColumn(r, c, -1, 440, 300, 940))
-            .Ekle(Part(canvas, "menuButtons"), (r, c) => Ui.InColumn(r, c, 1, 440, 840, 860))
+            // two columns close together, in the middle of the height under the title band
+            .Ekle(Part(canvas, "bireyselDurum_P"), (r, c) => Ui.InColumn(r, c, -1, 560, 300, 940, MenuColumn))
+            .Ekle(Part(canvas, "menuButtons"), (r, c) => Ui.InColumn(r, c, 1, 560, 840, 860, MenuColumn))
             .Ekle(Part(canvas, "nesneler"), Centred(1800))
-            .Ekle(Part(canvas, "altSira"), Centred(2000))
-            .Ekle(Part(canvas, "sosyalMedya"), Centred(2000));
+            // the switches and the links go under the status card, beside the buttons' column
+            .Ekle(Part(canvas, "altSira"), (r, c) => Ui.InColumn(r, c, -1, 920, 150, 940, MenuColumn))
+            .Ekle(Part(canvas, "sosyalMedya"), (r, c) => Ui.InColumn(r, c, -1, 1110, 100, 940, MenuColumn));
     }
 
     public static void FloorRanking(GameObject camera, GameObject canvas)

@@ -45,6 +45,18 @@ public sealed class LandscapeTests
         Assert.True(l.Y >= r.YMax - 1 || r.X >= l.XMax, $"{left} {l} and {right} {r} overlap in portrait");
     }
 
+    [Fact]
+    public void TheDailyQuizsQuestionStandsBesideItsOptions()
+    {
+        using var stub = QuizRun.Stub();
+        using var g = Open(stub.BaseUrl, GameScenes.DailyQuiz, 1920, 1080);
+        g.Runtime.Find("giris_P")?.SetActive(false);
+        g.Runtime.FindAny("soru_P")!.SetActive(true); // as the first question brings it up
+        g.Player.Frames(2);
+        var (card, options) = (At(g, "soru_P/soruKarti"), At(g, "soru_P/secenekler"));
+        Assert.True(card.XMax <= options.X && card.Overlaps(new RectF(card.X, options.Y, card.Width, options.Height)), $"{card} {options}");
+    }
+
     [Theory]
     [InlineData(GameScenes.NormalQuiz)]
     [InlineData(GameScenes.TrainingQuiz)]

@@ -71,6 +71,10 @@ public sealed class FormKeyboardTests
         using var menu = new AccountMenu(stub.BaseUrl);
         var dd = menu.G.Runtime.Find("email_DD")!.GetComponent<Dropdown>()!;
         Assert.Equal(LoginPanels.MailUzantilari, dd.Options);
+        // its open mark is a drawn arrow, not a letter
+        var mark = menu.G.Runtime.Find("email_DD/acilir")!;
+        Assert.Null(mark.GetComponent<Label>());
+        Assert.Equal(OkResimUretici.Asagi, mark.GetComponent<Image>()!.Sprite!.Path);
         menu.P.Click("email_DD");
         Assert.True(dd.IsOpen);
         menu.P.Click("Items/Item 2");
