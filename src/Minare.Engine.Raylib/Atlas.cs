@@ -13,10 +13,7 @@ internal static unsafe class Atlas
     private const int Gap = 16; // keeps the parts apart in the smaller mip levels
 
     /// <summary>Stacks white-on-alpha images into one grey+alpha texture with mipmaps; <paramref name="tops"/> gets each part's first row.</summary>
-    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops) => Upload(Compose(parts, out tops));
-
-    /// <summary>The CPU half of <see cref="Build"/>: the stacked picture with its mip levels (any thread).</summary>
-    public static RlImage Compose(IReadOnlyList<RlImage> parts, out int[] tops)
+    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops)
     {
         var width = 0;
         var height = 0;
@@ -41,12 +38,7 @@ internal static unsafe class Atlas
             RL.UnloadImage(img);
         }
         BuildMips(data, width, height, levels, 2);
-        return new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-    }
-
-    /// <summary>The composed picture as a texture (the window's thread); the picture is freed.</summary>
-    public static Texture2D Upload(RlImage atlas)
-    {
+        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         var tex = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -112,24 +112,6 @@ internal sealed unsafe class FontFace : IDisposable
         finally { RL.UnloadFileData(data); }
     }
 
-    /// <summary>
-    /// A rasterised face that draws from a shared atlas (see <see cref="MoveTo"/>) and never has a texture of its
-    /// own; its page went into the atlas (<see cref="CropPage"/>).
-    /// </summary>
-    public static FontFace Shared(RasterisedFace face) => new(face.Font with { Texture = default }, owned: true);
-
-    /// <summary>
-    /// The page without the empty rows below the last glyph that the power-of-two page leaves (for a bold face
-    /// half the page), as <see cref="Pixels"/> gives it from a texture.
-    /// </summary>
-    public static void CropPage(ref Raylib_cs.Image page, Font font)
-    {
-        var used = 0f;
-        for (var i = 0; i < font.GlyphCount; i++) used = MathF.Max(used, font.Recs[i].Y + font.Recs[i].Height + font.GlyphPadding);
-        var rows = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, page.Height);
-        if (rows < page.Height) RL.ImageCrop(ref page, new Rectangle(0, 0, page.Width, rows));
-    }
-
     /// <summary>The second half of <see cref="Load"/>, on the window's thread: the page becomes the face's texture.</summary>
     public static FontFace? Upload(RasterisedFace face)
     {
@@ -168,7 +150,7 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Draws from a shared atlas from now on: this face's glyphs start at row <paramref name="top"/> of it.</summary>
     public void MoveTo(Texture2D atlas, int top)
     {
-        if (owned && font.Texture.Id != 0) RL.UnloadTexture(font.Texture);
+        if (owned) RL.UnloadTexture(font.Texture);
         font.Texture = atlas;
         sharedTexture = true;
         for (var i = 0; i < Source.Length; i++) Source[i].Y += top;

@@ -42,8 +42,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        // the faces are found, rasterised and put into the atlas while the window opens; only its upload needs the window
-        var prepared = Task.Run(() => PrepareText(options.FontPath));
+        // the faces are found and rasterised while the window opens; only their upload needs the window
+        var faces = Task.Run(() => RasteriseFonts(options.FontPath));
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
@@ -55,9 +55,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
-        var text = prepared.GetAwaiter().GetResult();
-        (regular, bold) = LoadFonts(text);
-        renderer = new Renderer(regular, bold, text.Atlas);
+        (regular, bold) = LoadFonts(faces.GetAwaiter().GetResult());
+        renderer = new Renderer(regular, bold);
         NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
@@ -90,27 +89,26 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Raised once, when the window has shown its first picture.</summary>
     public event Action? FirstPresent;
 
-    /// <summary>The faces found, rasterised and composed into the atlas: all of the fonts' work that needs no window.</summary>
-    private sealed record PreparedText(string? RegularFile, RasterisedFace? Regular, RasterisedFace? Bold, Renderer.ComposedAtlas Atlas);
+    private sealed record Rasterised(string? RegularFile, string? BoldFile, RasterisedFace? Regular, RasterisedFace? Bold);
 
-    private static PreparedText PrepareText(string? configured)
+    private static Rasterised RasteriseFonts(string? configured)
     {
         var (regularFile, boldFile) = FontLoader.Find(configured);
         var face = regularFile != null ? FontFace.Rasterise(regularFile) : null;
-        var boldFace = face != null && boldFile != null ? FontFace.Rasterise(boldFile) : null;
-        return new PreparedText(regularFile, face, boldFace, Renderer.ComposeAtlas(face, boldFace));
+        return new Rasterised(regularFile, boldFile, face, face != null && boldFile != null ? FontFace.Rasterise(boldFile) : null);
     }
 
-    private (FontFace, FontFace?) LoadFonts(PreparedText prepared)
+    private (FontFace, FontFace?) LoadFonts(Rasterised faces)
     {
-        if (prepared.Regular is not { } face)
+        var face = faces.Regular is { } r ? FontFace.Upload(r) : null;
+        if (face == null)
         {
-            Log.Error((prepared.RegularFile == null ? "no TTF font was found" : "the font " + prepared.RegularFile + " could not be loaded")
+            Log.Error((faces.RegularFile == null ? "no TTF font was found" : "the font " + faces.RegularFile + " could not be loaded")
                       + "; set \"font\" in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü); Raylib's built-in font is used meanwhile");
             return (FontFace.Default(), null);
         }
-        FontFile = prepared.RegularFile;
-        return (FontFace.Shared(face), prepared.Bold is { } b ? FontFace.Shared(b) : null);
+        FontFile = faces.RegularFile;
+        return (face, faces.Bold is { } b ? FontFace.Upload(b) : null);
     }
 
     private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
