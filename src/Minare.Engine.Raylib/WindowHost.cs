@@ -42,8 +42,6 @@ public sealed class WindowHost : IFrameHost, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        // the faces are found and rasterised while the window opens; only their upload needs the window
-        var faces = Task.Run(() => RasteriseFonts(options.FontPath));
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
@@ -55,7 +53,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
-        (regular, bold) = LoadFonts(faces.GetAwaiter().GetResult());
+        (regular, bold) = LoadFonts(options.FontPath);
         renderer = new Renderer(regular, bold);
         NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
@@ -89,26 +87,18 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Raised once, when the window has shown its first picture.</summary>
     public event Action? FirstPresent;
 
-    private sealed record Rasterised(string? RegularFile, string? BoldFile, RasterisedFace? Regular, RasterisedFace? Bold);
-
-    private static Rasterised RasteriseFonts(string? configured)
+    private (FontFace, FontFace?) LoadFonts(string? configured)
     {
         var (regularFile, boldFile) = FontLoader.Find(configured);
-        var face = regularFile != null ? FontFace.Rasterise(regularFile) : null;
-        return new Rasterised(regularFile, boldFile, face, face != null && boldFile != null ? FontFace.Rasterise(boldFile) : null);
-    }
-
-    private (FontFace, FontFace?) LoadFonts(Rasterised faces)
-    {
-        var face = faces.Regular is { } r ? FontFace.Upload(r) : null;
+        var face = regularFile != null ? FontFace.Load(regularFile) : null;
         if (face == null)
         {
-            Log.Error((faces.RegularFile == null ? "no TTF font was found" : "the font " + faces.RegularFile + " could not be loaded")
+            Log.Error((regularFile == null ? "no TTF font was found" : "the font " + regularFile + " could not be loaded")
                       + "; set \"font\" in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü); Raylib's built-in font is used meanwhile");
             return (FontFace.Default(), null);
         }
-        FontFile = faces.RegularFile;
-        return (face, faces.Bold is { } b ? FontFace.Upload(b) : null);
+        FontFile = regularFile;
+        return (face, boldFile != null ? FontFace.Load(boldFile) : null);
     }
 
     private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
