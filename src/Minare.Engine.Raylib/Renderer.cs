@@ -82,6 +82,26 @@ internal sealed class Renderer : IDisposable
         return sink.SameAsSent;
     }
 
+    /// <summary>
+    /// Draws one invisible quad of each kind the screens use (a glyph, a flat rectangle, a rounded box, an outline,
+    /// under a clip) into the back buffer, so that a software GL compiles their shader variants now and not in
+    /// the first frame; the first frame clears over them.
+    /// </summary>
+    public void WarmUp(int screenWidth, int screenHeight)
+    {
+        var clear = new RlColor(0, 0, 0, 0);
+        sink.Begin(screenWidth, screenHeight);
+        sink.Clip(0, 0, screenWidth, screenHeight);
+        var face = text.Regular;
+        sink.Texture(face.Texture, face.Source[face.Glyph('M')], new Rectangle(0, 0, 8, 8), clear);
+        shapes.Rect(0, 0, 8, 8, clear with { A = 1 });
+        sink.Box(atlas.Id, 0, 0, 8, 8, 2, 0, clear);
+        sink.Box(atlas.Id, 0, 0, 8, 8, 2, 1, clear);
+        sink.EndClip();
+        sink.Send();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>What the sink leaves out as covered (<see cref="DrawSink.LeaveOutHidden"/>, <see cref="DrawSink.HiddenCount"/>).</summary>
     internal DrawSink Sink => sink;
 

@@ -103,6 +103,9 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
     private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
 
+    /// <summary>Has the shader variants of the first frame compiled (while the caller waits for something else).</summary>
+    public void WarmUp() => renderer.WarmUp(ScreenWidth, ScreenHeight);
+
     /// <summary>The runtime to step and draw; a new one may follow one that quit, while the window is open.</summary>
     public void Attach(Runtime runtime)
     {

@@ -100,6 +100,7 @@ public static class Launcher
         }
         using var host = opened;
         plan.Options.WindowOpened?.Invoke(host);
+        if (!starting.IsCompleted) host.WarmUp(); // while the server is still starting
         if (Started(starting) is not { } session) return StartFailed(starting, stderr);
         try { return RunWindow(session, host, launch, script, stdout, stderr); }
         finally { session.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
