@@ -134,9 +134,10 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var perSync = dialect is SqliteDialect { Groups: { } after }
             ? $", {(after.Writes - writesBefore) / (double)Math.Max(1, after.Groups - groupsBefore):F1} writes per sync"
             : "";
-        await using (var statusAnchor = await AnchorServer.BytesAsync(new Dictionary<string, (byte[], string)> { ["/katdurum"] = (status, "text/plain; charset=utf-8") }))
+        // the status anchor answers the same wrk script (a random player a request), so both sides pay its cost
+        await using (var statusAnchor = await AnchorServer.BytesAsync(new Dictionary<string, (byte[], string)> { ["/RequestHandler.php"] = (status, "text/plain; charset=utf-8") }))
         {
-            var raw = await Wrk.RunAsync(statusAnchor.BaseUrl + "/katdurum", null, o);
+            var raw = await Wrk.RunAsync(statusAnchor.BaseUrl, katDurum, o);
             lines.Add(raw.Row(engine, $"raw bytes, the same {status.Length} bytes as a status read"));
         lines.Add(reads.Row(engine, $"KullaniciKatDurum, 1000 players (ratio to raw bytes {reads.RequestsPerSecond / raw.RequestsPerSecond:F2})"));
         }
@@ -174,14 +175,14 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         await using (var anchor = await AnchorServer.BytesAsync(new Dictionary<string, (byte[], string)>
                      {
                          ["/seviyeler"] = (ranking, "application/json; charset=utf-8"),
-                         ["/katdurum"] = (status, "text/plain; charset=utf-8"),
+                         ["/RequestHandler.php"] = (status, "text/plain; charset=utf-8"),
                      }))
         {
             var rawRanking = await Wrk.RunAsync(anchor.BaseUrl + "/seviyeler", null, o);
             var served = await Wrk.RunAsync(seviyeler, null, o);
             lines.Add(rawRanking.Row(engine, $"raw bytes, the same {ranking.Length} bytes as the ranking"));
             lines.Add(served.Row(engine, $"Seviyeler, {o.Players:N0} players (ratio to raw bytes {served.RequestsPerSecond / rawRanking.RequestsPerSecond:F2})"));
-            var rawStatus = await Wrk.RunAsync(anchor.BaseUrl + "/katdurum", null, o);
+            var rawStatus = await Wrk.RunAsync(anchor.BaseUrl, katDurum, o);
             var statusReads = await Wrk.RunAsync(server.BaseUrl, katDurum, o);
             lines.Add(rawStatus.Row(engine, $"raw bytes, the same {status.Length} bytes as a status read"));
             lines.Add(statusReads.Row(engine, $"KullaniciKatDurum, {o.Players:N0} players (ratio to raw bytes {statusReads.RequestsPerSecond / rawStatus.RequestsPerSecond:F2})"));
