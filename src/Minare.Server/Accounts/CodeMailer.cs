@@ -19,24 +19,38 @@ public sealed class CodeMailer(
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
+        // A request was answered as taken before its code was made: on the way down the code in hand and those
+        // still queued are made and handed to the mail queue (whose dispatcher stops after this service), within
+        // a grace time.
+        using var work = new CancellationTokenSource();
+        using var stopping = stoppingToken.Register(() => work.CancelAfter(DrainTime));
         try
         {
-            await foreach (var email in queue.Reader.ReadAllAsync(stoppingToken))
-            {
-                try
-                {
-                    await SendAsync(email, stoppingToken);
-                }
-                catch (Exception e) when (e is not OperationCanceledException)
-                {
-                    log.LogWarning("Giriş kodu hazırlanamadı: {Error}", e.GetType().Name);
-                }
-            }
+            await foreach (var email in queue.Reader.ReadAllAsync(stoppingToken)) await TrySendAsync(email, work.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        while (!work.IsCancellationRequested && queue.Reader.TryRead(out var pending)) await TrySendAsync(pending, work.Token);
+    }
+
+    private async Task TrySendAsync(string email, CancellationToken ct)
+    {
+        try
+        {
+            await SendAsync(email, ct);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !ct.IsCancellationRequested)
+        {
+            log.LogWarning("Giriş kodu hazırlanamadı: {Error}", e.GetType().Name);
         }
         catch (OperationCanceledException)
         {
         }
     }
+
+    /// <summary>How long the codes asked for just before the server stops may take to be made and queued.</summary>
+    public static readonly TimeSpan DrainTime = TimeSpan.FromSeconds(2);
 
     private async Task SendAsync(string email, CancellationToken ct)
     {

@@ -157,12 +157,13 @@ public static class ServerHost
         services.AddSingleton<RateLimits>();
         services.AddSingleton<MailQueue>();
         services.AddSingleton<CodeRequestQueue>();
+        // started before the code mailer, so stopped after it: the codes it makes on the way down are still mailed
+        services.AddHostedService<MailDispatcher>();
         services.AddHostedService<CodeMailer>();
         services.AddSingleton<IMailTransport>(sp =>
             string.IsNullOrWhiteSpace(sp.GetRequiredService<IOptions<SmtpOptions>>().Value.Host)
                 ? new PickupFolderTransport(sp.GetRequiredService<DataFolder>())
                 : new SmtpTransport(sp.GetRequiredService<IOptions<SmtpOptions>>()));
-        services.AddHostedService<MailDispatcher>();
         services.AddHostedService<OutboxPruner>();
         services.AddHostedService<ContentWatcher>();
         services.AddSingleton<PlayerOperations>();

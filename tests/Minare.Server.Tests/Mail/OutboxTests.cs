@@ -27,4 +27,16 @@ public sealed class OutboxTests
         Assert.False(File.Exists(expired));
         Assert.True(File.Exists(mail));
     }
+
+    [Fact]
+    public async Task ACodeAskedForJustBeforeTheServerStopsIsStillMailed()
+    {
+        await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite);
+        await s.RegisterAsync("son_dakika", "son@example.com");
+        var outbox = Path.Combine(s.DataDir, "outbox");
+        for (var i = 0; i < 3; i++) await s.GetAsync("EmailGonder", ("email", "son@example.com"));
+        // the answers came before the codes were made; the server goes down at once
+        await s.RestartAsync();
+        Assert.Equal(3, Directory.Exists(outbox) ? Directory.GetFiles(outbox, "*.eml").Length : 0);
+    }
 }
