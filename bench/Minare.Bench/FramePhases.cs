@@ -57,11 +57,14 @@ public static class PictureDiff
     public static int Run(string[] args)
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        foreach (var file in args.Take(2))
+            if (!File.Exists(file)) { Console.WriteLine("cannot read " + file); return 2; }
         var a = RL.LoadImage(args[0]);
         var b = RL.LoadImage(args[1]);
         try
         {
-            if (a.Width != b.Width || a.Height != b.Height) { Console.WriteLine("sizes differ"); return 1; }
+            if (!RL.IsImageValid(a) || !RL.IsImageValid(b)) { Console.WriteLine("cannot read " + (RL.IsImageValid(a) ? args[1] : args[0]) + " as a picture"); return 2; }
+            if (a.Width != b.Width || a.Height != b.Height) { Console.WriteLine($"sizes differ: {a.Width}x{a.Height} and {b.Width}x{b.Height}"); return 1; }
             int differ = 0, most = 0;
             for (var y = 0; y < a.Height; y++)
                 for (var x = 0; x < a.Width; x++)
