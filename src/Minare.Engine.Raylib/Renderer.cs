@@ -44,18 +44,56 @@ internal sealed class Renderer : IDisposable
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
+        : this(regular, bold, ComposeFrom(regular, bold), boxShader)
+    {
+    }
+
+    /// <summary>With the atlas composed beforehand (<see cref="ComposeAtlas"/>, on another thread); the faces move onto it.</summary>
+    public Renderer(FontFace regular, FontFace? bold, ComposedAtlas composed, bool boxShader = true)
     {
         text = new TextLayout(regular, bold);
-        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
-        if (regular.Owned) parts.Add(regular.Pixels());
-        if (regular.Owned && bold != null) parts.Add(bold.Pixels());
-        atlas = Atlas.Build(parts, out var tops);
-        foreach (var p in parts) RL.UnloadImage(p);
+        atlas = Atlas.Upload(composed.Image);
+        var tops = composed.Tops;
         shader = boxShader ? UiShader.Load() : null;
         sink = new DrawSink(shader);
         shapes = new Shapes(atlas, tops[0], owned: false, sink);
         if (regular.Owned) regular.MoveTo(atlas, tops[1]);
         if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
+    }
+
+    /// <summary>The shapes' pixels and the faces' pages stacked with their mip levels, not yet a texture.</summary>
+    internal sealed record ComposedAtlas(Raylib_cs.Image Image, int[] Tops);
+
+    /// <summary>
+    /// The atlas from rasterised faces (null: Raylib's built-in font, which keeps its own texture); their pages
+    /// are freed. Any thread: no GL.
+    /// </summary>
+    public static ComposedAtlas ComposeAtlas(RasterisedFace? regular, RasterisedFace? bold)
+    {
+        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
+        foreach (var face in new[] { regular, regular != null ? bold : null })
+        {
+            if (face is not { } f) continue;
+            var page = f.Page;
+            FontFace.CropPage(ref page, f.Font);
+            parts.Add(page);
+        }
+        return Compose(parts);
+    }
+
+    private static ComposedAtlas ComposeFrom(FontFace regular, FontFace? bold)
+    {
+        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
+        if (regular.Owned) parts.Add(regular.Pixels());
+        if (regular.Owned && bold != null) parts.Add(bold.Pixels());
+        return Compose(parts);
+    }
+
+    private static ComposedAtlas Compose(List<Raylib_cs.Image> parts)
+    {
+        var image = Atlas.Compose(parts, out var tops);
+        foreach (var p in parts) RL.UnloadImage(p);
+        return new ComposedAtlas(image, tops);
     }
 
     public TextLayout Text => text;
