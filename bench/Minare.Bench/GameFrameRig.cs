@@ -36,6 +36,8 @@ public sealed class GameFrameRig : IDisposable
     }
 
     public Runtime Runtime { get; }
+    /// <summary>The window, when drawn.</summary>
+    public WindowHost? Window => window;
 
     /// <summary>One frame: drawn in the window, or on the headless host.</summary>
     public void Frame()

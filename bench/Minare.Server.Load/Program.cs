@@ -104,7 +104,7 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var staticDir = Path.Combine(data, "static");
         Directory.CreateDirectory(staticDir);
         await File.WriteAllBytesAsync(Path.Combine(staticDir, "sorular.json"), sorular);
-        await using var staticServer = await StaticServer.StartAsync(staticDir);
+        await using var staticServer = await AnchorServer.StaticAsync(staticDir);
 
         var scripts = Path.Combine(data, "scripts");
         Directory.CreateDirectory(scripts);
@@ -134,9 +134,10 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var perSync = dialect is SqliteDialect { Groups: { } after }
             ? $", {(after.Writes - writesBefore) / (double)Math.Max(1, after.Groups - groupsBefore):F1} writes per sync"
             : "";
-        await using (var statusAnchor = await BytesServer.StartAsync(new Dictionary<string, (byte[], string)> { ["/katdurum"] = (status, "text/plain; charset=utf-8") }))
+        // the status anchor answers the same wrk script (a random player a request), so both sides pay its cost
+        await using (var statusAnchor = await AnchorServer.BytesAsync(new Dictionary<string, (byte[], string)> { ["/RequestHandler.php"] = (status, "text/plain; charset=utf-8") }))
         {
-            var raw = await Wrk.RunAsync(statusAnchor.BaseUrl + "/katdurum", null, o);
+            var raw = await Wrk.RunAsync(statusAnchor.BaseUrl, katDurum, o);
             lines.Add(raw.Row(engine, $"raw bytes, the same {status.Length} bytes as a status read"));
         lines.Add(reads.Row(engine, $"KullaniciKatDurum, 1000 players (ratio to raw bytes {reads.RequestsPerSecond / raw.RequestsPerSecond:F2})"));
         }
@@ -171,17 +172,17 @@ static async Task<List<string>> RunEngineAsync(string engine, string? pg, LoadOp
         var (median, p99) = await Sequential(http, seviyeler, 300);
         lines.Add($"| {engine} | Seviyeler, {o.Players:N0} players, one client | {1000 / median:F0} | {median:F2} ms | {p99:F2} ms |");
         var ranking = await http.GetByteArrayAsync(seviyeler);
-        await using (var anchor = await BytesServer.StartAsync(new Dictionary<string, (byte[], string)>
+        await using (var anchor = await AnchorServer.BytesAsync(new Dictionary<string, (byte[], string)>
                      {
                          ["/seviyeler"] = (ranking, "application/json; charset=utf-8"),
-                         ["/katdurum"] = (status, "text/plain; charset=utf-8"),
+                         ["/RequestHandler.php"] = (status, "text/plain; charset=utf-8"),
                      }))
         {
             var rawRanking = await Wrk.RunAsync(anchor.BaseUrl + "/seviyeler", null, o);
             var served = await Wrk.RunAsync(seviyeler, null, o);
             lines.Add(rawRanking.Row(engine, $"raw bytes, the same {ranking.Length} bytes as the ranking"));
             lines.Add(served.Row(engine, $"Seviyeler, {o.Players:N0} players (ratio to raw bytes {served.RequestsPerSecond / rawRanking.RequestsPerSecond:F2})"));
-            var rawStatus = await Wrk.RunAsync(anchor.BaseUrl + "/katdurum", null, o);
+            var rawStatus = await Wrk.RunAsync(anchor.BaseUrl, katDurum, o);
             var statusReads = await Wrk.RunAsync(server.BaseUrl, katDurum, o);
             lines.Add(rawStatus.Row(engine, $"raw bytes, the same {status.Length} bytes as a status read"));
             lines.Add(statusReads.Row(engine, $"KullaniciKatDurum, {o.Players:N0} players (ratio to raw bytes {statusReads.RequestsPerSecond / rawStatus.RequestsPerSecond:F2})"));
@@ -262,31 +263,28 @@ namespace Minare.Server.Load
     }
 
     /// <summary>
-    /// The raw-bytes anchor: a minimal Kestrel endpoint that writes the same bytes as a read of the server
-    /// answers, with nothing read or computed per request, as fast as Kestrel itself can answer.
+    /// A bare Kestrel on loopback, the anchor a read of the server is measured against: static files for the
+    /// question list, or the raw-bytes endpoint that writes the same bytes as a read answers, with nothing read or
+    /// computed per request, as fast as Kestrel itself can answer.
     /// </summary>
-    internal sealed class BytesServer : IAsyncDisposable
+    internal sealed class AnchorServer : IAsyncDisposable
     {
         private readonly WebApplication _app;
         public string BaseUrl { get; }
 
-        private BytesServer(WebApplication app, string url)
+        private AnchorServer(WebApplication app, string url)
         {
             _app = app;
             BaseUrl = url;
         }
 
-        public static async Task<BytesServer> StartAsync(IReadOnlyDictionary<string, (byte[] Body, string Type)> answers)
-        {
-            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-            builder.WebHost.UseKestrelCore();
-            builder.WebHost.ConfigureKestrel(k =>
-            {
-                k.AddServerHeader = false;
-                k.Listen(System.Net.IPAddress.Loopback, 0);
-            });
-            var app = builder.Build();
-            app.Run(context =>
+        /// <summary>The files of <paramref name="folder"/>, as Kestrel's static-file middleware serves them.</summary>
+        public static Task<AnchorServer> StaticAsync(string folder) =>
+            StartAsync(app => app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(folder) }), routing: true);
+
+        /// <summary>The given bytes for each path.</summary>
+        public static Task<AnchorServer> BytesAsync(IReadOnlyDictionary<string, (byte[] Body, string Type)> answers) =>
+            StartAsync(app => app.Run(context =>
             {
                 if (!answers.TryGetValue(context.Request.Path.Value ?? "", out var a))
                 {
@@ -296,32 +294,9 @@ namespace Minare.Server.Load
                 context.Response.ContentType = a.Type;
                 context.Response.ContentLength = a.Body.Length;
                 return context.Response.Body.WriteAsync(a.Body).AsTask();
-            });
-            await app.StartAsync();
-            var url = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-            return new BytesServer(app, url.TrimEnd('/'));
-        }
+            }), routing: false);
 
-        public async ValueTask DisposeAsync()
-        {
-            await _app.StopAsync();
-            await _app.DisposeAsync();
-        }
-    }
-
-    /// <summary>Kestrel serving a folder as static files: the baseline for the question list.</summary>
-    internal sealed class StaticServer : IAsyncDisposable
-    {
-        private readonly WebApplication _app;
-        public string BaseUrl { get; }
-
-        private StaticServer(WebApplication app, string url)
-        {
-            _app = app;
-            BaseUrl = url;
-        }
-
-        public static async Task<StaticServer> StartAsync(string folder)
+        private static async Task<AnchorServer> StartAsync(Action<WebApplication> serve, bool routing)
         {
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
             builder.WebHost.UseKestrelCore();
@@ -330,12 +305,12 @@ namespace Minare.Server.Load
                 k.AddServerHeader = false;
                 k.Listen(System.Net.IPAddress.Loopback, 0);
             });
-            builder.Services.AddRouting();
+            if (routing) builder.Services.AddRouting();
             var app = builder.Build();
-            app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(folder) });
+            serve(app);
             await app.StartAsync();
             var url = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-            return new StaticServer(app, url.TrimEnd('/'));
+            return new AnchorServer(app, url.TrimEnd('/'));
         }
 
         public async ValueTask DisposeAsync()

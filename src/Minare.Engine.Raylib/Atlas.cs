@@ -13,7 +13,10 @@ internal static unsafe class Atlas
     private const int Gap = 16; // keeps the parts apart in the smaller mip levels
 
     /// <summary>Stacks white-on-alpha images into one grey+alpha texture with mipmaps; <paramref name="tops"/> gets each part's first row.</summary>
-    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops)
+    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops) => Upload(Compose(parts, out tops));
+
+    /// <summary>The CPU half of <see cref="Build"/>: the stacked picture with its mip levels (any thread).</summary>
+    public static RlImage Compose(IReadOnlyList<RlImage> parts, out int[] tops)
     {
         var width = 0;
         var height = 0;
@@ -25,7 +28,7 @@ internal static unsafe class Atlas
             height += (parts[i].Height + Gap + 15) / 16 * 16;
         }
         // the mip levels follow the full picture in the same block, as the texture upload reads them
-        var (levels, total) = MipChain(width, height);
+        var (levels, total) = MipChain(width, height, 2);
         var data = (byte*)RL.MemAlloc((uint)total);
         new Span<byte>(data, width * height * 2).Clear();
         for (var i = 0; i < parts.Count; i++)
@@ -37,8 +40,13 @@ internal static unsafe class Atlas
                 Buffer.MemoryCopy(src + y * img.Width * 2, data + ((tops[i] + y) * width) * 2, img.Width * 2, img.Width * 2);
             RL.UnloadImage(img);
         }
-        BuildMips(data, width, height, levels);
-        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        BuildMips(data, width, height, levels, 2);
+        return new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>The composed picture as a texture (the window's thread); the picture is freed.</summary>
+    public static Texture2D Upload(RlImage atlas)
+    {
         var tex = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
@@ -46,46 +54,47 @@ internal static unsafe class Atlas
         return tex;
     }
 
-    /// <summary>How many levels down to one pixel, and the bytes of all of them (two a pixel).</summary>
-    private static (int Levels, long Bytes) MipChain(int width, int height)
+    /// <summary>How many levels down to one pixel, and the bytes of all of them.</summary>
+    internal static (int Levels, long Bytes) MipChain(int width, int height, int bytesPerPixel)
     {
         var levels = 1;
-        long bytes = (long)width * height * 2;
+        long bytes = (long)width * height * bytesPerPixel;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
-            bytes += (long)w * h * 2;
+            bytes += (long)w * h * bytesPerPixel;
         }
         return (levels, bytes);
     }
 
     /// <summary>
     /// Each level the 2x2 box average of the one above, on the CPU: a software GL makes the same levels
-    /// several times slower, and the atlas is built before the first picture.
+    /// several times slower (tens of milliseconds for a picture), and the atlas and the first screen's
+    /// pictures are made before the first frame. The levels follow the full picture in <paramref name="data"/>.
     /// </summary>
-    private static void BuildMips(byte* data, int width, int height, int levels)
+    internal static void BuildMips(byte* data, int width, int height, int levels, int channels)
     {
         var src = data;
         int sw = width, sh = height;
         for (var level = 1; level < levels; level++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            var dst = src + (long)sw * sh * 2;
+            var dst = src + (long)sw * sh * channels;
             var (s, d, srcW, srcH) = ((nint)src, (nint)dst, sw, sh);
             Parallel.For(0, dh, y =>
             {
                 var from = (byte*)s;
-                var to = (byte*)d + (long)y * dw * 2;
+                var to = (byte*)d + (long)y * dw * channels;
                 int y0 = Math.Min(2 * y, srcH - 1), y1 = Math.Min(2 * y + 1, srcH - 1);
                 for (var x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, srcW - 1), x1 = Math.Min(2 * x + 1, srcW - 1);
-                    for (var c = 0; c < 2; c++)
+                    for (var c = 0; c < channels; c++)
                     {
-                        var sum = from[((long)y0 * srcW + x0) * 2 + c] + from[((long)y0 * srcW + x1) * 2 + c]
-                                + from[((long)y1 * srcW + x0) * 2 + c] + from[((long)y1 * srcW + x1) * 2 + c];
-                        to[x * 2 + c] = (byte)((sum + 2) >> 2);
+                        var sum = from[((long)y0 * srcW + x0) * channels + c] + from[((long)y0 * srcW + x1) * channels + c]
+                                + from[((long)y1 * srcW + x0) * channels + c] + from[((long)y1 * srcW + x1) * channels + c];
+                        to[x * channels + c] = (byte)((sum + 2) >> 2);
                     }
                 }
             });

@@ -4,6 +4,9 @@ using Raylib_cs;
 
 namespace Minare.Engine.Raylib;
 
+/// <summary>A face's glyphs and their packed page, before the page is a texture.</summary>
+internal readonly record struct RasterisedFace(Font Font, Raylib_cs.Image Page);
+
 /// <summary>
 /// A loaded font and its glyph metrics in flat tables, so that laying out and drawing text never
 /// searches the font's glyph list.
@@ -81,12 +84,63 @@ internal sealed unsafe class FontFace : IDisposable
     }
 
     /// <summary>Loads a TTF face at <see cref="RasterSize"/>; null when the file is no usable font.</summary>
-    public static FontFace? Load(string file)
+    public static FontFace? Load(string file) => Rasterise(file) is { } r ? Upload(r) : null;
+
+    /// <summary>
+    /// The CPU half of <see cref="Load"/>: the glyphs rasterised and packed into a page, with no texture yet, so
+    /// that it may run on another thread while the window opens; null when the file is no usable font.
+    /// </summary>
+    public static RasterisedFace? Rasterise(string file)
     {
+        const int padding = 4; // as Raylib's own loader pads its glyphs
         var cps = Codepoints();
-        var font = RL.LoadFontEx(file, RasterSize, cps, cps.Length);
-        // an unreadable file gives Raylib's built-in font back, which is not ours to unload
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
+        var size = 0;
+        var data = RL.LoadFileData(file, ref size);
+        if (data == null) return null;
+        try
+        {
+            fixed (int* cp = cps)
+            {
+                var glyphs = size > 0 ? RL.LoadFontData(data, size, RasterSize, cp, cps.Length, FontType.Default) : null;
+                if (glyphs == null) return null;
+                Rectangle* recs = null;
+                var page = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, RasterSize, padding, 0);
+                var font = new Font { BaseSize = RasterSize, GlyphCount = cps.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+                return new RasterisedFace(font, page);
+            }
+        }
+        finally { RL.UnloadFileData(data); }
+    }
+
+    /// <summary>
+    /// A rasterised face that draws from a shared atlas (see <see cref="MoveTo"/>) and never has a texture of its
+    /// own; its page went into the atlas (<see cref="CropPage"/>).
+    /// </summary>
+    public static FontFace Shared(RasterisedFace face) => new(face.Font with { Texture = default }, owned: true);
+
+    /// <summary>
+    /// The page without the empty rows below the last glyph that the power-of-two page leaves (for a bold face
+    /// half the page), as <see cref="Pixels"/> gives it from a texture.
+    /// </summary>
+    public static void CropPage(ref Raylib_cs.Image page, Font font)
+    {
+        var used = 0f;
+        for (var i = 0; i < font.GlyphCount; i++) used = MathF.Max(used, font.Recs[i].Y + font.Recs[i].Height + font.GlyphPadding);
+        var rows = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, page.Height);
+        if (rows < page.Height) RL.ImageCrop(ref page, new Rectangle(0, 0, page.Width, rows));
+    }
+
+    /// <summary>The second half of <see cref="Load"/>, on the window's thread: the page becomes the face's texture.</summary>
+    public static FontFace? Upload(RasterisedFace face)
+    {
+        var font = face.Font;
+        font.Texture = RL.LoadTextureFromImage(face.Page);
+        RL.UnloadImage(face.Page);
+        if (font.Texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            return null;
+        }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontFace(font, owned: true);
     }
@@ -114,7 +168,7 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>Draws from a shared atlas from now on: this face's glyphs start at row <paramref name="top"/> of it.</summary>
     public void MoveTo(Texture2D atlas, int top)
     {
-        if (owned) RL.UnloadTexture(font.Texture);
+        if (owned && font.Texture.Id != 0) RL.UnloadTexture(font.Texture);
         font.Texture = atlas;
         sharedTexture = true;
         for (var i = 0; i < Source.Length; i++) Source[i].Y += top;

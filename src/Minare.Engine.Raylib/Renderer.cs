@@ -44,13 +44,16 @@ internal sealed class Renderer : IDisposable
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
+        : this(regular, bold, ComposeFrom(regular, bold), boxShader)
+    {
+    }
+
+    /// <summary>With the atlas composed beforehand (<see cref="ComposeAtlas"/>, on another thread); the faces move onto it.</summary>
+    public Renderer(FontFace regular, FontFace? bold, ComposedAtlas composed, bool boxShader = true)
     {
         text = new TextLayout(regular, bold);
-        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
-        if (regular.Owned) parts.Add(regular.Pixels());
-        if (regular.Owned && bold != null) parts.Add(bold.Pixels());
-        atlas = Atlas.Build(parts, out var tops);
-        foreach (var p in parts) RL.UnloadImage(p);
+        atlas = Atlas.Upload(composed.Image);
+        var tops = composed.Tops;
         shader = boxShader ? UiShader.Load() : null;
         sink = new DrawSink(shader);
         shapes = new Shapes(atlas, tops[0], owned: false, sink);
@@ -58,27 +61,70 @@ internal sealed class Renderer : IDisposable
         if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
     }
 
+    /// <summary>The shapes' pixels and the faces' pages stacked with their mip levels, not yet a texture.</summary>
+    internal sealed record ComposedAtlas(Raylib_cs.Image Image, int[] Tops);
+
+    /// <summary>
+    /// The atlas from rasterised faces (null: Raylib's built-in font, which keeps its own texture); their pages
+    /// are freed. Any thread: no GL.
+    /// </summary>
+    public static ComposedAtlas ComposeAtlas(RasterisedFace? regular, RasterisedFace? bold)
+    {
+        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
+        foreach (var face in new[] { regular, regular != null ? bold : null })
+        {
+            if (face is not { } f) continue;
+            var page = f.Page;
+            FontFace.CropPage(ref page, f.Font);
+            parts.Add(page);
+        }
+        return Compose(parts);
+    }
+
+    private static ComposedAtlas ComposeFrom(FontFace regular, FontFace? bold)
+    {
+        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
+        if (regular.Owned) parts.Add(regular.Pixels());
+        if (regular.Owned && bold != null) parts.Add(bold.Pixels());
+        return Compose(parts);
+    }
+
+    private static ComposedAtlas Compose(List<Raylib_cs.Image> parts)
+    {
+        var image = Atlas.Compose(parts, out var tops);
+        foreach (var p in parts) RL.UnloadImage(p);
+        return new ComposedAtlas(image, tops);
+    }
+
     public TextLayout Text => text;
     public int TextureCount => textures.Count;
     /// <summary>Widgets drawn in the last frame (images and labels).</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Draws the scene now (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Runtime rt, int screenWidth, int screenHeight)
     {
-        Pass(rt, screenWidth, screenHeight);
-        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+        Record(rt, screenWidth, screenHeight);
+        Send();
     }
 
     /// <summary>
-    /// A fingerprint of what <see cref="Draw"/> would send now (every quad, glyph, colour and clip), drawing
-    /// nothing: equal fingerprints mean an identical picture.
+    /// Records what a frame would draw now (every quad, glyph, colour and clip), drawing nothing; true when it is
+    /// exactly what <see cref="Send"/> drew last: the same picture.
     /// </summary>
-    public int Fingerprint(Runtime rt, int screenWidth, int screenHeight)
+    public bool Record(Runtime rt, int screenWidth, int screenHeight)
     {
-        sink.BeginMeasure();
+        sink.Begin(screenWidth, screenHeight);
         Pass(rt, screenWidth, screenHeight);
-        return sink.EndMeasure();
+        if (rt != sweptRuntime || rt.ScenesLoaded != sweptLoad) FreeUnused(rt);
+        return sink.SameAsSent;
     }
+
+    /// <summary>What the sink leaves out as covered (<see cref="DrawSink.LeaveOutHidden"/>, <see cref="DrawSink.HiddenCount"/>).</summary>
+    internal DrawSink Sink => sink;
+
+    /// <summary>Draws what <see cref="Record"/> recorded (between BeginDrawing and EndDrawing).</summary>
+    public void Send() => sink.Send();
 
     private void Pass(Runtime rt, int screenWidth, int screenHeight)
     {
@@ -100,7 +146,6 @@ internal sealed class Renderer : IDisposable
         var roots = rt.Roots;
         for (var i = 0; i < roots.Count; i++) DrawObject(roots[i]);
         if (clipOn) { sink.EndClip(); clipOn = false; }
-        sink.Plain();
     }
 
     /// <summary>After a scene load: the textures of sprites that no object holds any more (hidden ones count as held).</summary>
@@ -293,8 +338,9 @@ internal sealed class Renderer : IDisposable
             if (sy > 0 && (top > clipBottom || top + g.H * sy < clipTop)) continue;
             var face = g.Bold && bold != null ? bold : regular;
             var tint = g.Color < 0 ? baseColor : ToRl(laid.Colors[g.Color] with { A = laid.Colors[g.Color].A * color.A });
-            // whole pixels keep the glyphs sharp
-            var dst = new Rectangle(MathF.Round(ox + g.X * sx), MathF.Round(top), g.W * sx, g.H * sy);
+            // the line starts and the rows sit on whole pixels; glyphs keep their places within the line, since
+            // rounding each one alone made uneven gaps in small text ("S korlar")
+            var dst = new Rectangle(MathF.Round(ox) + g.X * sx, MathF.Round(top), g.W * sx, g.H * sy);
             sink.Texture(face.Texture, face.Source[g.Glyph], dst, tint);
             if (g.Bold && bold == null)
             {

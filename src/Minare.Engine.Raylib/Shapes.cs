@@ -7,10 +7,10 @@ using RlImage = Raylib_cs.Image;
 namespace Minare.Engine.Raylib;
 
 /// <summary>
-/// Solid and rounded rectangles and outlines, drawn from the same texture as the text so that they batch
-/// with it. With the UI shader a rounded box or outline is one quad; without it (a GPU that refuses the
-/// shader) the corners are pieced from anti-aliased quarter circles (filled, or rings of 32 thickness
-/// ratios) in the atlas, beside a white block for the flat parts.
+/// Solid and rounded rectangles and outlines. A flat part is a rectangle of one colour, which samples Raylib's
+/// one-pixel white texture (much cheaper on a software rasteriser than the filtered atlas). With the UI shader
+/// a rounded box or outline is one quad; without it (a GPU that refuses the shader) the corners are pieced
+/// from anti-aliased quarter circles (filled, or rings of 32 thickness ratios) in the atlas.
 /// </summary>
 internal sealed unsafe class Shapes : IDisposable
 {
@@ -22,7 +22,6 @@ internal sealed unsafe class Shapes : IDisposable
     private readonly int top;
     private readonly bool owned;
     private readonly DrawSink sink;
-    private Rectangle SolidSrc => new(12, top + 12, 8, 8);
 
     /// <summary>
     /// Draws from <paramref name="atlas"/>, where <see cref="BuildImage"/>'s pixels start at row <paramref name="top"/>;
@@ -92,7 +91,7 @@ internal sealed unsafe class Shapes : IDisposable
     public void Rect(float x, float y, float w, float h, RlColor c)
     {
         if (w <= 0 || h <= 0 || c.A == 0) return;
-        sink.Texture(atlas, SolidSrc, new Rectangle(x, y, w, h), c);
+        sink.Solid(x, y, w, h, c);
     }
 
     /// <summary>A filled rectangle with corners of radius <paramref name="r"/> screen pixels.</summary>

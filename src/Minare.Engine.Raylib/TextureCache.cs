@@ -81,14 +81,25 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             if (radius > 0) CutCorners(img, Math.Min(radius, Math.Min(img.Width, img.Height) / 2));
+            WithMips(ref img);
             var tex = RL.LoadTextureFromImage(img);
             if (tex.Id == 0) { Report(sprite, "not uploaded"); return null; }
-            RL.GenTextureMipmaps(ref tex);
             RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
         }
         finally { RL.UnloadImage(img); }
+    }
+
+    /// <summary>The picture followed by its mip levels, made on the CPU (see <see cref="Atlas.BuildMips"/>).</summary>
+    private static void WithMips(ref RlImage img)
+    {
+        var (levels, total) = Atlas.MipChain(img.Width, img.Height, 4);
+        var data = (byte*)RL.MemAlloc((uint)total);
+        Buffer.MemoryCopy(img.Data, data, total, (long)img.Width * img.Height * 4);
+        Atlas.BuildMips(data, img.Width, img.Height, levels, 4);
+        RL.UnloadImage(img);
+        img = new RlImage { Data = data, Width = img.Width, Height = img.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     private static void CutCorners(RlImage img, int r)

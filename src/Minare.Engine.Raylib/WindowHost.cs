@@ -29,7 +29,6 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly Stopwatch pace = Stopwatch.StartNew();
     private readonly double framePeriod;
     private readonly bool presentUnchanged;
-    private int presentedPicture;
     private bool presentedAny, wasFocused;
     private Runtime? runtime;
     private bool closed, windowClosed, disposed;
@@ -43,6 +42,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        // the faces are found, rasterised and put into the atlas while the window opens; only its upload needs the window
+        var prepared = Task.Run(() => PrepareText(options.FontPath));
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
@@ -54,8 +55,9 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
-        (regular, bold) = LoadFonts(options.FontPath);
-        renderer = new Renderer(regular, bold);
+        var text = prepared.GetAwaiter().GetResult();
+        (regular, bold) = LoadFonts(text);
+        renderer = new Renderer(regular, bold, text.Atlas);
         NativeHeap.Trim();
         Audio = OpenAudio(options.Audio);
         lastWidth = ScreenWidth;
@@ -75,9 +77,12 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Images and labels drawn in the last frame.</summary>
     public int DrawnWidgets => renderer.Drawn;
     internal TextLayout TextLayout => renderer.Text;
+    internal DrawSink Sink => renderer.Sink;
     /// <summary>Where the last frame's time went: the runtime step, building the draw list, and the GPU flush with the swap.</summary>
     public TimeSpan LastStepTime { get; private set; }
     public TimeSpan LastDrawTime { get; private set; }
+    /// <summary>The part of <see cref="LastDrawTime"/> spent recording the draw list (the pass over the scene).</summary>
+    public TimeSpan LastRecordTime { get; private set; }
     public TimeSpan LastPresentTime { get; private set; }
     /// <summary>Frames stepped and presented, and frames stepped whose picture equalled the one on screen.</summary>
     public long PresentedFrames { get; private set; }
@@ -85,18 +90,27 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Raised once, when the window has shown its first picture.</summary>
     public event Action? FirstPresent;
 
-    private (FontFace, FontFace?) LoadFonts(string? configured)
+    /// <summary>The faces found, rasterised and composed into the atlas: all of the fonts' work that needs no window.</summary>
+    private sealed record PreparedText(string? RegularFile, RasterisedFace? Regular, RasterisedFace? Bold, Renderer.ComposedAtlas Atlas);
+
+    private static PreparedText PrepareText(string? configured)
     {
         var (regularFile, boldFile) = FontLoader.Find(configured);
-        var face = regularFile != null ? FontFace.Load(regularFile) : null;
-        if (face == null)
+        var face = regularFile != null ? FontFace.Rasterise(regularFile) : null;
+        var boldFace = face != null && boldFile != null ? FontFace.Rasterise(boldFile) : null;
+        return new PreparedText(regularFile, face, boldFace, Renderer.ComposeAtlas(face, boldFace));
+    }
+
+    private (FontFace, FontFace?) LoadFonts(PreparedText prepared)
+    {
+        if (prepared.Regular is not { } face)
         {
-            Log.Error((regularFile == null ? "no TTF font was found" : "the font " + regularFile + " could not be loaded")
+            Log.Error((prepared.RegularFile == null ? "no TTF font was found" : "the font " + prepared.RegularFile + " could not be loaded")
                       + "; set \"font\" in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü); Raylib's built-in font is used meanwhile");
             return (FontFace.Default(), null);
         }
-        FontFile = regularFile;
-        return (face, boldFile != null ? FontFace.Load(boldFile) : null);
+        FontFile = prepared.RegularFile;
+        return (FontFace.Shared(face), prepared.Bold is { } b ? FontFace.Shared(b) : null);
     }
 
     private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
@@ -138,9 +152,10 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
         var t1 = Stopwatch.GetTimestamp();
         int w = ScreenWidth, h = ScreenHeight;
-        var picture = renderer.Fingerprint(rt, w, h);
+        var unchanged = renderer.Record(rt, w, h);
+        LastRecordTime = Stopwatch.GetElapsedTime(t1);
         var focused = RL.IsWindowFocused();
-        if (!presentUnchanged && presentedAny && picture == presentedPicture && focused == wasFocused && !RL.IsWindowResized()
+        if (!presentUnchanged && presentedAny && unchanged && focused == wasFocused && !RL.IsWindowResized()
             && sincePresent.Elapsed.TotalSeconds < RefreshPeriod)
         {
             // the game stepped but the picture is the one on screen: keep it, and only pace and read input
@@ -154,14 +169,13 @@ public sealed class WindowHost : IFrameHost, IDisposable
             return true;
         }
         RL.BeginDrawing();
-        renderer.Draw(rt, w, h);
+        renderer.Send();
         var t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         var t3 = Stopwatch.GetTimestamp();
         pace.Restart();
         var first = PresentedFrames == 0;
         if (!presentedAny) (Audio as RaylibAudio)?.MayOpen();
-        presentedPicture = picture;
         presentedAny = true;
         wasFocused = focused;
         sincePresent.Restart();

@@ -267,6 +267,97 @@ public sealed class DrawingTests(WindowFixture window)
             }
         });
 
+    private static Label Text(GameObject parent, float x, float y, string text, Color c)
+    {
+        var o = new GameObject("text", parent);
+        o.Rect.Place(0, 0, 600, 100, x, y);
+        o.Rect.Pivot = Vector2.Zero;
+        var l = o.AddComponent<Label>();
+        l.Text = text;
+        l.Color = c;
+        return l;
+    }
+
+    private static Image Panel(GameObject parent, float x, float y, float w, float h, Color c, float radius, float border = 0)
+    {
+        var img = Box(parent, x, y, w, h, c);
+        img.CornerRadius = radius;
+        img.BorderWidth = border;
+        img.BorderColor = Color.Html("#35A9D4");
+        return img;
+    }
+
+    /// <summary>Scenes where shapes cover others: under an opaque one what is hidden is left out, what shows must not change.</summary>
+    private static readonly Dictionary<string, Action> Covered = new()
+    {
+        ["a dialog over a dimmed screen"] = () =>
+        {
+            var bg = Background();
+            for (var i = 0; i < 4; i++)
+            {
+                Panel(bg, 110, 500 + 180 * i, 860, 140, Color.Html("#5C7A1F"), 28);
+                Text(bg, 200, 520 + 180 * i, "Düğme " + i, Color.White);
+            }
+            Box(bg, 0, 0, 1080, 1920, Color.Black.WithAlpha(0.55f));
+            Panel(bg, 60, 210, 960, 1500, Color.Html("#E4F1F6"), 28, 6);
+            Text(bg, 150, 1300, "Hoş Geldiniz", Color.Black);
+            Panel(bg, 120, 900, 840, 120, Color.White, 18, 3);
+        },
+        ["a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel"] = () =>
+        {
+            var bg = Background();
+            Box(bg, 100.3f, 300.7f, 500.2f, 400.9f, Red);
+            Panel(bg, 500, 500, 400, 300, Color.Html("#10E010"), 40);
+            Text(bg, 350, 550, "Minare", Color.White);
+            Panel(bg, 333.3f, 433.3f, 444.4f, 555.5f, Color.Html("#F0E0C0"), 100, 4);
+        },
+        ["a see-through panel over everything"] = () =>
+        {
+            var bg = new GameObject("bg");
+            bg.Rect.Stretch();
+            Panel(bg, 200, 200, 400, 400, Red, 30, 2);
+            Text(bg, 220, 300, "görünür", Color.White);
+            Panel(bg, 100, 100, 800, 800, Color.White.WithAlpha(0.5f), 20);
+        },
+        ["an opaque rectangle over the whole canvas, then a clipped list"] = () =>
+        {
+            var bg = Background();
+            Box(bg, 300, 300, 200, 200, Red);
+            Box(bg, 0, 0, 1080, 1920, Color.Html("#203040"));
+            var view = new GameObject("view", bg);
+            view.Rect.Place(0, 0, 600, 400, 200, 700);
+            view.Rect.Pivot = Vector2.Zero;
+            var content = Box(view, 0, -300, 600, 1000, Color.Html("#E01010")).GameObject;
+            view.AddComponent<ScrollView>().Content = content;
+            Panel(content, 50, 100, 500, 200, Color.White, 24);
+            Text(content, 60, 700, "kesik", Color.Black);
+        },
+    };
+
+    [Theory]
+    [InlineData("a dialog over a dimmed screen", true)]
+    [InlineData("a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel", true)]
+    [InlineData("a see-through panel over everything", false)]
+    [InlineData("an opaque rectangle over the whole canvas, then a clipped list", true)]
+    public void WhatAnOpaqueShapeCoversIsLeftOutAndThePictureStaysTheSame(string scene, bool leavesOut)
+        => window.Run(() =>
+        {
+            var sink = window.Host.Sink;
+            Shot whole, culled;
+            int hidden;
+            sink.LeaveOutHidden = false;
+            try { whole = window.Draw(Covered[scene]); }
+            finally { sink.LeaveOutHidden = true; }
+            culled = window.Draw(Covered[scene]);
+            hidden = sink.HiddenCount;
+            Assert.Equal(leavesOut, hidden > 0);
+            var differ = 0;
+            for (var y = 0; y < whole.Height; y++)
+                for (var x = 0; x < whole.Width; x++)
+                    if (!whole.Pixel(x, y).Equals(culled.Pixel(x, y))) differ++;
+            Assert.Equal(0, differ);
+        });
+
     private sealed class QuitProbe : Component
     {
         public int Quits;

@@ -28,6 +28,9 @@ public static class WordPuzzleScene
         var kelime = manager.AddComponent<OlusanKelimeList>();
         kelime.sesKaynagi = manager.AddComponent<AudioSource>();
         kelime.dogruCevapSes = Resources.Clip("Ses/dogru");
+        // the run's words and boards, summed up on the end panel; the best is the most words of one visit
+        var ozet = manager.AddComponent<OyunOzeti>();
+        (ozet.mod, ozet.birim, ozet.bulmacali, ozet.jokerli) = (() => "Bulmaca", "kelime", true, false);
 
         // the screen's backdrop is the background that takes each puzzle's colour (one full-screen fill, not two)
         screen.Backdrop.GameObject.Name = "arkaplan_P";
@@ -69,7 +72,7 @@ public static class WordPuzzleScene
         silici.AddComponent<Collider2D>();
 
         StartPanel(canvas, bulmaca);
-        bulmaca.bulmacaSonu_P = EndPanel(canvas, bulmaca);
+        bulmaca.bulmacaSonu_P = EndPanel(canvas, bulmaca, ozet);
         bulmaca.oyunDuraklatildi_P = Ui.Dialog("oyunDuraklatildi_P", canvas, Ui.PauseTitle, "Bulmacaya kaldığınız yerden devam edebilirsiniz.",
             new DialogButton[]
             {
@@ -126,7 +129,7 @@ public static class WordPuzzleScene
     }
 
     /// <summary>The end panel: a band across the middle, placed by the controller when the last puzzle is done.</summary>
-    private static GameObject EndPanel(GameObject canvas, Bulmaca bulmaca)
+    private static GameObject EndPanel(GameObject canvas, Bulmaca bulmaca, OyunOzeti ozet)
     {
         // the controller places the band in its parent's units; this parent starts below the saying, so the
         // band leaves the saying's every line in sight
@@ -136,7 +139,8 @@ public static class WordPuzzleScene
         face.BorderColor = Ui.Gold;
         var panel = face.GameObject;
         Ui.Text("baslik", panel, "Tebrikler!", 80, Ui.Ink, r => r.Row(1, 130, -80), bold: true);
-        Ui.Text("aciklama", panel, "Dokuz bulmacanın hepsini tamamladınız. Emeğinize sağlık!", 46, Ui.Ink, r => r.Stretch(70, 330, 70, 240));
+        Ui.Text("aciklama", panel, "Dokuz bulmacanın hepsini tamamladınız. Emeğinize sağlık!", 46, Ui.Ink, r => r.Stretch(70, 480, 70, 240));
+        Ui.SummaryLine(panel, panel, ozet, r => r.Row(0, 120, 320, 60, 60));
         var row = Ui.Row("butonlar", panel, r => r.Row(0, 140, 90, 70, 70), spacing: 40, expand: true).GameObject;
         Ui.Button("anamenuDon_B", row, "Ana Menü", bulmaca.anamenuDon, r => r.Stretch(), Ui.ButtonRed);
         Ui.Button("googlePlay_B", row, "Bizi Değerlendirin", bulmaca.googlePlay, r => r.Stretch(), Ui.ButtonBlue);

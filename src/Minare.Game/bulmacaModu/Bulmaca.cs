@@ -88,6 +88,7 @@ public sealed class Bulmaca : Component
         {
             OlusanKelimeList.kirilanTasSayisi = 0;
             GameObject.Find(SceneKit.GameManagerName)?.GetComponent<OlusanKelimeList>()?.puanListe.Clear();
+            GetComponent<OyunOzeti>()?.BulmacaBitti();
             StartTask(geriSayim(yer));
         }
         if (Keys.BackDown) oyunDuraklatildi_P?.SetActive(true);

@@ -53,12 +53,16 @@ public sealed class OlusanKelimeList : Component
         var cevaplar = bulmaca != null && hangiKontrolDizisi < bulmaca.bulmacalar.Count
             ? bulmaca.bulmacalar[hangiKontrolDizisi].bulmacaCevaplari : Array.Empty<string>();
         var kelime = olusanKelime_String ?? "";
+        var bulundu = false;
         foreach (var cevap in cevaplar)
         {
             if (!string.Equals(cevap, kelime, StringComparison.Ordinal)) continue;
             if (olusanKelime_T != null) olusanKelime_T.Text = kelime;
             dogruysa_yoket();
+            bulundu = true;
         }
+        // one formed word is one word of the run, however many of the accepted words it equals
+        if (bulundu) GetComponent<OyunOzeti>()?.Dogru();
         secilenler.Clear();
         olusanKelime_String = null;
     }

@@ -72,18 +72,23 @@ public sealed class SlowReaderTests
 
             // every slot taken by a client that asked and does not read
             var readers = new List<Socket>();
-            for (var i = 0; i < 12; i++) readers.Add(await AskAndNeverReadAsync(s.Http.BaseAddress!, $"127.0.4.{i + 1}"));
-
-            // a fresh client waits in the backlog only until the stalled ones are cut
-            using var fresh = LoopbackClient.From("127.0.5.1", s.Http.BaseAddress!, TimeSpan.FromSeconds(20));
-            Assert.Equal("OK", await fresh.GetStringAsync("healthz"));
-
-            // every stalled answer is cut within the stall once the system's buffers for it are full; reading
-            // sooner would unstall it
-            await Task.Delay(TimeSpan.FromSeconds(6));
-            foreach (var socket in readers)
+            try
             {
-                using (socket) Assert.True(await ReadRestAsync(socket) < full, "a stalled answer went out whole");
+                for (var i = 0; i < 12; i++) readers.Add(await AskAndNeverReadAsync(s.Http.BaseAddress!, $"127.0.4.{i + 1}"));
+
+                // a fresh client waits in the backlog only until the stalled ones are cut
+                using var fresh = LoopbackClient.From("127.0.5.1", s.Http.BaseAddress!, TimeSpan.FromSeconds(20));
+                Assert.Equal("OK", await fresh.GetStringAsync("healthz"));
+
+                // every stalled answer is cut within the stall once the system's buffers for it are full; reading
+                // sooner would unstall it
+                await Task.Delay(TimeSpan.FromSeconds(6));
+                foreach (var socket in readers) Assert.True(await ReadRestAsync(socket) < full, "a stalled answer went out whole");
+            }
+            finally
+            {
+                // closed before the server stops, which would otherwise wait on their answers
+                foreach (var socket in readers) socket.Dispose();
             }
         }
         finally

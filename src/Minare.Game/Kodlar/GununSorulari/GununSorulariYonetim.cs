@@ -194,7 +194,7 @@ public sealed class GununSorulariYonetim : Component
         if (!pratik) kosu.Cevapla(q.konu, dogru);
         for (var i = 0; i < secenekler.Count; i++)
             if (secenekler[i].GetComponent<Image>() is { } img)
-                img.Color = i + 1 == anahtar ? Ui.CorrectFace : i + 1 == secim ? Ui.ButtonRed : Ui.OptionFace;
+                img.Color = i + 1 == anahtar ? Ui.CorrectFace : i + 1 == secim ? Ui.WrongFace : Ui.OptionFace;
         Yaz(cevapBaslik_T, dogru ? Dogru : secim == 0 ? SureDoldu : Yanlis);
         soruNo_T?.GameObject.SetActive(false);
         TimeStops.Stop(ZamanDurdurma.Aciklama);

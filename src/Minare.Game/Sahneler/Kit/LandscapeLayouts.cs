@@ -55,7 +55,9 @@ public static class LandscapeLayouts
             .Ekle(Part(canvas, "jokerler"), (r, c) => Ui.InColumn(r, c, 1, 1010, 180, 980))
             // the game-over face over the emptied question, the coloured options in sight beside it
             .Ekle(Part(canvas, "gameOverP/face"), (r, c) => Ui.InColumn(r, c, -1, 60, 790, 940))
-            .Ekle(Part(canvas, "Kat_P/content"), (r, c) => { r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(1500, 8000); });
+            .Ekle(Part(canvas, "Kat_P/content"), (r, c) => { r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1); r.SizeDelta = new Vector2(1500, 8000); })
+            // the strip's buttons under the strip, not at the window's far edges
+            .Ekle(Part(canvas, "Kat_P/katAlt"), Centred(1500));
     }
 
     public static void TrainingQuiz(GameObject camera, GameObject canvas)

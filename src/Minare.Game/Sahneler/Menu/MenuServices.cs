@@ -62,8 +62,10 @@ public static class MenuServices
         {
             var badge = Ui.Box("nesne" + i, row, Ui.Gold, r => r.Stretch(), 31);
             badge.PointerTarget = false;
-            var sayi = Ui.Text("sayi_T", badge.GameObject, "", 34, Ui.Ink, r => r.Stretch(14, 4, 120, 4), TextAlign.Right, bold: true);
-            var tur = Ui.Text("tur_T", badge.GameObject, turler[i], 32, Ui.Ink, r => r.Stretch(196, 4, 10, 4), TextAlign.Left);
+            // the count ends and the word begins at one point of the badge, so that a wide (landscape) badge still
+            // reads "12 Yeni soru" and not the word before the count
+            var sayi = Ui.Text("sayi_T", badge.GameObject, "", 34, Ui.Ink, r => Split(r.Stretch(14, 4, 0, 4), right: true), TextAlign.Right, bold: true);
+            var tur = Ui.Text("tur_T", badge.GameObject, turler[i], 32, Ui.Ink, r => Split(r.Stretch(0, 4, 10, 4), right: false), TextAlign.Left);
             sayi.Wrap = tur.Wrap = false;
             sayi.BestFit = tur.BestFit = true;
             badge.GameObject.SetActive(false);
@@ -78,6 +80,17 @@ public static class MenuServices
         y.katlarYenilendi = notice.GameObject;
         var floors = canvas.FindChild("katSistemi_P")!.FindChild("face")!;
         y.basamakCarpani_T = Ui.Text("basamakCarpani_T", floors, "", 40, Ui.TitleOnTheme, r => r.Place(0.5f, 0, 820, 60, 0, 185), rich: true, bold: true);
+    }
+
+    private const float MarkerSplit = 0.62f;
+
+    private static void Split(RectTransform r, bool right)
+    {
+        var (min, max) = (r.OffsetMin, r.OffsetMax);
+        if (right) r.AnchorMax = new(MarkerSplit, 1);
+        else r.AnchorMin = new(MarkerSplit, 0);
+        r.OffsetMin = right ? min : new(6, min.Y);
+        r.OffsetMax = right ? new(-6, max.Y) : max;
     }
 
     private static void Links(GameObject camera, GameObject canvas)

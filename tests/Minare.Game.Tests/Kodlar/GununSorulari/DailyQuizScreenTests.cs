@@ -39,6 +39,8 @@ public sealed class DailyQuizScreenTests
                 .ExpectActive("cevap_P").ExpectText("cevapBaslik_T", i < right ? GununSorulariYonetim.Dogru : GununSorulariYonetim.Yanlis)
                 .ExpectTimeScale(0);
             Assert.Equal(Ui.CorrectFace, g.Runtime.FindAny("ABCD"[key - 1] + "_B")!.GetComponent<Image>()!.Color);
+            // a wrong pick in the light red the other quizzes use, under which its dark text stays readable
+            if (pick != key) Assert.Equal(Ui.WrongFace, g.Runtime.FindAny("ABCD"[pick - 1] + "_B")!.GetComponent<Image>()!.Color);
             var n = NotesSeed.Number(text);
             if (NotesSeed.HasNotes(n)) g.Player.ExpectText("aciklama_T", NotesSeed.Aciklama(n));
             else g.Player.ExpectHidden("aciklamaKarti");
@@ -97,7 +99,7 @@ public sealed class DailyQuizScreenTests
             g.Player.Click("Basla_B").Settle().Wait(GununSorulariYonetim.SoruSuresi + 0.5f).Settle()
                 .ExpectActive("cevap_P").ExpectText("cevapBaslik_T", GununSorulariYonetim.SureDoldu);
             // the key is shown in green, no option in red
-            Assert.DoesNotContain(new[] { "A_B", "B_B", "C_B", "D_B" }, o => g.Runtime.FindAny(o)!.GetComponent<Image>()!.Color == Ui.ButtonRed);
+            Assert.DoesNotContain(new[] { "A_B", "B_B", "C_B", "D_B" }, o => g.Runtime.FindAny(o)!.GetComponent<Image>()!.Color == Ui.WrongFace);
         }
         // a name on a device without its token: the server's refusal in its own words
         using (var stranger = new GameHarness(server.BaseUrl, NotesSeed.Device("bekci_001", "baska-bir-cihaz")))
