@@ -14,8 +14,11 @@ namespace Minare.Server;
 /// </summary>
 public static class ConnectionSlots
 {
-    /// <summary>Descriptors kept back from connections: the store, the log, mails, the runtime's own.</summary>
-    private const int Reserve = 256;
+    /// <summary>
+    /// Descriptors kept back from connections: the store (a SQLite connection holds three), the log, mails, the
+    /// runtime's own. With 256 kept back, a server at a limit of 512 under a flood still ran out, one run in three.
+    /// </summary>
+    private const int Reserve = 384;
     private const int Fallback = 1000;
 
     /// <summary>The configured cap on all connections, or one derived from the process's descriptor limit.</summary>
