@@ -90,6 +90,7 @@ public class StyleSheetTests
         (new("Ömer b\\. Abdülaziz"), "Ömer b. Abdülazîz"),
         (new("(?<!\\p{L})Beni (?=\\p{Lu})"), "Benî before a tribe"),
         (new("(?<!\\p{L})[Ââ]hiret"), "ahiret"),
+        (new("(?<!\\p{L})[Ss]elam"), "selâm"),
     ];
 
     // The Companions and the Prophet's household as the files name them. Each stands after "Hz." unless
