@@ -22,7 +22,7 @@ public sealed class Fields
         _values[key] = value;
     }
 
-    private static bool IsStorable(string text)
+    internal static bool IsStorable(string text)
     {
         for (var i = 0; i < text.Length; i++)
         {

@@ -14,9 +14,11 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, P
     private readonly GameOptions _game = game.Value;
 
     /// <summary>Answer "count:floor"; the floor is reported as one digit, since the client reads only one.</summary>
-    public async Task KullaniciKatDurum(HttpContext context, Fields fields)
+    public Task KullaniciKatDurum(HttpContext context, Fields fields) => KullaniciKatDurum(context, fields.Require("kullanici_adi"));
+
+    /// <summary>The status read of one nickname; it reads no other field, so the handler answers a query GET before parsing any.</summary>
+    public async Task KullaniciKatDurum(HttpContext context, string nick)
     {
-        var nick = fields.Require("kullanici_adi");
         var key = Keys.Nick(nick);
         var snapshot = await content.GetAsync(context.RequestAborted);
         if (statuses.Get(key, snapshot) is not { } answer)

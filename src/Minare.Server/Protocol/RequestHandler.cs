@@ -62,7 +62,7 @@ public sealed partial class RequestHandler
     {
         try
         {
-            // The question list and the ranking are the hottest requests and read no field: answered before any other parsing.
+            // The question list, the ranking and the status read are the hottest requests: answered before any other parsing.
             var query = context.Request.Query;
             if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] is { Count: 1 } mekta)
             {
@@ -76,6 +76,12 @@ public sealed partial class RequestHandler
                 {
                     context.Items[ServerMetrics.OperationItem] = "Seviyeler";
                     await _players.Seviyeler(context);
+                    return;
+                }
+                if (mekta == "KullaniciKatDurum" && query["kullanici_adi"] is { Count: 1 } nick && nick[0] is { } player && Fields.IsStorable(player))
+                {
+                    context.Items[ServerMetrics.OperationItem] = "KullaniciKatDurum";
+                    await _players.KullaniciKatDurum(context, player);
                     return;
                 }
             }
