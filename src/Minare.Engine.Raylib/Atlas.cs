@@ -13,7 +13,20 @@ internal static unsafe class Atlas
     private const int Gap = 16; // keeps the parts apart in the smaller mip levels
 
     /// <summary>Stacks white-on-alpha images into one grey+alpha texture with mipmaps; <paramref name="tops"/> gets each part's first row.</summary>
-    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops)
+    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops) => Upload(Compose(parts, out tops));
+
+    /// <summary>The texture of a <see cref="Compose"/>d picture, which it frees.</summary>
+    public static Texture2D Upload(RlImage composed)
+    {
+        var tex = RL.LoadTextureFromImage(composed);
+        RL.UnloadImage(composed);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>The picture of <see cref="Build"/> with its mip levels, on the CPU alone (any thread).</summary>
+    public static RlImage Compose(IReadOnlyList<RlImage> parts, out int[] tops)
     {
         var width = 0;
         var height = 0;
@@ -38,12 +51,7 @@ internal static unsafe class Atlas
             RL.UnloadImage(img);
         }
         BuildMips(data, width, height, levels, 2);
-        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-        var tex = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>How many levels down to one pixel, and the bytes of all of them.</summary>

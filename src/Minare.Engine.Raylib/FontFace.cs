@@ -80,15 +80,51 @@ internal sealed unsafe class FontFace : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads a TTF face at <see cref="RasterSize"/>; null when the file is no usable font.</summary>
+    /// <summary>Loads a TTF face at <see cref="RasterSize"/> with a texture of its own; null when the file is no usable font.</summary>
     public static FontFace? Load(string file)
     {
+        if (Rasterise(file) is not { } raster) return null;
+        var tex = RL.LoadTextureFromImage(raster.Page);
+        RL.UnloadImage(raster.Page);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        raster.Face.font.Texture = tex;
+        return raster.Face;
+    }
+
+    /// <summary>Pixels between a glyph and its neighbours on the page, as Raylib's own TTF loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises a TTF face at <see cref="RasterSize"/> on the CPU, without the graphics context, so that it can
+    /// run on another thread while the window opens: the face (its texture not set yet, see <see cref="MoveTo"/>)
+    /// and its glyph page, white on alpha, without the empty rows the power-of-two page leaves below the last
+    /// glyph (for a bold face half the page). Null when the file is no usable font.
+    /// </summary>
+    public static (FontFace Face, Raylib_cs.Image Page)? Rasterise(string file)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var cps = Codepoints();
-        var font = RL.LoadFontEx(file, RasterSize, cps, cps.Length);
-        // an unreadable file gives Raylib's built-in font back, which is not ours to unload
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontFace(font, owned: true);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = cps)
+            glyphs = RL.LoadFontData(data, bytes.Length, RasterSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var page = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, RasterSize, GlyphPadding, 0);
+        // the glyphs' own images only serve drawing text into images, which the game never does
+        for (var i = 0; i < cps.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var face = new FontFace(new Font { BaseSize = RasterSize, GlyphCount = cps.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, owned: true);
+        var used = 0f;
+        for (var i = 0; i < face.Source.Length; i++) used = MathF.Max(used, face.Source[i].Y + face.Source[i].Height);
+        var rows = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, page.Height);
+        if (rows < page.Height) RL.ImageCrop(ref page, new Rectangle(0, 0, page.Width, rows));
+        return (face, page);
     }
 
     public static FontFace Default()
@@ -97,24 +133,10 @@ internal sealed unsafe class FontFace : IDisposable
         return new FontFace(font, owned: false);
     }
 
-    /// <summary>
-    /// The glyph pixels, for building a shared atlas, without the empty rows below the last glyph that the
-    /// power-of-two page leaves (for a bold face half the page).
-    /// </summary>
-    public Raylib_cs.Image Pixels()
-    {
-        var img = RL.LoadImageFromTexture(font.Texture);
-        var used = 0f;
-        for (var i = 0; i < Source.Length; i++) used = MathF.Max(used, Source[i].Y + Source[i].Height);
-        var rows = Math.Clamp((int)MathF.Ceiling(used) + 1, 1, img.Height);
-        if (rows < img.Height) RL.ImageCrop(ref img, new Rectangle(0, 0, img.Width, rows));
-        return img;
-    }
-
     /// <summary>Draws from a shared atlas from now on: this face's glyphs start at row <paramref name="top"/> of it.</summary>
     public void MoveTo(Texture2D atlas, int top)
     {
-        if (owned) RL.UnloadTexture(font.Texture);
+        if (owned && font.Texture.Id != 0) RL.UnloadTexture(font.Texture);
         font.Texture = atlas;
         sharedTexture = true;
         for (var i = 0; i < Source.Length; i++) Source[i].Y += top;

@@ -44,18 +44,26 @@ internal sealed class Renderer : IDisposable
 
     /// <param name="boxShader">false draws rounded shapes from pieced corners, as on a GPU without the UI shader</param>
     public Renderer(FontFace regular, FontFace? bold, bool boxShader = true)
+        : this(regular, bold, Atlas.Compose([Shapes.BuildImage()], out var tops), tops, faceTops: null, boxShader)
+    {
+    }
+
+    /// <summary>Draws from a prepared atlas: the faces it rasterised take their glyphs from it (a face of Raylib's own keeps its texture).</summary>
+    public Renderer(GlyphAtlas prepared, FontFace regular, bool boxShader = true)
+        : this(regular, prepared.Bold, prepared.Picture, prepared.Tops, faceTops: prepared.Regular == regular ? prepared.Tops[1..] : null, boxShader)
+    {
+    }
+
+    private Renderer(FontFace regular, FontFace? bold, Raylib_cs.Image picture, int[] tops, int[]? faceTops, bool boxShader)
     {
         text = new TextLayout(regular, bold);
-        var parts = new List<Raylib_cs.Image> { Shapes.BuildImage() };
-        if (regular.Owned) parts.Add(regular.Pixels());
-        if (regular.Owned && bold != null) parts.Add(bold.Pixels());
-        atlas = Atlas.Build(parts, out var tops);
-        foreach (var p in parts) RL.UnloadImage(p);
+        atlas = Atlas.Upload(picture);
         shader = boxShader ? UiShader.Load() : null;
         sink = new DrawSink(shader);
         shapes = new Shapes(atlas, tops[0], owned: false, sink);
-        if (regular.Owned) regular.MoveTo(atlas, tops[1]);
-        if (regular.Owned && bold != null) bold.MoveTo(atlas, tops[2]);
+        if (faceTops == null) return;
+        regular.MoveTo(atlas, faceTops[0]);
+        if (bold != null) bold.MoveTo(atlas, faceTops[1]);
     }
 
     public TextLayout Text => text;

@@ -37,6 +37,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
     public WindowHost(WindowOptions options)
     {
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
+        // the faces are rasterised and the atlas made while the window opens: neither needs the other
+        var glyphs = Task.Run(() => GlyphAtlas.Make(options.FontPath));
         AlsaQuiet.Apply();
         RL.SetTraceLogLevel(TraceLogLevel.None); // our own log lines are the only ones on standard output
         var flags = ConfigFlags.ResizableWindow;
@@ -53,10 +55,11 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         input = new RaylibInput(XRawButtons.TryOpen());
 
-        (regular, bold) = LoadFonts(options.FontPath);
-        renderer = new Renderer(regular, bold);
+        var prepared = glyphs.GetAwaiter().GetResult();
+        (regular, bold) = Faces(prepared);
+        renderer = new Renderer(prepared, regular);
         NativeHeap.Trim();
-        Audio = OpenAudio(options.Audio);
+        Audio = options.AudioBackend ?? CreateAudio(options.Audio);
         lastWidth = ScreenWidth;
         lastHeight = ScreenHeight;
     }
@@ -87,21 +90,21 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Raised once, when the window has shown its first picture.</summary>
     public event Action? FirstPresent;
 
-    private (FontFace, FontFace?) LoadFonts(string? configured)
+    private (FontFace, FontFace?) Faces(GlyphAtlas prepared)
     {
-        var (regularFile, boldFile) = FontLoader.Find(configured);
-        var face = regularFile != null ? FontFace.Load(regularFile) : null;
-        if (face == null)
+        if (prepared.Regular is not { } face)
         {
-            Log.Error((regularFile == null ? "no TTF font was found" : "the font " + regularFile + " could not be loaded")
+            Log.Error((prepared.RegularFile == null ? "no TTF font was found" : "the font " + prepared.RegularFile + " could not be loaded")
                       + "; set \"font\" in minare.json to a .ttf file with the Turkish letters (ç ğ ı İ ö ş ü); Raylib's built-in font is used meanwhile");
             return (FontFace.Default(), null);
         }
-        FontFile = regularFile;
-        return (face, boldFile != null ? FontFace.Load(boldFile) : null);
+        FontFile = prepared.RegularFile;
+        return (face, prepared.Bold);
     }
 
-    private static IAudioBackend OpenAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
+    /// <summary>The sound backend of a window: the device opens when the first sound is asked for after the first
+    /// picture, so it needs no window yet; <paramref name="wanted"/> false gives the silent one.</summary>
+    public static IAudioBackend CreateAudio(bool wanted) => wanted ? RaylibAudio.Deferred() : new SilentAudio();
 
     /// <summary>Has the shader variants of the first frame compiled (while the caller waits for something else).</summary>
     public void WarmUp() => renderer.WarmUp(ScreenWidth, ScreenHeight);

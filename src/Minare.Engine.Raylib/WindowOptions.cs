@@ -14,6 +14,9 @@ public sealed class WindowOptions
     public bool Fullscreen { get; init; }
     /// <summary>False gives the silent backend without touching the sound device.</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>The sound backend from <see cref="WindowHost.CreateAudio"/>, made before the window (a runtime built
+    /// while the window opens plays through it); null makes one as <see cref="Audio"/> says.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
     /// <summary>Frames per second the window is held to; 0 runs unthrottled (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;

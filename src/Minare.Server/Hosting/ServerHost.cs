@@ -102,7 +102,8 @@ public static class ServerHost
             k.Limits.MaxResponseBufferSize = RequestHandler.ResponseSlice * 4;
             // Defaults first: an endpoint takes them when it is declared.
             k.ConfigureEndpointDefaults(endpoint => endpoint.Use(perClient.Middleware).Use(HalfClosedClients.Middleware));
-            if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
+            if (s.Embedded && s.Listener is { } listener) k.ListenHandle((ulong)listener.SafeHandle.DangerousGetHandle());
+            else if (s.Embedded) k.Listen(IPAddress.Loopback, 0);
         });
         builder.Services.Configure<FormOptions>(f =>
         {

@@ -12,6 +12,9 @@ public sealed record ServerHostSettings
     public bool Embedded { get; init; }
     /// <summary>More log providers, for a host that keeps the server's lines itself.</summary>
     public Action<ILoggingBuilder>? Logging { get; init; }
+    /// <summary>Embedded: a socket already bound and listening that the server takes over, so that its address is
+    /// known, and clients can connect and wait in its backlog, before the server has started.</summary>
+    public System.Net.Sockets.Socket? Listener { get; init; }
     /// <summary>The server's clock; the system's when absent.</summary>
     public TimeProvider? Time { get; init; }
 }

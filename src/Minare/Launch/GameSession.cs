@@ -15,6 +15,8 @@ public sealed record SessionOptions
     public IReadOnlyDictionary<string, string?>? ServerSettings { get; init; }
     /// <summary>Seeds the engine's shared random generator (tests); null leaves it unseeded.</summary>
     public int? RandomSeed { get; init; }
+    /// <summary>The embedded server's start waits for this task (tests that see the window before the server).</summary>
+    public Task? ServerHeld { get; init; }
     /// <summary>Called with the window once it is open (benchmarks watch its first picture).</summary>
     public Action<Minare.Engine.Raylib.WindowHost>? WindowOpened { get; init; }
 }
@@ -26,14 +28,15 @@ public sealed record SessionOptions
 public sealed class GameSession : IAsyncDisposable
 {
     private readonly SessionOptions options;
+    private readonly Task<EmbeddedServer>? starting;
 
-    private GameSession(SessionOptions options, string dataDir, MinareSettings settings, GameSettings game, EmbeddedServer? server, PrefsStore prefs)
+    private GameSession(SessionOptions options, string dataDir, MinareSettings settings, GameSettings game, Task<EmbeddedServer>? starting, PrefsStore prefs)
     {
         this.options = options;
         DataDir = dataDir;
         Settings = settings;
         Game = game;
-        Server = server;
+        this.starting = starting;
         Prefs = prefs;
     }
 
@@ -42,8 +45,8 @@ public sealed class GameSession : IAsyncDisposable
     public MinareSettings Settings { get; }
     /// <summary>The game's settings with the server's address in RootUrl.</summary>
     public GameSettings Game { get; }
-    /// <summary>The embedded server, or null when the game plays against an address.</summary>
-    public EmbeddedServer? Server { get; }
+    /// <summary>The embedded server once it has started; null while it starts, and when the game plays against an address.</summary>
+    public EmbeddedServer? Server => starting is { IsCompletedSuccessfully: true } ? starting.Result : null;
     public PrefsStore Prefs { get; }
 
     /// <summary>The data folder and the settings: all that the window needs before the server is up.</summary>
@@ -69,8 +72,24 @@ public sealed class GameSession : IAsyncDisposable
     /// <summary>The server (the embedded one unless the settings name one), the game's configuration and the prefs.</summary>
     public static async Task<GameSession> StartAsync(Plan plan, CancellationToken ct = default)
     {
+        var session = Open(plan, ct);
+        try { await session.Ready; }
+        catch
+        {
+            await session.DisposeAsync();
+            throw;
+        }
+        return session;
+    }
+
+    /// <summary>
+    /// The session at once, its embedded server still starting on the pool (<see cref="Ready"/>): the server's
+    /// port is bound first, so the address is known and the first screen's requests wait in its backlog.
+    /// </summary>
+    public static GameSession Open(Plan plan, CancellationToken ct = default)
+    {
         var (options, dataDir, settings) = plan;
-        EmbeddedServer? server = null;
+        Task<EmbeddedServer>? starting = null;
         var rootUrl = settings.Server;
         if (rootUrl == null)
         {
@@ -78,15 +97,24 @@ public sealed class GameSession : IAsyncDisposable
             var serverSettings = new Dictionary<string, string?> { ["Versiyon:versiyonNo"] = settings.AppVersion };
             foreach (var (k, v) in settings.ServerSettings) serverSettings[k] = v;
             foreach (var (k, v) in options.ServerSettings ?? new Dictionary<string, string?>()) serverSettings[k] = v;
-            server = await EmbeddedServer.StartAsync(dataDir, serverSettings, ct);
-            rootUrl = server.BaseUrl;
+            var listener = EmbeddedServer.ReservePort();
+            rootUrl = EmbeddedServer.UrlOf(listener);
+            var held = options.ServerHeld ?? Task.CompletedTask;
+            starting = Task.Run(async () =>
+            {
+                await held;
+                return await EmbeddedServer.StartAsync(dataDir, serverSettings, null, null, listener, ct);
+            }, CancellationToken.None);
             Log.Info($"embedded server at {rootUrl}, data in {dataDir}");
         }
         var game = settings.Game with { RootUrl = rootUrl };
         GameScenes.Configure(game);
         var prefs = new PrefsStore(Path.Combine(dataDir, "prefs.json"), Log.Warning);
-        return new GameSession(options, dataDir, settings, game, server, prefs);
+        return new GameSession(options, dataDir, settings, game, starting, prefs);
     }
+
+    /// <summary>Done when the embedded server answers (at once without one); faulted when it could not start.</summary>
+    public Task Ready => starting ?? Task.CompletedTask;
 
     /// <summary>The runtime of the game (or of the test's scenes); its first scene is not loaded yet.</summary>
     public Runtime CreateRuntime(IAudioBackend audio, ScreenSize screen, Action<string>? openUrl = null, Action<string>? clipboard = null)
@@ -110,6 +138,10 @@ public sealed class GameSession : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Prefs.TryFlush();
-        if (Server != null) await Server.DisposeAsync();
+        if (starting == null) return;
+        // a server still starting is let finish, then stopped; one that failed has let its port go
+        try { await starting; }
+        catch (Exception e) when (e is not OutOfMemoryException) { return; }
+        await starting.Result.DisposeAsync();
     }
 }

@@ -33,23 +33,41 @@ public static class Launcher
         }
 
         GameSession.Plan plan;
-        try { plan = GameSession.Prepare(launch, options); }
+        try
+        {
+            plan = GameSession.Prepare(launch, options);
+        }
         catch (Exception e) when (e is not OutOfMemoryException) { return StartFailed(e, stderr); }
-        // the server starts beside the window, so that neither waits for the other
-        var starting = Task.Run(() => GameSession.StartAsync(plan));
-        if (!launch.Headless) return RunWindow(plan, starting, launch, script, stdout, stderr);
-        if (Started(starting) is not { } session) return StartFailed(starting, stderr);
-        try { return RunHeadless(session, launch, script, stdout, stderr); }
-        finally { session.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        // the server's port is bound at once and the server starts beside the window, so that neither waits for the other
+        var opening = Task.Run(() => GameSession.Open(plan));
+        try
+        {
+            if (!launch.Headless) return RunWindow(plan, opening, launch, script, stdout, stderr);
+            if (Opened(opening, out var failure) is not { } session) return StartFailed(failure!, stderr);
+            if (StartError(session) is { } failed) return StartFailed(failed, stderr);
+            return RunHeadless(session, launch, script, stdout, stderr);
+        }
+        finally
+        {
+            if (Opened(opening, out _) is { } session) session.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
-    private static GameSession? Started(Task<GameSession> starting)
+    private static GameSession? Opened(Task<GameSession> opening, out Exception? failure)
     {
-        try { return starting.GetAwaiter().GetResult(); }
-        catch (Exception e) when (e is not OutOfMemoryException) { return null; }
+        failure = null;
+        try { return opening.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { failure = e; }
+        return null;
     }
 
-    private static int StartFailed(Task<GameSession> starting, TextWriter stderr) => StartFailed(starting.Exception!.GetBaseException(), stderr);
+    /// <summary>Waits for the embedded server; the reason it could not start, or null.</summary>
+    private static Exception? StartError(GameSession session)
+    {
+        try { session.Ready.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { return e; }
+        return null;
+    }
 
     /// <returns>2 for unusable settings, 3 when the data folder or the embedded server failed (a file in the way, its database, its port)</returns>
     private static int StartFailed(Exception e, TextWriter stderr)
@@ -77,9 +95,15 @@ public static class Launcher
         return 0;
     }
 
-    private static int RunWindow(GameSession.Plan plan, Task<GameSession> starting, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
+    private static int RunWindow(GameSession.Plan plan, Task<GameSession> opening, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
     {
         var s = plan.Settings;
+        var audio = WindowHost.CreateAudio(s.Audio);
+        // Played by hand, the menu is built while the window opens, for the size the window is asked for: neither
+        // needs the other. A script builds its first scene itself once the window is open, as headless.
+        var building = script == null
+            ? Task.Run(() => BuildMenu(opening.GetAwaiter().GetResult(), audio, launch.Screen ?? new ScreenSize(s.WindowWidth, s.WindowHeight)))
+            : null;
         WindowHost opened;
         try
         {
@@ -90,39 +114,55 @@ public static class Launcher
                 FontPath = s.Font,
                 Fullscreen = s.Fullscreen,
                 Audio = s.Audio,
+                AudioBackend = audio,
             });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             stderr.WriteLine($"minare: cannot start: {e.Message}");
-            Started(starting)?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (building != null && Opened(opening, out _) != null) building.GetAwaiter().GetResult().Shutdown();
             return 3;
         }
         using var host = opened;
         plan.Options.WindowOpened?.Invoke(host);
-        if (!starting.IsCompleted) host.WarmUp(); // while the server is still starting
-        if (Started(starting) is not { } session) return StartFailed(starting, stderr);
-        try { return RunWindow(session, host, launch, script, stdout, stderr); }
-        finally { session.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
-    }
+        if (Opened(opening, out var failure) is not { } session) return StartFailed(failure!, stderr);
+        if (building == null) return RunScript(session, host, audio, launch, script!, stdout, stderr);
 
-    private static int RunWindow(GameSession session, WindowHost host, LaunchOptions launch, Script? script, TextWriter stdout, TextWriter stderr)
-    {
-        var screen = launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight);
-        // a script never opens a browser: the address is only logged, as headless
-        Runtime? urlRuntime = null;
-        Action<string>? openUrl = script != null ? null
-            : url => { Log.Info("open: " + url); WindowHost.OpenAddress(url, u => urlRuntime?.ReportUrlFailed(u)); };
-        var runtime = session.CreateRuntime(host.Audio, screen, openUrl, WindowHost.CopyText);
-        urlRuntime = runtime;
+        if (!building.IsCompleted) host.WarmUp(); // while the menu is still being built
+        var runtime = building.GetAwaiter().GetResult();
+        // a full-screen window, or one the desktop would not give the asked size, is another size
+        if (launch.Screen == null) (runtime.ScreenWidth, runtime.ScreenHeight) = (host.ScreenWidth, host.ScreenHeight);
         host.Attach(runtime);
         using var stop = QuitOnSignals(runtime);
-        if (script != null)
-            return RunScript(new ScriptRunner(host, stdout), script, stderr); // played frames: a script plays identically in both
-        runtime.LoadSceneNow(0);
-        while (host.Frame() && !runtime.QuitRequested) { }
+        // the menu is drawn while the server may still start: its requests wait in the port's backlog
+        while (host.Frame() && !runtime.QuitRequested)
+        {
+            if (!session.Ready.IsFaulted) continue;
+            runtime.Shutdown();
+            return StartFailed(session.Ready.Exception!.GetBaseException(), stderr);
+        }
         runtime.Shutdown();
         return 0;
+    }
+
+    private static Runtime BuildMenu(GameSession session, IAudioBackend audio, ScreenSize screen)
+    {
+        Runtime? built = null;
+        var runtime = session.CreateRuntime(audio, screen,
+            url => { Log.Info("open: " + url); WindowHost.OpenAddress(url, u => built?.ReportUrlFailed(u)); }, WindowHost.CopyText);
+        built = runtime;
+        runtime.LoadSceneNow(0);
+        return runtime;
+    }
+
+    private static int RunScript(GameSession session, WindowHost host, IAudioBackend audio, LaunchOptions launch, Script script, TextWriter stdout, TextWriter stderr)
+    {
+        // a script plays from a started server, as headless does, and never opens a browser: the address is only logged
+        if (StartError(session) is { } failed) return StartFailed(failed, stderr);
+        var runtime = session.CreateRuntime(audio, launch.Screen ?? new ScreenSize(host.ScreenWidth, host.ScreenHeight), null, WindowHost.CopyText);
+        host.Attach(runtime);
+        using var stop = QuitOnSignals(runtime);
+        return RunScript(new ScriptRunner(host, stdout), script, stderr); // played frames: a script plays identically in both
     }
 
     private static int RunScript(ScriptRunner runner, Script script, TextWriter stderr)

@@ -1,3 +1,5 @@
+using Minare.Engine;
+
 namespace Minare.Tests;
 
 /// <summary>A test that needs an X display (Xvfb under .ci/run); skipped without one.</summary>
@@ -84,5 +86,70 @@ public sealed class WindowTests : IDisposable
             Environment.SetEnvironmentVariable("DISPLAY", saved.X);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Wayland);
         }
+    }
+
+    [WindowFact]
+    public void The_menu_is_drawn_while_the_server_is_held_and_its_first_requests_are_answered_once_it_is_up()
+    {
+        var held = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var lines = new List<string>();
+        var shownWhileHeld = false;
+        Minare.Engine.Raylib.WindowHost? window = null;
+        void Seen(LogLine line)
+        {
+            lock (lines) lines.Add(line.Text);
+            // the status check's first answer: the menu reached the server through the port bound before it started
+            if (line.Text == "DURUM:True") window?.Runtime.RequestQuit();
+        }
+        Log.Written += Seen;
+        try
+        {
+            var stderr = new StringWriter();
+            var run = Task.Run(() => Launcher.Run(new LaunchOptions { DataDir = Path.Combine(root, "data") },
+                new SessionOptions
+                {
+                    ProgramDir = Path.Combine(root, "program"),
+                    ServerHeld = held.Task,
+                    WindowOpened = host =>
+                    {
+                        window = host;
+                        host.FirstPresent += () =>
+                        {
+                            shownWhileHeld = !held.Task.IsCompleted;
+                            // the menu keeps drawing a moment with its requests waiting, then the server may start
+                            Task.Delay(1500).ContinueWith(_ => held.TrySetResult());
+                        };
+                    },
+                }, new StringWriter(), stderr));
+            Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "the game did not quit");
+            Assert.Equal((0, ""), (run.Result, stderr.ToString()));
+            Assert.True(shownWhileHeld);
+            lock (lines)
+            {
+                Assert.Contains("DURUM:True", lines);
+                // nothing failed while the server was held: no request was refused or timed out
+                Assert.DoesNotContain("DURUM:False", lines);
+                Assert.DoesNotContain(lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase) || l.Contains("failed", StringComparison.OrdinalIgnoreCase));
+            }
+        }
+        finally
+        {
+            held.TrySetResult();
+            Log.Written -= Seen;
+        }
+    }
+
+    [WindowFact]
+    public void A_server_that_cannot_start_after_the_window_opened_exits_3_with_the_reason()
+    {
+        // the database's place is taken by a folder: the server fails only after the window and its menu are up
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(Path.Combine(data, "minare.db", "x"));
+        var stderr = new StringWriter();
+        var run = Task.Run(() => Launcher.Run(new LaunchOptions { DataDir = data },
+            new SessionOptions { ProgramDir = Path.Combine(root, "program") }, new StringWriter(), stderr));
+        Assert.True(run.Wait(TimeSpan.FromSeconds(60)), "the game did not stop");
+        Assert.Equal(3, run.Result);
+        Assert.StartsWith("minare: cannot start: ", stderr.ToString());
     }
 }
