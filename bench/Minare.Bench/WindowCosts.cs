@@ -23,6 +23,9 @@ public static class WindowCosts
     {
         if (args.Length > 1 && args[0] == "child") return Child(args[1], args.Skip(2).ToArray());
         var root = Directory.CreateTempSubdirectory("minare-costs-").FullName;
+        Console.WriteLine(AheadOfTime(typeof(Launcher).Assembly) && AheadOfTime(typeof(Runtime).Assembly)
+            ? "the game's assemblies are compiled ahead of time, as in the releases"
+            : "the game's assemblies are compiled as they run (a build, not a release): publish the bench with ReadyToRun for the releases' figures");
         try
         {
             // a seeded data folder: the first start of a new player seeds the database, every later one does not
@@ -52,6 +55,13 @@ public static class WindowCosts
         {
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A ReadyToRun image carries native code beside its IL, which its CLI header points at.</summary>
+    private static bool AheadOfTime(System.Reflection.Assembly assembly)
+    {
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(assembly.Location));
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
     }
 
     private static void Print(string what, List<(double Bare, double Game)> runs, string target)

@@ -33,10 +33,7 @@ public static class Launcher
         }
 
         GameSession.Plan plan;
-        try
-        {
-            plan = GameSession.Prepare(launch, options);
-        }
+        try { plan = GameSession.Prepare(launch, options); }
         catch (Exception e) when (e is not OutOfMemoryException) { return StartFailed(e, stderr); }
         // the server's port is bound at once and the server starts beside the window, so that neither waits for the other
         var opening = Task.Run(() => GameSession.Open(plan));
@@ -120,7 +117,9 @@ public static class Launcher
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             stderr.WriteLine($"minare: cannot start: {e.Message}");
-            if (building != null && Opened(opening, out _) != null) building.GetAwaiter().GetResult().Shutdown();
+            // the menu built meanwhile runs its on-quit hooks; one that failed to build has nothing to stop
+            try { building?.GetAwaiter().GetResult().Shutdown(); }
+            catch (Exception x) when (x is not OutOfMemoryException) { }
             return 3;
         }
         using var host = opened;
