@@ -17,7 +17,8 @@ public sealed partial class RequestHandler
 
     private delegate Task Operation(HttpContext context, Fields fields);
 
-    private readonly Dictionary<string, Operation> _operations;
+    private readonly Dictionary<string, (Operation Run, ServerMetrics.Operation Label)> _operations;
+    private readonly ServerMetrics.Operation _sorular, _seviyeler, _katDurum;
     private readonly ContentCache _content;
     private readonly LimitOptions _limits;
     private readonly ILogger<RequestHandler> _log;
@@ -25,13 +26,13 @@ public sealed partial class RequestHandler
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
         PlayerOperations players, AccountOperations accounts, SubmissionOperations submissions, ReportOperations reports, PushOperations push,
-        StatisticsOperations statistics, DailyOperations daily)
+        StatisticsOperations statistics, DailyOperations daily, ServerMetrics metrics)
     {
         _content = content;
         _limits = limits.Value;
         _log = log;
         _players = players;
-        _operations = new Dictionary<string, Operation>(StringComparer.Ordinal)
+        var operations = new Dictionary<string, Operation>(StringComparer.Ordinal)
         {
             ["Sorular"] = Sorular,
             ["TahminModu"] = (c, _) => ContentAnswer(c, s => s.TahminModu, JsonType),
@@ -56,6 +57,9 @@ public sealed partial class RequestHandler
             ["GunlukCevap"] = daily.GunlukCevap,
             ["GunlukSiralama"] = daily.GunlukSiralama,
         };
+        // only a name of the table becomes a label: strangers' names cannot grow the metrics
+        _operations = operations.ToDictionary(o => o.Key, o => (o.Value, metrics.For(o.Key)), StringComparer.Ordinal);
+        (_sorular, _seviyeler, _katDurum) = (metrics.For("Sorular"), metrics.For("Seviyeler"), metrics.For("KullaniciKatDurum"));
     }
 
     public async Task HandleAsync(HttpContext context)
@@ -68,19 +72,19 @@ public sealed partial class RequestHandler
             {
                 if (mekta == "Sorular" && query["typeFilter"] == "ALL")
                 {
-                    context.Items[ServerMetrics.OperationItem] = "Sorular";
+                    ServerMetrics.Name(context, _sorular);
                     await ContentAnswer(context, s => s.SorularAll, JsonType);
                     return;
                 }
                 if (mekta == "Seviyeler")
                 {
-                    context.Items[ServerMetrics.OperationItem] = "Seviyeler";
+                    ServerMetrics.Name(context, _seviyeler);
                     await _players.Seviyeler(context);
                     return;
                 }
                 if (mekta == "KullaniciKatDurum" && query["kullanici_adi"] is { Count: 1 } nick && nick[0] is { } player && Fields.IsStorable(player))
                 {
-                    context.Items[ServerMetrics.OperationItem] = "KullaniciKatDurum";
+                    ServerMetrics.Name(context, _katDurum);
                     await _players.KullaniciKatDurum(context, player);
                     return;
                 }
@@ -88,9 +92,8 @@ public sealed partial class RequestHandler
             var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
             var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));
             if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
-            // only a name of the table becomes a label: strangers' names cannot grow the metrics
-            context.Items[ServerMetrics.OperationItem] = name;
-            await operation(context, fields);
+            ServerMetrics.Name(context, operation.Label);
+            await operation.Run(context, fields);
         }
         catch (MalformedBodyException e)
         {
