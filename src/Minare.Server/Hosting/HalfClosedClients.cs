@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.IO.Pipelines;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http;
@@ -73,7 +74,7 @@ public static class HalfClosedClients
 
     private sealed class State(CancellationTokenSource closed)
     {
-        private readonly object _gate = new();
+        private readonly Lock _gate = new();
         private int _inProgress;
         private bool _transportClosed, _endedInRequest;
         // the request being answered, whose body read a premature end cancels
@@ -167,6 +168,8 @@ public static class HalfClosedClients
         private bool _examinedAll = true;
         private long _unconsumed;
 
+        // Kestrel waits here between a connection's requests: the wait's state is pooled, not made anew each time.
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
         public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
         {
             var result = await inner.ReadAsync(cancellationToken);

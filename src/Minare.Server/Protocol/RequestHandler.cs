@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Minare.Server.Content;
@@ -67,26 +68,22 @@ public sealed partial class RequestHandler
         try
         {
             // The question list, the ranking and the status read are the hottest requests: answered before any other parsing.
-            var query = context.Request.Query;
-            if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] is { Count: 1 } mekta)
+            if (HttpMethods.IsGet(context.Request.Method))
             {
-                if (mekta == "Sorular" && query["typeFilter"] == "ALL")
+                switch (Hot(context.Request.QueryString.Value, out var nick))
                 {
-                    ServerMetrics.Name(context, _sorular);
-                    await ContentAnswer(context, s => s.SorularAll, JsonType);
-                    return;
-                }
-                if (mekta == "Seviyeler")
-                {
-                    ServerMetrics.Name(context, _seviyeler);
-                    await _players.Seviyeler(context);
-                    return;
-                }
-                if (mekta == "KullaniciKatDurum" && query["kullanici_adi"] is { Count: 1 } nick && nick[0] is { } player && Fields.IsStorable(player))
-                {
-                    ServerMetrics.Name(context, _katDurum);
-                    await _players.KullaniciKatDurum(context, player);
-                    return;
+                    case HotRead.Sorular:
+                        ServerMetrics.Name(context, _sorular);
+                        await ContentAnswer(context, s => s.SorularAll, JsonType);
+                        return;
+                    case HotRead.Seviyeler:
+                        ServerMetrics.Name(context, _seviyeler);
+                        await _players.Seviyeler(context);
+                        return;
+                    case HotRead.KullaniciKatDurum:
+                        ServerMetrics.Name(context, _katDurum);
+                        await _players.KullaniciKatDurum(context, nick.Span);
+                        return;
                 }
             }
             var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
@@ -121,6 +118,39 @@ public sealed partial class RequestHandler
             _log.LogError(e, "İstek işlenemedi");
             await WriteAsync(context, 500, Texts.ServerError);
         }
+    }
+
+    private enum HotRead
+    {
+        None,
+        Sorular,
+        Seviyeler,
+        KullaniciKatDurum,
+    }
+
+    /// <summary>
+    /// The hot read a query asks for: "Mekta" once as Sorular with "typeFilter" once as ALL, as Seviyeler, or as
+    /// KullaniciKatDurum with "kullanici_adi" once. Read from the raw query the way <see cref="HttpRequest.Query"/>
+    /// reads it (the same decoding, names without regard to case, a value for each time a name appears), without
+    /// the strings and the table it builds.
+    /// </summary>
+    private static HotRead Hot(string? query, out ReadOnlyMemory<char> nick)
+    {
+        nick = default;
+        ReadOnlyMemory<char> mekta = default, typeFilter = default;
+        int mektas = 0, typeFilters = 0, nicks = 0;
+        foreach (var pair in new QueryStringEnumerable(query))
+        {
+            var name = pair.DecodeName().Span;
+            if (name.Equals("Mekta", StringComparison.OrdinalIgnoreCase)) (mektas, mekta) = (mektas + 1, pair.DecodeValue());
+            else if (name.Equals("typeFilter", StringComparison.OrdinalIgnoreCase)) (typeFilters, typeFilter) = (typeFilters + 1, pair.DecodeValue());
+            else if (name.Equals("kullanici_adi", StringComparison.OrdinalIgnoreCase)) (nicks, nick) = (nicks + 1, pair.DecodeValue());
+        }
+        if (mektas != 1) return HotRead.None;
+        var operation = mekta.Span;
+        if (operation.SequenceEqual("Sorular")) return typeFilters == 1 && typeFilter.Span.SequenceEqual("ALL") ? HotRead.Sorular : HotRead.None;
+        if (operation.SequenceEqual("Seviyeler")) return HotRead.Seviyeler;
+        return operation.SequenceEqual("KullaniciKatDurum") && nicks == 1 && Fields.IsStorable(nick.Span) ? HotRead.KullaniciKatDurum : HotRead.None;
     }
 
     private Task Sorular(HttpContext context, Fields fields)
