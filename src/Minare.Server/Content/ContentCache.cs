@@ -26,13 +26,11 @@ public sealed class ContentCache
         _katCarpani = game.Value.KatCarpani;
     }
 
-    public ValueTask<ContentSnapshot> GetAsync(CancellationToken ct = default)
-    {
-        var current = _current;
-        return IsFresh(current)
-            ? ValueTask.FromResult(current!.Snapshot)
-            : new ValueTask<ContentSnapshot>(RebuildAsync(ct));
-    }
+    public ValueTask<ContentSnapshot> GetAsync(CancellationToken ct = default) =>
+        Fresh is { } snapshot ? ValueTask.FromResult(snapshot) : new ValueTask<ContentSnapshot>(RebuildAsync(ct));
+
+    /// <summary>The snapshot while it is current; null when a read has to go through <see cref="GetAsync"/>.</summary>
+    public ContentSnapshot? Fresh => _current is var current && IsFresh(current) ? current!.Snapshot : null;
 
     private bool IsFresh(Held? held) =>
         held is not null

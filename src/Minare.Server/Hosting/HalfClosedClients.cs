@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.IO.Pipelines;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http;
@@ -39,33 +40,52 @@ public static class HalfClosedClients
     };
 
     /// <summary>Marks the request as being answered, for the whole of <paramref name="next"/>.</summary>
-    public static async Task Around(HttpContext context, Func<Task> next)
+    public static Task Around(HttpContext context, RequestDelegate next)
     {
         var state = context.Features.Get<IConnectionItemsFeature>()?.Items.TryGetValue(ItemKey, out var s) == true ? s as State : null;
-        state?.Enter(() => context.Request.BodyReader.CancelPendingRead());
+        if (state is null) return next(context);
+        state.Enter(context);
+        Task answered;
         try
         {
-            await next();
+            answered = next(context);
+        }
+        catch
+        {
+            state.Leave();
+            throw;
+        }
+        if (!answered.IsCompletedSuccessfully) return LeaveWhenDoneAsync(state, answered);
+        state.Leave();
+        return Task.CompletedTask;
+    }
+
+    private static async Task LeaveWhenDoneAsync(State state, Task answered)
+    {
+        try
+        {
+            await answered;
         }
         finally
         {
-            state?.Leave();
+            state.Leave();
         }
     }
 
     private sealed class State(CancellationTokenSource closed)
     {
-        private readonly object _gate = new();
+        private readonly Lock _gate = new();
         private int _inProgress;
         private bool _transportClosed, _endedInRequest;
-        private Action? _cancelBody;
+        // the request being answered, whose body read a premature end cancels
+        private HttpContext? _answering;
 
-        public void Enter(Action cancelBody)
+        public void Enter(HttpContext context)
         {
             lock (_gate)
             {
                 _inProgress++;
-                _cancelBody = cancelBody;
+                _answering = context;
             }
         }
 
@@ -74,7 +94,7 @@ public static class HalfClosedClients
             lock (_gate)
             {
                 if (--_inProgress > 0) return;
-                _cancelBody = null;
+                _answering = null;
                 if (!_transportClosed) return;
             }
             CloseLater();
@@ -83,9 +103,9 @@ public static class HalfClosedClients
         /// <summary>Cancels the body read of the request being answered, the way the request itself would.</summary>
         public void CancelBody()
         {
-            Action? cancel;
-            lock (_gate) cancel = _cancelBody;
-            cancel?.Invoke();
+            HttpContext? answering;
+            lock (_gate) answering = _answering;
+            answering?.Request.BodyReader.CancelPendingRead();
         }
 
         /// <summary>The client ended its sending: null between requests, else whether a request is being answered now.</summary>
@@ -148,6 +168,8 @@ public static class HalfClosedClients
         private bool _examinedAll = true;
         private long _unconsumed;
 
+        // Kestrel waits here between a connection's requests: the wait's state is pooled, not made anew each time.
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
         public override async ValueTask<ReadResult> ReadAsync(CancellationToken cancellationToken = default)
         {
             var result = await inner.ReadAsync(cancellationToken);

@@ -74,6 +74,7 @@ public static class ServerHost
         }
 
         s.Logging?.Invoke(builder.Logging);
+        builder.Services.PostConfigure<LoggerFilterOptions>(QuietHostingUnlessRequestLogs);
         OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
         Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
@@ -115,6 +116,30 @@ public static class ServerHost
         var app = builder.Build();
         MapRoutes(app);
         return app;
+    }
+
+    private const string HostingCategory = "Microsoft.AspNetCore.Hosting.Diagnostics";
+
+    /// <summary>
+    /// ASP.NET Core's hosting layer starts an activity and a log scope for every request whenever its category logs
+    /// at any level, though it writes per request only at Information and below. Where the levels configured leave
+    /// those request lines out (the default: Warning for Microsoft.AspNetCore), the category is off, and with it that
+    /// work; asking for Information there (or for the category itself) brings the lines back as they were.
+    /// </summary>
+    private static void QuietHostingUnlessRequestLogs(LoggerFilterOptions options)
+    {
+        // the rule the logging library picks for the category among those of no one provider: the longest
+        // matching category, the last of equals; provider rules still override it for their provider
+        LoggerFilterRule? picked = null;
+        foreach (var rule in options.Rules)
+        {
+            if (rule.ProviderName is not null) continue;
+            if (rule.CategoryName is { } c && !HostingCategory.StartsWith(c, StringComparison.OrdinalIgnoreCase)) continue;
+            if (picked?.CategoryName is { } p && (rule.CategoryName?.Length ?? 0) < p.Length) continue;
+            picked = rule;
+        }
+        var level = picked is null ? options.MinLevel : picked.LogLevel ?? LogLevel.Trace;
+        if (level > LogLevel.Information) options.Rules.Add(new LoggerFilterRule(null, HostingCategory, LogLevel.None, null));
     }
 
     /// <summary>The services shared by the server and the operator commands.</summary>
@@ -211,10 +236,13 @@ public static class ServerHost
             app.UseForwardedHeaders(forwarded);
         }
         var metrics = app.Services.GetRequiredService<ServerMetrics>();
-        app.Use((context, next) => metrics.MeasureAsync(context, () => next(context)));
-        app.Use((context, next) => HalfClosedClients.Around(context, () => next(context)));
+        app.Use(next => context => metrics.MeasureAsync(context, next));
+        app.Use(next => context => HalfClosedClients.Around(context, next));
         var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
-        app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
+        // WebApplication puts the authentication middleware in front of every request once authentication is
+        // registered (a cookie read, a handler made, per request); only the console has sessions, so there alone.
+        ((IApplicationBuilder)app).Properties[AuthenticationMiddlewareSet] = true;
+        app.Map("/yonetim", branch => branch.UseAuthentication().Run(console.HandleAsync));
         app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),
@@ -226,6 +254,9 @@ public static class ServerHost
             _ => RequestHandler.WriteAsync(context, 404, Texts.NotFound),
         });
     }
+
+    /// <summary>The key by which WebApplication sees that the authentication middleware has its place already.</summary>
+    private const string AuthenticationMiddlewareSet = "__AuthenticationMiddlewareSet";
 
     /// <summary>The game sends GET, POST and PUT only; anything else is answered before a route or a body is looked at.</summary>
     private static bool IsServedMethod(string method) => HttpMethods.IsGet(method) || HttpMethods.IsPost(method) || HttpMethods.IsPut(method);

@@ -22,7 +22,7 @@ public sealed class Fields
         _values[key] = value;
     }
 
-    internal static bool IsStorable(string text)
+    internal static bool IsStorable(ReadOnlySpan<char> text)
     {
         for (var i = 0; i < text.Length; i++)
         {

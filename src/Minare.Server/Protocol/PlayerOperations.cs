@@ -16,7 +16,24 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, P
     /// <summary>Answer "count:floor"; the floor is reported as one digit, since the client reads only one.</summary>
     public Task KullaniciKatDurum(HttpContext context, Fields fields) => KullaniciKatDurum(context, fields.Require("kullanici_adi"));
 
-    /// <summary>The status read of one nickname; it reads no other field, so the handler answers a query GET before parsing any.</summary>
+    /// <summary>
+    /// The status read of one nickname as the query spelled it; it reads no other field, so the handler answers a
+    /// query GET before parsing any. An answer kept for the player is found without a string made of the name.
+    /// </summary>
+    public Task KullaniciKatDurum(HttpContext context, ReadOnlySpan<char> nick)
+    {
+        if (nick.Length <= MaxKeptNick && content.Fresh is { } snapshot)
+        {
+            Span<char> key = stackalloc char[nick.Length];
+            Keys.Nick(nick, key);
+            if (statuses.Get(key, snapshot) is { } kept) return RequestHandler.WriteAsync(context, 200, kept, RequestHandler.TextType);
+        }
+        return KullaniciKatDurum(context, nick.ToString());
+    }
+
+    // longer names (none is registered so long) take the string's way
+    private const int MaxKeptNick = 256;
+
     public async Task KullaniciKatDurum(HttpContext context, string nick)
     {
         var key = Keys.Nick(nick);
@@ -97,7 +114,10 @@ public sealed class PlayerOperations(IMinareStore store, ContentCache content, P
     public Task Seviyeler(HttpContext context, Fields fields) => Seviyeler(context);
 
     /// <summary>The floor ranking; it reads no field, so the handler answers it before parsing any.</summary>
-    public async Task Seviyeler(HttpContext context)
+    public Task Seviyeler(HttpContext context) =>
+        content.Fresh is { } snapshot && ranking.Get(snapshot) is { } kept ? RequestHandler.WriteJsonAsync(context, kept) : BuildSeviyeler(context);
+
+    private async Task BuildSeviyeler(HttpContext context)
     {
         var snapshot = await content.GetAsync(context.RequestAborted);
         var json = await ranking.GetAsync(snapshot, ct => RankingJsonAsync(snapshot, ct), context.RequestAborted);

@@ -22,15 +22,16 @@ public sealed class RankingCache(TimeProvider time)
 
     public void Invalidate() => Interlocked.Increment(ref _generation);
 
+    /// <summary>The answer kept for <paramref name="snapshot"/> while it is fresh; null when it has to be built.</summary>
+    public byte[]? Get(ContentSnapshot snapshot) => _current is var current && IsFresh(current, snapshot) ? current!.Json : null;
+
     public async ValueTask<byte[]> GetAsync(ContentSnapshot snapshot, Func<CancellationToken, Task<byte[]>> build, CancellationToken ct)
     {
-        var current = _current;
-        if (IsFresh(current, snapshot)) return current!.Json;
+        if (Get(snapshot) is { } kept) return kept;
         await _gate.WaitAsync(ct);
         try
         {
-            current = _current;
-            if (IsFresh(current, snapshot)) return current!.Json;
+            if (Get(snapshot) is { } built) return built;
             var generation = Interlocked.Read(ref _generation);
             var builtAt = time.GetTimestamp();
             var json = await build(ct);

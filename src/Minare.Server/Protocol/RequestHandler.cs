@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Text;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Minare.Server.Content;
@@ -17,7 +18,8 @@ public sealed partial class RequestHandler
 
     private delegate Task Operation(HttpContext context, Fields fields);
 
-    private readonly Dictionary<string, Operation> _operations;
+    private readonly Dictionary<string, (Operation Run, ServerMetrics.Operation Label)> _operations;
+    private readonly ServerMetrics.Operation _sorular, _seviyeler, _katDurum;
     private readonly ContentCache _content;
     private readonly LimitOptions _limits;
     private readonly ILogger<RequestHandler> _log;
@@ -25,13 +27,13 @@ public sealed partial class RequestHandler
 
     public RequestHandler(ContentCache content, IOptions<LimitOptions> limits, ILogger<RequestHandler> log,
         PlayerOperations players, AccountOperations accounts, SubmissionOperations submissions, ReportOperations reports, PushOperations push,
-        StatisticsOperations statistics, DailyOperations daily)
+        StatisticsOperations statistics, DailyOperations daily, ServerMetrics metrics)
     {
         _content = content;
         _limits = limits.Value;
         _log = log;
         _players = players;
-        _operations = new Dictionary<string, Operation>(StringComparer.Ordinal)
+        var operations = new Dictionary<string, Operation>(StringComparer.Ordinal)
         {
             ["Sorular"] = Sorular,
             ["TahminModu"] = (c, _) => ContentAnswer(c, s => s.TahminModu, JsonType),
@@ -56,6 +58,9 @@ public sealed partial class RequestHandler
             ["GunlukCevap"] = daily.GunlukCevap,
             ["GunlukSiralama"] = daily.GunlukSiralama,
         };
+        // only a name of the table becomes a label: strangers' names cannot grow the metrics
+        _operations = operations.ToDictionary(o => o.Key, o => (o.Value, metrics.For(o.Key)), StringComparer.Ordinal);
+        (_sorular, _seviyeler, _katDurum) = (metrics.For("Sorular"), metrics.For("Seviyeler"), metrics.For("KullaniciKatDurum"));
     }
 
     public async Task HandleAsync(HttpContext context)
@@ -63,34 +68,29 @@ public sealed partial class RequestHandler
         try
         {
             // The question list, the ranking and the status read are the hottest requests: answered before any other parsing.
-            var query = context.Request.Query;
-            if (HttpMethods.IsGet(context.Request.Method) && query["Mekta"] is { Count: 1 } mekta)
+            if (HttpMethods.IsGet(context.Request.Method))
             {
-                if (mekta == "Sorular" && query["typeFilter"] == "ALL")
+                switch (Hot(context.Request.QueryString.Value, out var nick))
                 {
-                    context.Items[ServerMetrics.OperationItem] = "Sorular";
-                    await ContentAnswer(context, s => s.SorularAll, JsonType);
-                    return;
-                }
-                if (mekta == "Seviyeler")
-                {
-                    context.Items[ServerMetrics.OperationItem] = "Seviyeler";
-                    await _players.Seviyeler(context);
-                    return;
-                }
-                if (mekta == "KullaniciKatDurum" && query["kullanici_adi"] is { Count: 1 } nick && nick[0] is { } player && Fields.IsStorable(player))
-                {
-                    context.Items[ServerMetrics.OperationItem] = "KullaniciKatDurum";
-                    await _players.KullaniciKatDurum(context, player);
-                    return;
+                    case HotRead.Sorular:
+                        ServerMetrics.Name(context, _sorular);
+                        await ContentAnswer(context, s => s.SorularAll, JsonType);
+                        return;
+                    case HotRead.Seviyeler:
+                        ServerMetrics.Name(context, _seviyeler);
+                        await _players.Seviyeler(context);
+                        return;
+                    case HotRead.KullaniciKatDurum:
+                        ServerMetrics.Name(context, _katDurum);
+                        await _players.KullaniciKatDurum(context, nick.Span);
+                        return;
                 }
             }
             var fields = await Fields.ReadAsync(context, _limits.MaxBodyBytes);
             var name = fields["Mekta"] ?? throw new BadRequestException(Texts.MissingField("Mekta"));
             if (!_operations.TryGetValue(name, out var operation)) throw new BadRequestException(Texts.UnknownOperation);
-            // only a name of the table becomes a label: strangers' names cannot grow the metrics
-            context.Items[ServerMetrics.OperationItem] = name;
-            await operation(context, fields);
+            ServerMetrics.Name(context, operation.Label);
+            await operation.Run(context, fields);
         }
         catch (MalformedBodyException e)
         {
@@ -118,6 +118,39 @@ public sealed partial class RequestHandler
             _log.LogError(e, "İstek işlenemedi");
             await WriteAsync(context, 500, Texts.ServerError);
         }
+    }
+
+    private enum HotRead
+    {
+        None,
+        Sorular,
+        Seviyeler,
+        KullaniciKatDurum,
+    }
+
+    /// <summary>
+    /// The hot read a query asks for: "Mekta" once as Sorular with "typeFilter" once as ALL, as Seviyeler, or as
+    /// KullaniciKatDurum with "kullanici_adi" once. Read from the raw query the way <see cref="HttpRequest.Query"/>
+    /// reads it (the same decoding, names without regard to case, a value for each time a name appears), without
+    /// the strings and the table it builds.
+    /// </summary>
+    private static HotRead Hot(string? query, out ReadOnlyMemory<char> nick)
+    {
+        nick = default;
+        ReadOnlyMemory<char> mekta = default, typeFilter = default;
+        int mektas = 0, typeFilters = 0, nicks = 0;
+        foreach (var pair in new QueryStringEnumerable(query))
+        {
+            var name = pair.DecodeName().Span;
+            if (name.Equals("Mekta", StringComparison.OrdinalIgnoreCase)) (mektas, mekta) = (mektas + 1, pair.DecodeValue());
+            else if (name.Equals("typeFilter", StringComparison.OrdinalIgnoreCase)) (typeFilters, typeFilter) = (typeFilters + 1, pair.DecodeValue());
+            else if (name.Equals("kullanici_adi", StringComparison.OrdinalIgnoreCase)) (nicks, nick) = (nicks + 1, pair.DecodeValue());
+        }
+        if (mektas != 1) return HotRead.None;
+        var operation = mekta.Span;
+        if (operation.SequenceEqual("Sorular")) return typeFilters == 1 && typeFilter.Span.SequenceEqual("ALL") ? HotRead.Sorular : HotRead.None;
+        if (operation.SequenceEqual("Seviyeler")) return HotRead.Seviyeler;
+        return operation.SequenceEqual("KullaniciKatDurum") && nicks == 1 && Fields.IsStorable(nick.Span) ? HotRead.KullaniciKatDurum : HotRead.None;
     }
 
     private Task Sorular(HttpContext context, Fields fields)

@@ -10,15 +10,20 @@ public static class Keys
 
     public static string Email(string email) => AsciiLower(email);
 
+    /// <summary>The key of a nickname written into <paramref name="key"/>, as long as the nickname.</summary>
+    public static void Nick(ReadOnlySpan<char> nick, Span<char> key) => AsciiLower(nick, key);
+
     private static string AsciiLower(string text) =>
-        string.Create(text.Length, text, static (span, source) =>
+        string.Create(text.Length, text, static (span, source) => AsciiLower(source, span));
+
+    private static void AsciiLower(ReadOnlySpan<char> source, Span<char> into)
+    {
+        for (var i = 0; i < source.Length; i++)
         {
-            for (var i = 0; i < source.Length; i++)
-            {
-                var c = source[i];
-                span[i] = c is >= 'A' and <= 'Z' ? (char)(c + ('a' - 'A')) : c;
-            }
-        });
+            var c = source[i];
+            into[i] = c is >= 'A' and <= 'Z' ? (char)(c + ('a' - 'A')) : c;
+        }
+    }
 
     /// <summary>
     /// What a nickname looks like in the ranking, with case folded as for identity: I, i, l and 1 are one stroke,

@@ -72,4 +72,58 @@ public sealed class HealthAndMetricsTests
         Assert.Contains("minare_queue_depth{queue=\"mails\"}", text);
         Assert.Contains("minare_errors_total", text);
     }
+
+    [Fact]
+    public async Task MetricsCountTheHotReadsAnsweredBeforeTheirFieldsAreParsed()
+    {
+        await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite);
+        var nick = await s.NewPlayerAsync();
+        for (var i = 0; i < 3; i++) Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("Seviyeler")).Status);
+        // a query GET, answered ahead of the fields, and the same read as a form
+        Assert.Equal((HttpStatusCode.OK, "0:0"), await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", nick)));
+        Assert.Equal((HttpStatusCode.OK, "0:0"), await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", nick)));
+        Assert.Equal((HttpStatusCode.OK, "0:0"), await s.PostFormAsync("KullaniciKatDurum", ("kullanici_adi", nick)));
+        using (var refused = await s.Http.DeleteAsync("RequestHandler.php?Mekta=Seviyeler"))
+            Assert.Equal(HttpStatusCode.MethodNotAllowed, refused.StatusCode);
+        var text = await s.Http.GetStringAsync("metrics");
+
+        Assert.Contains("minare_requests_total{operation=\"Seviyeler\",status=\"200\"} 3", text);
+        Assert.Contains("minare_request_duration_seconds_count{operation=\"Seviyeler\"} 3", text);
+        Assert.Contains("minare_requests_total{operation=\"KullaniciKatDurum\",status=\"200\"} 3", text);
+        Assert.Contains("minare_request_duration_seconds_count{operation=\"KullaniciKatDurum\"} 3", text);
+        Assert.Contains("minare_requests_total{operation=\"RequestHandler\",status=\"405\"} 1", text);
+        // a series shows once it has counted something, not before
+        Assert.DoesNotContain("operation=\"Seviyeler\",status=\"400\"", text);
+        Assert.DoesNotContain("operation=\"Istatistiklerim\"", text);
+        // the scrape itself is counted the next time
+        Assert.Contains("minare_requests_total{operation=\"metrics\",status=\"200\"} 1", await s.Http.GetStringAsync("metrics"));
+    }
+
+    /// <summary>Logging levels as an operator sets them ("category=level;..."), and whether request lines are written.</summary>
+    public static TheoryData<string, bool> RequestLogLevels => new()
+    {
+        { "", false },
+        { "Microsoft.AspNetCore=Information", true },
+        { "Microsoft.AspNetCore.Hosting.Diagnostics=Information", true },
+        { "Default=Information", true },
+        // the standalone server's own defaults under an operator's Default
+        { "Default=Information;Microsoft.AspNetCore=Warning", false },
+        { "Microsoft.AspNetCore=Information;Microsoft.AspNetCore.Hosting=Warning", false },
+    };
+
+    /// <summary>The lines the hosting layer writes per request are there when the operator asks for them at Information.</summary>
+    [Theory]
+    [MemberData(nameof(RequestLogLevels))]
+    public async Task RequestLinesAreLoggedWhenAskedFor(string levels, bool logged)
+    {
+        var settings = levels.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('='))
+            .ToDictionary(l => $"Logging:LogLevel:{l[0]}", l => (string?)l[1]);
+        await using var s = await ServerUnderTest.StartAsync(ServerUnderTest.Sqlite, settings);
+        Assert.Equal(HttpStatusCode.OK, (await s.GetAsync("Seviyeler")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await s.Http.GetAsync("health/live")).StatusCode);
+
+        var lines = s.Log.All.Where(l => l.Contains("Microsoft.AspNetCore.Hosting.Diagnostics: Request starting", StringComparison.Ordinal)).ToList();
+        Assert.Equal(logged, lines.Any(l => l.Contains("Mekta=Seviyeler", StringComparison.Ordinal)));
+        Assert.Equal(logged, lines.Any(l => l.Contains("/health/live", StringComparison.Ordinal)));
+    }
 }

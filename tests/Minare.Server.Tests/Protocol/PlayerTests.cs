@@ -191,6 +191,53 @@ public sealed class PlayerTests(SharedServers servers) : IClassFixture<SharedSer
         Assert.StartsWith("6:", (await s.GetAsync("KullaniciKatDurum", ("kullanici_adi", "oyuncu_a"))).Body);
     }
 
+    /// <summary>
+    /// Query spellings of the reads answered before the fields are parsed, with what each answers: the names
+    /// without regard to case, escapes decoded, a field given twice left to the full parse (which takes the first).
+    /// "=Seviyeler" and "=Sorular" stand for the answer of the plain spelling.
+    /// </summary>
+    public static TheoryData<string, HttpStatusCode, string> HotReadSpellings => new()
+    {
+        { "Mekta=KullaniciKatDurum&kullanici_adi=yazim_7", HttpStatusCode.OK, "7:7" },
+        { "MEKTA=KullaniciKatDurum&KULLANICI_ADI=YAZIM_7", HttpStatusCode.OK, "7:7" },
+        { "Mekta=Kullanici%4BatDurum&kullanici_adi=%79azim%5F7", HttpStatusCode.OK, "7:7" },
+        { "%4Dekta=KullaniciKatDurum&kullanici_adi=yazim_7&", HttpStatusCode.OK, "7:7" },
+        { "Mekta=KullaniciKatDurum&kullanici_adi=yazim_7&kullanici_adi=kimse_yok", HttpStatusCode.OK, "7:7" },
+        { "Mekta=KullaniciKatDurum&kullanici_adi=kimse_yok&kullanici_adi=yazim_7", HttpStatusCode.OK, "0:0" },
+        { "Mekta=KullaniciKatDurum&kullanici_adi=yazim+7", HttpStatusCode.OK, "0:0" },
+        { "Mekta=KullaniciKatDurum&kullanici_adi=", HttpStatusCode.OK, "0:0" },
+        { "Mekta=KullaniciKatDurum&kullanici_adi", HttpStatusCode.OK, "0:0" },
+        { "Mekta=KullaniciKatDurum&kullanici_adi=yazim_7%00", HttpStatusCode.BadRequest, Minare.Server.Protocol.Texts.Malformed },
+        { "Mekta=KullaniciKatDurum", HttpStatusCode.BadRequest, Minare.Server.Protocol.Texts.MissingField("kullanici_adi") },
+        { "Mekta=kullanicikatdurum&kullanici_adi=yazim_7", HttpStatusCode.BadRequest, Minare.Server.Protocol.Texts.UnknownOperation },
+        { "mekta=KullaniciKatDurum&kullanici_adi=yazim_7&Mekta=Seviyeler", HttpStatusCode.OK, "7:7" },
+        { "&&Mekta=Seviyeler&&", HttpStatusCode.OK, "=Seviyeler" },
+        { "Mekta=Seviyeler&Mekta=Seviyeler", HttpStatusCode.OK, "=Seviyeler" },
+        { "Mekta=Seviyeler&kullanici_adi=yazim_7&typeFilter=ALL", HttpStatusCode.OK, "=Seviyeler" },
+        { "Mekta=Sorular&TYPEFILTER=ALL", HttpStatusCode.OK, "=Sorular" },
+        { "Mekta=Sorular&typeFilter=ALL&typeFilter=ALL", HttpStatusCode.OK, "=Sorular" },
+        { "Mekta=Sorular&typeFilter=all", HttpStatusCode.OK, """{"antremanSorulari":[]}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HotReadSpellings))]
+    public async Task HotReads_AnswerEverySpellingOfTheirQueryAsTheFullParseWould(string query, HttpStatusCode status, string expected)
+    {
+        var s = await servers.Get(ServerUnderTest.Sqlite);
+        if (s.TokenOf("yazim_7") is null)
+        {
+            Assert.Equal("Kaydınız Oldu", (await s.RegisterAsync("yazim_7", "yazim7@example.com")).Body);
+            await s.ReportCountAsync("yazim_7", 7);
+        }
+        if (expected.StartsWith('='))
+        {
+            using var plain = await s.Http.GetAsync(expected == "=Sorular" ? "RequestHandler.php?Mekta=Sorular&typeFilter=ALL" : "RequestHandler.php?Mekta=Seviyeler");
+            expected = await plain.Content.ReadAsStringAsync();
+        }
+        using var response = await s.Http.GetAsync("RequestHandler.php?" + query);
+        Assert.Equal((status, expected), (response.StatusCode, await response.Content.ReadAsStringAsync()));
+    }
+
     [SkippableTheory]
     [MemberData(nameof(ServerUnderTest.Engines), MemberType = typeof(ServerUnderTest))]
     public async Task Rankings_OfAnEmptyServerAreEmpty(string engine)
