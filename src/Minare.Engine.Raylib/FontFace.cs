@@ -88,6 +88,13 @@ internal sealed unsafe class FontFace : IDisposable
         // an unreadable file gives Raylib's built-in font back, which is not ours to unload
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Glyphs == null || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Raylib keeps a copy of every glyph's pixels beside the texture (for drawing text into images), a few
+        // megabytes a face that nothing here reads
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return new FontFace(font, owned: true);
     }
 
