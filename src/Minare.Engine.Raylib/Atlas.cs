@@ -12,8 +12,22 @@ internal static unsafe class Atlas
 {
     private const int Gap = 16; // keeps the parts apart in the smaller mip levels
 
-    /// <summary>Stacks white-on-alpha images into one grey+alpha texture with mipmaps; <paramref name="tops"/> gets each part's first row.</summary>
+    /// <summary>
+    /// Stacks white-on-alpha images into one texture with mipmaps; <paramref name="tops"/> gets each part's first row.
+    /// Every part is white, so only the alpha is kept: one byte a pixel, read back as white with that byte as alpha
+    /// (<see cref="GlSwizzle"/>). A GL without the swizzle gets the grey+alpha texture of two bytes a pixel.
+    /// </summary>
     public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops)
+    {
+        if (GlSwizzle.Available && Build(parts, 1, out tops) is { } alpha)
+        {
+            if (GlSwizzle.WhiteWithRedAsAlpha(alpha.Id)) return alpha;
+            RL.UnloadTexture(alpha);
+        }
+        return Build(parts, 2, out tops)!.Value;
+    }
+
+    private static Texture2D? Build(IReadOnlyList<RlImage> parts, int channels, out int[] tops)
     {
         var width = 0;
         var height = 0;
@@ -25,22 +39,29 @@ internal static unsafe class Atlas
             height += (parts[i].Height + Gap + 15) / 16 * 16;
         }
         // the mip levels follow the full picture in the same block, as the texture upload reads them
-        var (levels, total) = MipChain(width, height, 2);
+        var (levels, total) = MipChain(width, height, channels);
         var data = (byte*)RL.MemAlloc((uint)total);
-        new Span<byte>(data, width * height * 2).Clear();
+        new Span<byte>(data, width * height * channels).Clear();
         for (var i = 0; i < parts.Count; i++)
         {
             var img = RL.ImageCopy(parts[i]);
             if (img.Format != PixelFormat.UncompressedGrayAlpha) RL.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
             var src = (byte*)img.Data;
             for (var y = 0; y < img.Height; y++)
-                Buffer.MemoryCopy(src + y * img.Width * 2, data + ((tops[i] + y) * width) * 2, img.Width * 2, img.Width * 2);
+            {
+                var from = src + y * img.Width * 2;
+                var to = data + ((tops[i] + y) * width) * channels;
+                if (channels == 2) Buffer.MemoryCopy(from, to, img.Width * 2, img.Width * 2);
+                else for (var x = 0; x < img.Width; x++) to[x] = from[2 * x + 1];
+            }
             RL.UnloadImage(img);
         }
-        BuildMips(data, width, height, levels, 2);
-        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        BuildMips(data, width, height, levels, channels);
+        var format = channels == 1 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        var atlas = new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
         var tex = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
+        if (tex.Id == 0) return channels == 2 ? tex : null;
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
