@@ -76,7 +76,7 @@ public static class ServerHost
         s.Logging?.Invoke(builder.Logging);
         OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
-        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
+        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration, onFirstRequest: s.Embedded);
         // a host that brings its own clock (a test stepping over midnight) replaces the system's
         if (s.Time is { } clock) builder.Services.AddSingleton(clock);
 
@@ -212,8 +212,8 @@ public static class ServerHost
         var metrics = app.Services.GetRequiredService<ServerMetrics>();
         app.Use((context, next) => metrics.MeasureAsync(context, () => next(context)));
         app.Use((context, next) => HalfClosedClients.Around(context, () => next(context)));
-        var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
-        app.Map("/yonetim", branch => branch.Run(console.HandleAsync));
+        // made on its first request (its cookie keys, antiforgery and sign-in with it): a game's own server seldom sees one
+        app.Map("/yonetim", branch => branch.Run(context => context.RequestServices.GetRequiredService<Yonetim.ConsoleEndpoints>().HandleAsync(context)));
         app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),
