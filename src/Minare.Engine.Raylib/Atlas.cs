@@ -12,20 +12,44 @@ internal static unsafe class Atlas
 {
     private const int Gap = 16; // keeps the parts apart in the smaller mip levels
 
-    /// <summary>Stacks white-on-alpha images into one grey+alpha texture with mipmaps; <paramref name="tops"/> gets each part's first row.</summary>
+    /// <summary>
+    /// Stacks white-on-alpha images into one texture with mipmaps; <paramref name="tops"/> gets each part's first row.
+    /// Every part is white, so only the alpha is kept: one byte a pixel, read back as white with that byte as alpha
+    /// (<see cref="GlSwizzle"/>). A GL without the swizzle gets the grey+alpha texture of two bytes a pixel.
+    /// </summary>
     public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops) => Upload(Compose(parts, out tops));
 
     /// <summary>The texture of a <see cref="Compose"/>d picture, which it frees.</summary>
     public static Texture2D Upload(RlImage composed)
     {
-        var tex = RL.LoadTextureFromImage(composed);
+        if (GlSwizzle.Available)
+        {
+            var alpha = RL.LoadTextureFromImage(composed);
+            if (alpha.Id != 0 && GlSwizzle.WhiteWithRedAsAlpha(alpha.Id))
+            {
+                RL.UnloadImage(composed);
+                return Filtered(alpha);
+            }
+            if (alpha.Id != 0) RL.UnloadTexture(alpha);
+        }
+        var grey = WhiteWithAlpha(composed);
         RL.UnloadImage(composed);
+        var tex = RL.LoadTextureFromImage(grey);
+        RL.UnloadImage(grey);
+        return Filtered(tex);
+    }
+
+    private static Texture2D Filtered(Texture2D tex)
+    {
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
-    /// <summary>The picture of <see cref="Build"/> with its mip levels, on the CPU alone (any thread).</summary>
+    /// <summary>
+    /// The alpha of the parts stacked into one picture of one byte a pixel, its mip levels after it, on the CPU alone
+    /// (any thread: a window makes it while it opens).
+    /// </summary>
     public static RlImage Compose(IReadOnlyList<RlImage> parts, out int[] tops)
     {
         var width = 0;
@@ -38,20 +62,38 @@ internal static unsafe class Atlas
             height += (parts[i].Height + Gap + 15) / 16 * 16;
         }
         // the mip levels follow the full picture in the same block, as the texture upload reads them
-        var (levels, total) = MipChain(width, height, 2);
+        var (levels, total) = MipChain(width, height, 1);
         var data = (byte*)RL.MemAlloc((uint)total);
-        new Span<byte>(data, width * height * 2).Clear();
+        new Span<byte>(data, width * height).Clear();
         for (var i = 0; i < parts.Count; i++)
         {
             var img = RL.ImageCopy(parts[i]);
             if (img.Format != PixelFormat.UncompressedGrayAlpha) RL.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
             var src = (byte*)img.Data;
             for (var y = 0; y < img.Height; y++)
-                Buffer.MemoryCopy(src + y * img.Width * 2, data + ((tops[i] + y) * width) * 2, img.Width * 2, img.Width * 2);
+            {
+                var from = src + y * img.Width * 2;
+                var to = data + (tops[i] + y) * width;
+                for (var x = 0; x < img.Width; x++) to[x] = from[2 * x + 1];
+            }
             RL.UnloadImage(img);
         }
-        BuildMips(data, width, height, levels, 2);
-        return new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        BuildMips(data, width, height, levels, 1);
+        return new RlImage { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>A composed picture as grey+alpha, white throughout, every mip level included (what the swizzle reads).</summary>
+    private static RlImage WhiteWithAlpha(RlImage alpha)
+    {
+        var (_, total) = MipChain(alpha.Width, alpha.Height, 1);
+        var src = (byte*)alpha.Data;
+        var data = (byte*)RL.MemAlloc((uint)(total * 2));
+        for (long i = 0; i < total; i++)
+        {
+            data[2 * i] = 255;
+            data[2 * i + 1] = src[i];
+        }
+        return new RlImage { Data = data, Width = alpha.Width, Height = alpha.Height, Mipmaps = alpha.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>How many levels down to one pixel, and the bytes of all of them.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -20,6 +21,12 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// </summary>
     public const double RefreshPeriod = 0.5;
 
+    /// <summary>
+    /// How long a new screen's picture stays unchanged (or, animated, how long after its load) before the memory
+    /// its start left behind goes back to the system (<see cref="ReleaseWhenSettled"/>).
+    /// </summary>
+    public const double SettleTime = 1.0, SettleTimeAnimated = 5.0;
+
     private readonly Renderer renderer;
     private readonly FontFace regular;
     private readonly FontFace? bold;
@@ -27,6 +34,9 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly Stopwatch frameClock = new();
     private readonly Stopwatch sincePresent = new();
     private readonly Stopwatch pace = Stopwatch.StartNew();
+    private readonly Stopwatch sinceChange = new();
+    private readonly Stopwatch sinceLoad = new();
+    private int loadSeen = -1, settledLoad = -1;
     private readonly double framePeriod;
     private readonly bool presentUnchanged;
     private bool presentedAny, wasFocused;
@@ -155,6 +165,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
             // the game stepped but the picture is the one on screen: keep it, and only pace and read input
             UnchangedFrames++;
             var t2u = Stopwatch.GetTimestamp();
+            ReleaseWhenSettled(rt);
             WaitForFrameEnd();
             RL.PollInputEvents();
             LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
@@ -162,6 +173,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
             LastPresentTime = TimeSpan.Zero;
             return true;
         }
+        if (!unchanged) sinceChange.Restart();
+        ReleaseWhenSettled(rt);
         RL.BeginDrawing();
         renderer.Send();
         var t2 = Stopwatch.GetTimestamp();
@@ -183,6 +196,28 @@ public sealed class WindowHost : IFrameHost, IDisposable
         LastDrawTime = Stopwatch.GetElapsedTime(t1, t2);
         LastPresentTime = Stopwatch.GetElapsedTime(t2, t3);
         return true;
+    }
+
+    /// <summary>
+    /// Once a screen has settled (its picture unchanged for <see cref="SettleTime"/>, its requests answered), one
+    /// compacting collection that hands the free parts of the managed heap back, and a trim of the C heap: what
+    /// loading the screen (and, for the first one, starting the program) allocated and dropped would otherwise
+    /// stay resident for as long as the window idles on it. A few milliseconds, once a screen.
+    /// </summary>
+    private void ReleaseWhenSettled(Runtime rt)
+    {
+        if (rt.ScenesLoaded != loadSeen)
+        {
+            loadSeen = rt.ScenesLoaded;
+            sinceLoad.Restart();
+            sinceChange.Restart();
+        }
+        if (settledLoad == loadSeen || WebRequest.InFlight > 0) return;
+        if (sinceChange.Elapsed.TotalSeconds < SettleTime && sinceLoad.Elapsed.TotalSeconds < SettleTimeAnimated) return;
+        settledLoad = loadSeen;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>A played frame: fixed time, no window input, after the same wait for requests as headless.</summary>

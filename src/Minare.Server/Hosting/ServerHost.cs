@@ -77,7 +77,7 @@ public static class ServerHost
         builder.Services.PostConfigure<LoggerFilterOptions>(QuietHostingUnlessRequestLogs);
         OptionsCheck.Validate(builder.Configuration);
         AddMinareServices(builder.Services, builder.Configuration);
-        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration);
+        Yonetim.ConsoleEndpoints.AddServices(builder.Services, builder.Configuration, onFirstRequest: s.Embedded);
         // a host that brings its own clock (a test stepping over midnight) replaces the system's
         if (s.Time is { } clock) builder.Services.AddSingleton(clock);
 
@@ -238,11 +238,11 @@ public static class ServerHost
         var metrics = app.Services.GetRequiredService<ServerMetrics>();
         app.Use(next => context => metrics.MeasureAsync(context, next));
         app.Use(next => context => HalfClosedClients.Around(context, next));
-        var console = app.Services.GetRequiredService<Yonetim.ConsoleEndpoints>();
         // WebApplication puts the authentication middleware in front of every request once authentication is
-        // registered (a cookie read, a handler made, per request); only the console has sessions, so there alone.
+        // registered (a cookie read, a handler made, per request); the console authenticates its own requests.
         ((IApplicationBuilder)app).Properties[AuthenticationMiddlewareSet] = true;
-        app.Map("/yonetim", branch => branch.UseAuthentication().Run(console.HandleAsync));
+        // the embedded server makes the console on its first request (its cookie keys, antiforgery and sign-in with it)
+        app.Map("/yonetim", branch => branch.Run(context => context.RequestServices.GetRequiredService<Yonetim.ConsoleEndpoints>().HandleAsync(context)));
         app.Run(context => !IsServedMethod(context.Request.Method) ? NotAllowed(context) : context.Request.Path.Value switch
         {
             "/RequestHandler.php" => handler.HandleAsync(context),

@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Minare.Server.Push;
@@ -38,10 +39,13 @@ public sealed partial class ConsoleEndpoints
     private readonly SignInLimiter _limiter;
     private readonly ConsoleOptions _options;
     private readonly ILogger<ConsoleEndpoints> _log;
+    private readonly IServiceScopeFactory _scopes;
 
     public ConsoleEndpoints(IConsoleStore console, IMinareStore store, IReportStore reports, ConsoleActions actions, PushMessages push,
-        IPlayerTokenStore tokens, IAntiforgery antiforgery, SignInLimiter limiter, IOptions<ConsoleOptions> options, ILogger<ConsoleEndpoints> log)
+        IPlayerTokenStore tokens, IAntiforgery antiforgery, SignInLimiter limiter, IOptions<ConsoleOptions> options, ILogger<ConsoleEndpoints> log,
+        IServiceScopeFactory scopes)
     {
+        _scopes = scopes;
         _console = console;
         _store = store;
         _reports = reports;
@@ -54,7 +58,22 @@ public sealed partial class ConsoleEndpoints
         _log = log;
     }
 
-    public static void AddServices(IServiceCollection services, IConfiguration configuration)
+    /// <param name="onFirstRequest">the console's services (its cookie keys, sign-in and antiforgery) in a container of
+    /// their own, made on the console's first request: a game's own server seldom sees one</param>
+    public static void AddServices(IServiceCollection services, IConfiguration configuration, bool onFirstRequest = false)
+    {
+        if (!onFirstRequest)
+        {
+            AddConsole(services, configuration);
+            return;
+        }
+        services.Configure<ConsoleOptions>(configuration.GetSection(ConsoleOptions.Section));
+        services.AddSingleton<ConsoleActions>(); // plain store work, shared with the console's container
+        services.AddSingleton(sp => new ConsoleContainer(sp, configuration));
+        services.AddSingleton(sp => sp.GetRequiredService<ConsoleContainer>().Endpoints);
+    }
+
+    internal static void AddConsole(IServiceCollection services, IConfiguration configuration)
     {
         services.Configure<ConsoleOptions>(configuration.GetSection(ConsoleOptions.Section));
         var options = configuration.GetSection(ConsoleOptions.Section).Get<ConsoleOptions>() ?? new ConsoleOptions();
@@ -84,12 +103,22 @@ public sealed partial class ConsoleEndpoints
             o.HeaderName = null;
         });
         services.AddSingleton<SignInLimiter>();
-        services.AddSingleton<ConsoleActions>();
+        services.TryAddSingleton<ConsoleActions>(); // the server's own when the console has a container of its own
         services.AddSingleton<ConsoleEndpoints>();
     }
 
     /// <summary>Serves a request whose path is below /yonetim (the path base), the path being the rest.</summary>
     public async Task HandleAsync(HttpContext context)
+    {
+        // sign-in and antiforgery come from the console's own services, which need not be the server's
+        await using var scope = _scopes.CreateAsyncScope();
+        var outer = context.RequestServices;
+        context.RequestServices = scope.ServiceProvider;
+        try { await ServeAsync(context); }
+        finally { context.RequestServices = outer; }
+    }
+
+    private async Task ServeAsync(HttpContext context)
     {
         var response = context.Response;
         response.Headers.CacheControl = "no-store";
