@@ -47,6 +47,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
     public WindowHost(WindowOptions options)
     {
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
+        NativeHeap.MapLargeBlocks();
         // the faces are rasterised and the atlas made while the window opens: neither needs the other
         var glyphs = Task.Run(() => GlyphAtlas.Make(options.FontPath));
         AlsaQuiet.Apply();
@@ -190,6 +191,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (first)
         {
             NativeHeap.Trim(); // the first frame's shader variants and layouts are built
+            NativeHeap.ReuseLargeBlocks();
             FirstPresent?.Invoke();
         }
         LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
