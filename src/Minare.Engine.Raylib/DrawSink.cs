@@ -11,8 +11,9 @@ namespace Minare.Engine.Raylib;
 /// it with the list on screen (a frame identical to the one shown need not be drawn and presented again) and
 /// only then sends it to the GPU. On a software rasteriser a frame costs about what its pixels cost, so the
 /// list is sent without what a later opaque rectangle or box covers: a hidden command is left out, a plain
-/// rectangle partly hidden is cut to the parts that show, and an opaque rectangle over the whole window
-/// becomes the clear colour. Plain textured quads and glyphs go through Raylib's own shader, rectangles of one
+/// rectangle partly hidden is cut to the parts that show, an opaque rectangle over the whole window
+/// becomes the clear colour, and a see-through black over the whole window (a dialog's shade) is left out with
+/// everything below it drawn that much darker, which is what the blend would have made of it. Plain textured quads and glyphs go through Raylib's own shader, rectangles of one
 /// colour sample Raylib's one-pixel white texture, and only rounded boxes and outlines take the UI shader,
 /// whose per-pixel distance function is the expensive path; an outline is sent as the four bands its ring lies
 /// in, not as a quad over the whole box.
@@ -28,6 +29,8 @@ internal sealed class DrawSink
     // the sending plan: what each command's clip is, which commands are left out, and the parts a cut rectangle keeps
     private Bounds[] clips = new Bounds[256];
     private bool[] hidden = new bool[256];
+    // what the black shades drawn over a command leave of its colour (1: none over it)
+    private float[] dims = new float[256];
     private (int Start, int Count)[] cuts = new (int, int)[256];
     private readonly List<Bounds> parts = new();
     private readonly List<Bounds> covers = new();
@@ -92,11 +95,12 @@ internal sealed class DrawSink
         var cmds = Commands;
         for (var i = 0; i < cmds.Length; i++)
         {
-            ref readonly var c = ref cmds[i];
             if (hidden[i]) continue;
+            var c = cmds[i];
+            if (dims[i] < 1) c.Color = Dimmed(c.Color, dims[i]);
             switch (c.Op)
             {
-                case DrawOp.Clear: RL.ClearBackground(Unpack(i < clearBefore ? clear : c.Color)); break;
+                case DrawOp.Clear: RL.ClearBackground(Unpack(i < clearBefore ? Dimmed(clear, dims[clearBefore]) : c.Color)); break;
                 case DrawOp.Quad: DrawQuad(c); break;
                 case DrawOp.Solid:
                     if (cuts[i].Count < 0) DrawSolid(new Bounds(c.X, c.Y, c.X + c.W, c.Y + c.H), c.Color);
@@ -124,6 +128,7 @@ internal sealed class DrawSink
         {
             clips = new Bounds[list.Length];
             hidden = new bool[list.Length];
+            dims = new float[list.Length];
             cuts = new (int, int)[list.Length];
         }
         var cmds = Commands;
@@ -136,6 +141,7 @@ internal sealed class DrawSink
             else if (c.Op == DrawOp.EndClip) clip = screen;
             clips[i] = clip;
             hidden[i] = false;
+            dims[i] = 1;
             cuts[i] = (0, -1);
         }
         parts.Clear();
@@ -143,12 +149,22 @@ internal sealed class DrawSink
         var (before, clear) = (-1, 0u);
         HiddenCount = 0;
         if (!LeaveOutHidden) return (before, clear);
+        var dim = 1f;
         for (var i = cmds.Length - 1; i >= 0; i--)
         {
             ref readonly var c = ref cmds[i];
+            dims[i] = dim;
             if (c.Op is DrawOp.Clear or DrawOp.Clip or DrawOp.EndClip) continue;
             var seen = Extent(c).Intersect(clips[i]);
             if (before >= 0 || seen.IsEmpty || Covered(seen)) { hidden[i] = true; HiddenCount++; continue; }
+            if (c.Op == DrawOp.Solid && (c.Color & 0xFFFFFF) == 0 && seen.Contains(screen))
+            {
+                // a see-through black over the whole window only darkens what lies below: that is drawn darker instead
+                dim *= 1 - (c.Color >> 24) / 255f;
+                hidden[i] = true;
+                HiddenCount++;
+                continue;
+            }
             if (c.Op == DrawOp.Solid) Cut(i, seen);
             if (c.Color >> 24 != 255) continue;
             if (c.Op == DrawOp.Solid)
@@ -282,6 +298,14 @@ internal sealed class DrawSink
         if (!boxOn) return;
         RL.EndShaderMode();
         boxOn = false;
+    }
+
+    /// <summary>A colour as a black of the given see-through would leave it drawn over it; its own alpha stays.</summary>
+    private static uint Dimmed(uint color, float keep)
+    {
+        if (keep >= 1) return color;
+        uint Channel(int shift) => (uint)((color >> shift & 0xFF) * keep + 0.5f) << shift;
+        return Channel(0) | Channel(8) | Channel(16) | (color & 0xFF000000);
     }
 
     private static uint Pack(RlColor c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);

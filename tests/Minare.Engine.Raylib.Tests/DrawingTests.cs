@@ -303,6 +303,19 @@ public sealed class DrawingTests(WindowFixture window)
             Text(bg, 150, 1300, "Hoş Geldiniz", Color.Black);
             Panel(bg, 120, 900, 840, 120, Color.White, 18, 3);
         },
+        ["a dialog over a screen dimmed to the window's edges"] = () =>
+        {
+            var bg = Background();
+            // below the dialog's edge, so that they show through the shade
+            Panel(bg, 110, 1480, 860, 140, Color.Html("#5C7A1F"), 28, 4);
+            Text(bg, 200, 1500, "Düğme", Color.White);
+            Box(bg, 300, 1700, 480, 160, Color.Html("#C03A2B"));
+            var shade = new GameObject("shade", bg);
+            shade.Rect.Stretch();
+            shade.AddComponent<Image>().Color = Color.Black.WithAlpha(0.55f);
+            Panel(bg, 60, 210, 960, 1200, Color.Html("#E4F1F6"), 28, 6);
+            Text(bg, 150, 1000, "Hoş Geldiniz", Color.Black);
+        },
         ["a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel"] = () =>
         {
             var bg = Background();
@@ -334,12 +347,15 @@ public sealed class DrawingTests(WindowFixture window)
         },
     };
 
+    // A shade over the whole window is left out and what lies below it drawn darker: each channel is rounded once
+    // where the blend would have rounded it once, so a pixel may be off by a step or two of 255.
     [Theory]
-    [InlineData("a dialog over a dimmed screen", true)]
-    [InlineData("a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel", true)]
-    [InlineData("a see-through panel over everything", false)]
-    [InlineData("an opaque rectangle over the whole canvas, then a clipped list", true)]
-    public void WhatAnOpaqueShapeCoversIsLeftOutAndThePictureStaysTheSame(string scene, bool leavesOut)
+    [InlineData("a dialog over a dimmed screen", true, 0)]
+    [InlineData("a dialog over a screen dimmed to the window's edges", true, 2)]
+    [InlineData("a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel", true, 0)]
+    [InlineData("a see-through panel over everything", false, 0)]
+    [InlineData("an opaque rectangle over the whole canvas, then a clipped list", true, 0)]
+    public void WhatAnOpaqueShapeCoversIsLeftOutAndThePictureStaysTheSame(string scene, bool leavesOut, int offBy)
         => window.Run(() =>
         {
             var sink = window.Host.Sink;
@@ -354,7 +370,10 @@ public sealed class DrawingTests(WindowFixture window)
             var differ = 0;
             for (var y = 0; y < whole.Height; y++)
                 for (var x = 0; x < whole.Width; x++)
-                    if (!whole.Pixel(x, y).Equals(culled.Pixel(x, y))) differ++;
+                {
+                    var (a, b) = (whole.Pixel(x, y), culled.Pixel(x, y));
+                    if (Math.Abs(a.R - b.R) > offBy || Math.Abs(a.G - b.G) > offBy || Math.Abs(a.B - b.B) > offBy) differ++;
+                }
             Assert.Equal(0, differ);
         });
 
