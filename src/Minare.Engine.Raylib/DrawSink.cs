@@ -16,7 +16,8 @@ namespace Minare.Engine.Raylib;
 /// everything below it drawn that much darker, which is what the blend would have made of it. Plain textured quads and glyphs go through Raylib's own shader, rectangles of one
 /// colour sample Raylib's one-pixel white texture, and only rounded boxes and outlines take the UI shader,
 /// whose per-pixel distance function is the expensive path; an outline is sent as the four bands its ring lies
-/// in, not as a quad over the whole box.
+/// in, not as a quad over the whole box. Switching between the two shaders flushes the batch, so commands that
+/// touch no pixel in common are sent grouped by shader (see <see cref="Order"/>).
 /// </summary>
 internal sealed class DrawSink
 {
@@ -35,6 +36,8 @@ internal sealed class DrawSink
     private readonly List<Bounds> parts = new();
     private readonly List<Bounds> covers = new();
     private readonly List<Bounds> scratch = new();
+    private int[] order = new int[256];
+    private readonly List<(int Index, Bounds Reach)> waiting = new();
 
     public DrawSink(Shader? boxShader) => this.boxShader = boxShader;
 
@@ -93,9 +96,10 @@ internal sealed class DrawSink
     {
         var (clearBefore, clear) = Plan();
         var cmds = Commands;
-        for (var i = 0; i < cmds.Length; i++)
+        var sent = Order(cmds);
+        for (var k = 0; k < sent; k++)
         {
-            if (hidden[i]) continue;
+            var i = order[k];
             var c = cmds[i];
             if (dims[i] < 1) c.Color = Dimmed(c.Color, dims[i]);
             switch (c.Op)
@@ -181,6 +185,79 @@ internal sealed class DrawSink
             }
         }
         return (before, clear);
+    }
+
+    /// <summary>
+    /// The order the shown commands are sent in (into <see cref="order"/>; their count). Every switch between
+    /// Raylib's shader and the box shader flushes the batch, which costs more than the quads it holds, so a command
+    /// of the other kind waits with the others of its kind while the commands that follow it do not touch it: the
+    /// buttons of a row go in one batch, their labels in the next. Whatever two commands both touch is drawn in
+    /// the order of the list, so the picture stays the same.
+    /// </summary>
+    private int Order(ReadOnlySpan<DrawCommand> cmds)
+    {
+        if (order.Length < cmds.Length) order = new int[list.Length];
+        var n = 0;
+        if (!LeaveOutHidden || boxShader == null)
+        {
+            for (var i = 0; i < cmds.Length; i++)
+                if (!hidden[i]) order[n++] = i;
+            return n;
+        }
+        waiting.Clear();
+        var waitingReach = Bounds.Empty;
+        var boxes = false; // the kind being sent: a frame starts with Raylib's shader
+        for (var i = 0; i < cmds.Length; i++)
+        {
+            if (hidden[i]) continue;
+            ref readonly var c = ref cmds[i];
+            if (c.Op is DrawOp.Clear or DrawOp.Clip or DrawOp.EndClip)
+            {
+                SendWaiting(ref n, ref boxes, ref waitingReach);
+                order[n++] = i;
+                continue;
+            }
+            var reach = Reach(c, i);
+            if ((c.Op == DrawOp.Box) != boxes) { Wait(i, reach, ref waitingReach); continue; }
+            if (waitingReach.Overlaps(reach) && Touches(reach))
+            {
+                SendWaiting(ref n, ref boxes, ref waitingReach);
+                Wait(i, reach, ref waitingReach);
+                continue;
+            }
+            order[n++] = i;
+        }
+        SendWaiting(ref n, ref boxes, ref waitingReach);
+        return n;
+    }
+
+    private void Wait(int i, Bounds reach, ref Bounds waitingReach)
+    {
+        waiting.Add((i, reach));
+        waitingReach = waitingReach.IsEmpty ? reach : waitingReach.Union(reach);
+    }
+
+    private bool Touches(Bounds reach)
+    {
+        foreach (var (_, b) in waiting)
+            if (b.Overlaps(reach)) return true;
+        return false;
+    }
+
+    private void SendWaiting(ref int n, ref bool boxes, ref Bounds waitingReach)
+    {
+        if (waiting.Count == 0) return;
+        foreach (var (i, _) in waiting) order[n++] = i;
+        waiting.Clear();
+        waitingReach = Bounds.Empty;
+        boxes = !boxes;
+    }
+
+    /// <summary>The pixels a command may change, a pixel wider all round than its quad.</summary>
+    private Bounds Reach(in DrawCommand c, int i)
+    {
+        var b = Extent(c).Intersect(clips[i]);
+        return new Bounds(b.X0 - 1, b.Y0 - 1, b.X1 + 1, b.Y1 + 1);
     }
 
     /// <summary>A cover for everything before it; a cover inside it is not needed any more.</summary>
@@ -315,7 +392,9 @@ internal sealed class DrawSink
     /// <summary>A rectangle in window pixels by its edges.</summary>
     private readonly record struct Bounds(float X0, float Y0, float X1, float Y1)
     {
+        public static readonly Bounds Empty = new(0, 0, 0, 0);
         public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+        public Bounds Union(Bounds o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
         public Bounds Intersect(Bounds o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
         public bool Contains(Bounds o) => o.X0 >= X0 && o.Y0 >= Y0 && o.X1 <= X1 && o.Y1 <= Y1;
         public bool Overlaps(Bounds o) => o.X0 < X1 && X0 < o.X1 && o.Y0 < Y1 && Y0 < o.Y1;

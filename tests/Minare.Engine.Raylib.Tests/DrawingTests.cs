@@ -316,6 +316,18 @@ public sealed class DrawingTests(WindowFixture window)
             Panel(bg, 60, 210, 960, 1200, Color.Html("#E4F1F6"), 28, 6);
             Text(bg, 150, 1000, "Hoş Geldiniz", Color.Black);
         },
+        ["a row of buttons with labels, and a panel over one label"] = () =>
+        {
+            // buttons and labels alternate between the two shaders; the panel laid over a label must stay over it
+            var bg = Background();
+            for (var i = 0; i < 4; i++)
+            {
+                Panel(bg, 60 + 250 * i, 400, 220, 120, Color.Html("#1E6F5C"), 24);
+                Text(bg, 80 + 250 * i, 430, "Düğme", Color.White);
+            }
+            Panel(bg, 120, 420, 300, 80, Color.Html("#C9A227"), 30, 3);
+            Text(bg, 140, 440, "üstte", Color.Black);
+        },
         ["a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel"] = () =>
         {
             var bg = Background();
@@ -354,6 +366,7 @@ public sealed class DrawingTests(WindowFixture window)
     [InlineData("a dialog over a screen dimmed to the window's edges", true, 2)]
     [InlineData("a rounded panel over part of a rectangle, a box and a text, at fractions of a pixel", true, 0)]
     [InlineData("a see-through panel over everything", false, 0)]
+    [InlineData("a row of buttons with labels, and a panel over one label", true, 0)]
     [InlineData("an opaque rectangle over the whole canvas, then a clipped list", true, 0)]
     public void WhatAnOpaqueShapeCoversIsLeftOutAndThePictureStaysTheSame(string scene, bool leavesOut, int offBy)
         => window.Run(() =>
