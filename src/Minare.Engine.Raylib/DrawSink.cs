@@ -161,7 +161,7 @@ internal sealed class DrawSink
             if (c.Op is DrawOp.Clear or DrawOp.Clip or DrawOp.EndClip) continue;
             var seen = Extent(c).Intersect(clips[i]);
             if (before >= 0 || seen.IsEmpty || Covered(seen)) { hidden[i] = true; HiddenCount++; continue; }
-            if (c.Op == DrawOp.Solid && (c.Color & 0xFFFFFF) == 0 && seen.Contains(screen))
+            if (c.Op == DrawOp.Solid && (c.Color & 0xFFFFFF) == 0 && c.Color >> 24 != 255 && seen.Contains(screen))
             {
                 // a see-through black over the whole window only darkens what lies below: that is drawn darker instead
                 dim *= 1 - (c.Color >> 24) / 255f;
