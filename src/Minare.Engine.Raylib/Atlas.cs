@@ -13,13 +13,10 @@ internal static unsafe class Atlas
     private const int Gap = 16; // keeps the parts apart in the smaller mip levels
 
     /// <summary>
-    /// Stacks white-on-alpha images into one texture with mipmaps; <paramref name="tops"/> gets each part's first row.
-    /// Every part is white, so only the alpha is kept: one byte a pixel, read back as white with that byte as alpha
-    /// (<see cref="GlSwizzle"/>). A GL without the swizzle gets the grey+alpha texture of two bytes a pixel.
+    /// The texture of a <see cref="Compose"/>d picture, which it frees. Every part is white, so only the alpha was
+    /// kept: one byte a pixel, read back as white with that byte as alpha (<see cref="GlSwizzle"/>). A GL without
+    /// the swizzle gets the grey+alpha texture of two bytes a pixel.
     /// </summary>
-    public static Texture2D Build(IReadOnlyList<RlImage> parts, out int[] tops) => Upload(Compose(parts, out tops));
-
-    /// <summary>The texture of a <see cref="Compose"/>d picture, which it frees.</summary>
     public static Texture2D Upload(RlImage composed)
     {
         if (GlSwizzle.Available)
@@ -47,8 +44,8 @@ internal static unsafe class Atlas
     }
 
     /// <summary>
-    /// The alpha of the parts stacked into one picture of one byte a pixel, its mip levels after it, on the CPU alone
-    /// (any thread: a window makes it while it opens).
+    /// The alpha of white-on-alpha images stacked into one picture of one byte a pixel, its mip levels after it, on
+    /// the CPU alone (any thread: a window makes it while it opens); <paramref name="tops"/> gets each part's first row.
     /// </summary>
     public static RlImage Compose(IReadOnlyList<RlImage> parts, out int[] tops)
     {
