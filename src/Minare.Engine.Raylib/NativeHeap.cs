@@ -6,7 +6,7 @@ namespace Minare.Engine.Raylib;
 /// Hands the C heap's free pages back to the system. Loading the faces and building the atlas passes
 /// tens of megabytes of images and GL copies through malloc; once freed they stay resident unless trimmed.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     [LibraryImport("libc.so.6")]
     private static partial int malloc_trim(nuint pad);
@@ -14,7 +14,15 @@ internal static partial class NativeHeap
     [LibraryImport("libc.so.6")]
     private static partial int mallopt(int param, int value);
 
-    private const int TrimThreshold = -1, MmapThreshold = -3; // M_TRIM_THRESHOLD, M_MMAP_THRESHOLD
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8; // M_TRIM_THRESHOLD, M_MMAP_THRESHOLD, M_ARENA_MAX
+
+    /// <summary>
+    /// At most <paramref name="arenas"/> C-heap arenas for the whole program, where glibc makes one for each thread
+    /// that allocates, up to eight a core: the embedded server's and the thread pool's threads each held an arena
+    /// of their own, a few megabytes in all that no trim gives back while the window idles. To be set before the
+    /// program starts any thread of its own.
+    /// </summary>
+    public static void LimitArenas(int arenas) => Set(ArenaMax, arenas);
 
     /// <summary>
     /// While the window opens, a block of 256 KB or more is mapped on its own and unmapped when freed: the

@@ -159,6 +159,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
         int w = ScreenWidth, h = ScreenHeight;
         var unchanged = renderer.Record(rt, w, h);
         LastRecordTime = Stopwatch.GetElapsedTime(t1);
+        if (!unchanged) sinceChange.Restart();
+        ReleaseWhenSettled(rt);
         var focused = RL.IsWindowFocused();
         if (!presentUnchanged && presentedAny && unchanged && focused == wasFocused && !RL.IsWindowResized()
             && sincePresent.Elapsed.TotalSeconds < RefreshPeriod)
@@ -166,7 +168,6 @@ public sealed class WindowHost : IFrameHost, IDisposable
             // the game stepped but the picture is the one on screen: keep it, and only pace and read input
             UnchangedFrames++;
             var t2u = Stopwatch.GetTimestamp();
-            ReleaseWhenSettled(rt);
             WaitForFrameEnd();
             RL.PollInputEvents();
             LastStepTime = Stopwatch.GetElapsedTime(t0, t1);
@@ -174,8 +175,6 @@ public sealed class WindowHost : IFrameHost, IDisposable
             LastPresentTime = TimeSpan.Zero;
             return true;
         }
-        if (!unchanged) sinceChange.Restart();
-        ReleaseWhenSettled(rt);
         RL.BeginDrawing();
         renderer.Send();
         var t2 = Stopwatch.GetTimestamp();

@@ -118,7 +118,7 @@ public sealed class ServerMetrics
 
     // The status labels: the codes the server answers with, and any other by its hundred ("3xx").
     private static readonly int[] Exact = [200, 400, 401, 404, 405, 429, 500, 503];
-    private static readonly string[] ExactLabels = ["200", "400", "401", "404", "405", "429", "500", "503"];
+    private static readonly string[] ExactLabels = Array.ConvertAll(Exact, s => s.ToString(System.Globalization.CultureInfo.InvariantCulture));
     private const int StatusSlots = 8 + 10;
 
     private static int StatusSlot(int status)
